@@ -1,0 +1,59 @@
+using System.Numerics;
+using Grawlok.Host;
+using Grawlok.Host.Scene;
+using Grawlok.Host.Time;
+
+namespace Grawlok.Bench;
+
+public static class HostBench
+{
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+        protected override void FrameTick() => Angle += Clock.DeltaTime;
+    }
+
+    private sealed class Waiter : Component
+    {
+        protected override void WhenFirstActive() => StartRoutine(Loop());
+        private static IEnumerator<Wait?> Loop()
+        {
+            while (true) yield return Wait.Seconds(1000f);
+        }
+    }
+
+    public static void Run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new GameHost(new HostOptions { DataDirectory = dir });
+            for (int i = 0; i < 10_000; i++) host.CreateObject("o" + i).AddComponent<Spinner>();
+            host.Step(1f / 60f);
+            var ticking = Harness.Measure("host frame, 10,000 objects with a ticking component", 600, () => host.Step(1f / 60f));
+
+            for (int i = 0; i < 10_000; i++) host.CreateObject("w" + i).AddComponent<Waiter>();
+            host.Step(1f / 60f);
+            var waiting = Harness.Measure("host frame, same + 10,000 waiting timed routines", 600, () => host.Step(1f / 60f));
+            Harness.Note($"10,000 waiting routines add {waiting.P50Ms - ticking.P50Ms:0.0000} ms (p50)");
+
+            var probe = new Template("Crate", o => { o.AddComponent<Spinner>(); o.Host.CreateObject("lid", o.Transform); });
+            var tmp = new SceneObject[1000];
+            Harness.Measure("  of which spawning 1,000", 50, () => { for (int i = 0; i < tmp.Length; i++) tmp[i] = host.Spawn(probe, new Vector3(i, 0, 0), Quaternion.Identity); },
+                beforeEach: () => { if (tmp[0] is not null) { foreach (var m in tmp) host.Destroy(m); host.Step(1f / 60f); } });
+            Harness.Measure("  of which an empty frame", 50, () => host.Step(1f / 60f));
+            var template = new Template("Crate", o => { o.AddComponent<Spinner>(); o.Host.CreateObject("lid", o.Transform); });
+            Harness.Measure("spawn and destroy 1,000 objects (one frame)", 100, () =>
+            {
+                var made = new SceneObject[1000];
+                for (int i = 0; i < made.Length; i++) made[i] = host.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+                foreach (var m in made) host.Destroy(m);
+                host.Step(1f / 60f);
+            });
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

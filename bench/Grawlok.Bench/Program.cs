@@ -1,0 +1,20 @@
+using Grawlok.Bench;
+
+// Usage: dotnet run -c Release --project bench/Grawlok.Bench -- [suite ...]   (no suite: all)
+var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["host"] = HostBench.Run,
+};
+
+var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!suites.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown suite '{name}'; known: {string.Join(", ", suites.Keys)}");
+        return 2;
+    }
+    Console.WriteLine($"== {name}");
+    run();
+}
+return 0;

@@ -1,0 +1,43 @@
+using Grawlok.Host;
+
+namespace Grawlok.Testing;
+
+/// <summary>
+/// A fresh headless host with its own temporary data folder (saves, stored preferences, log) and a fixed seed.
+/// Dispose removes the folder.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public const int DefaultSeed = 12345;
+
+    public TestHost(int seed = DefaultSeed, string? dataFolder = null)
+    {
+        Folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "grawlok-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Host = new GameHost(new HostOptions { Seed = seed, DataDirectory = Folder });
+    }
+
+    public GameHost Host { get; }
+
+    public string Folder { get; }
+
+    /// <summary>One frame of exactly <paramref name="delta"/> seconds.</summary>
+    public void Step(float delta = 0.02f) => Host.Step(delta);
+
+    public void Frames(int count, float delta = 0.02f) => Host.RunFrames(count, delta);
+
+    public void Seconds(float seconds, float delta = 0.02f) => Host.RunSeconds(seconds, delta);
+
+    public bool Until(Func<bool> condition, float delta = 0.02f, int maxFrames = 100_000) => Host.RunUntil(condition, delta, maxFrames);
+
+    /// <summary>A new host on the same folder, as after restarting the game.</summary>
+    public GameHost Restart(int seed = DefaultSeed) => new(new HostOptions { Seed = seed, DataDirectory = Folder });
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
