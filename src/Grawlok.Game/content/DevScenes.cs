@@ -1,0 +1,15 @@
+using Grawlok.Host;
+
+namespace Grawlok.Content;
+
+/// <summary>Scenes for looking at one piece of the game on its own (build indices from 100).</summary>
+public static class DevScenes
+{
+    public const int Showcase = 100;
+    public const int WidgetSample = 101;
+    public const int ForestViewer = 102;
+
+    public static void Register(GameHost host)
+    {
+    }
+}
