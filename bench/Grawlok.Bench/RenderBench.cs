@@ -35,12 +35,11 @@ public static class RenderBench
             GameContent.RegisterScenes(host);
             var world = RenderWorld.Of(host);
             world.QualityLevel = quality;
-            using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = int.Parse(Environment.GetEnvironmentVariable("GW_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("GW_H") ?? "720"), VSync = false, Multisampling = Environment.GetEnvironmentVariable("GW_MSAA") != "0" });
+            using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, Multisampling = quality >= 1 });
             long t0 = Stopwatch.GetTimestamp();
             host.LoadSceneNow(DevScenes.Showcase);
             double buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             for (int i = 0; i < Warmup; i++) host.Step(1f / 60f);
-            if (Environment.GetEnvironmentVariable("GW_NODRAW") == "1") host.Platform = null;
             var samples = new double[Frames];
             long draws = 0, instances = 0, particles = 0, triangles = 0;
             for (int i = 0; i < Frames; i++)

@@ -38,8 +38,10 @@ if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
     return 2;
 }
 
-// The quality the player chose last time; the settings screens change it while the game runs.
-RenderWorld.Of(host).QualityLevel = host.Preferences.GetInt("QualitySelected", 0);
+// The quality the player chose last time; the settings screens change it while the game runs. Multisampling
+// belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
+int quality = host.Preferences.GetInt("QualitySelected", 0);
+RenderWorld.Of(host).QualityLevel = quality;
 
 using var platform = DesktopPlatform.Open(host, new WindowOptions
 {
@@ -48,6 +50,7 @@ using var platform = DesktopPlatform.Open(host, new WindowOptions
     Fullscreen = options.Fullscreen,
     // A counted run (tests, benchmarks) runs as fast as it can.
     VSync = options.Frames is null,
+    Multisampling = quality >= 1,
 });
 host.LoadSceneNow(options.Scene);
 

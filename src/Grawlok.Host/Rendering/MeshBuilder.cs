@@ -22,7 +22,8 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-12f) return this; // degenerate: nothing to see, and it would give a NaN normal
+        // Degenerate (poles of round shapes): nothing to see, and the normal would be noise or NaN.
+        if (len <= 1e-6f * (b - a).Length() * (c - a).Length() || len < 1e-12f) return this;
         n /= len;
         _pos.Add(a); _pos.Add(b); _pos.Add(c);
         _nrm.Add(n); _nrm.Add(n); _nrm.Add(n);
@@ -128,7 +129,8 @@ public sealed class MeshBuilder
                 for (int s = 0; s <= sides; s++)
                 {
                     float theta = 2 * MathF.PI * (s % sides) / sides;
-                    var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), -MathF.Sin(phi) * MathF.Sin(theta));
+                    var dir = r == 0 ? Vector3.UnitY : r == rings ? -Vector3.UnitY
+                        : new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), -MathF.Sin(phi) * MathF.Sin(theta));
                     ring[s] = Vector3.Transform(dir * radius + new Vector3(0, radius + lift, 0), m);
                 }
                 grid.Add(ring);
