@@ -17,12 +17,6 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    // raylib crashes the process when it finds no display; say so plainly instead.
-    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
-    return 1;
-}
 
 using var host = new GameHost(new HostOptions
 {
@@ -36,6 +30,13 @@ if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
 {
     Console.Error.WriteLine($"Grawlok.App: there is no scene {options.Scene}");
     return 2;
+}
+
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    // raylib crashes the process when it finds no display; say so plainly instead.
+    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
+    return 1;
 }
 
 // The quality the player chose last time; the settings screens change it while the game runs. Multisampling
