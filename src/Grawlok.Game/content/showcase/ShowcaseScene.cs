@@ -89,19 +89,19 @@ public static class ShowcaseScene
 
     private static void Terrain(GameHost host, HeightField field, ValueNoise noise, float water)
     {
-        var meadowA = new Rgba(0.40f, 0.55f, 0.24f);
-        var meadowB = new Rgba(0.30f, 0.46f, 0.20f);
+        var meadowA = new Rgba(0.42f, 0.54f, 0.25f);
+        var meadowB = new Rgba(0.28f, 0.42f, 0.19f);
         var dry = new Rgba(0.55f, 0.55f, 0.30f);
         var rock = new Rgba(0.45f, 0.42f, 0.38f);
         var mud = new Rgba(0.42f, 0.36f, 0.26f);
         Rgba Colour(Vector3 c, Vector3 n)
         {
-            float patch = noise.Fractal(c.X / 40f + 50f, c.Z / 40f, 3);
-            var col = Rgba.Lerp(meadowA, meadowB, Smooth(0.35f, 0.65f, patch));
+            float patch = noise.Fractal(c.X / 40f + 50f, c.Z / 40f, 3) * 0.7f + noise.At(c.X / 7f, c.Z / 7f - 20f) * 0.3f;
+            var col = Rgba.Lerp(meadowA, meadowB, Smooth(0.3f, 0.7f, patch));
             col = Rgba.Lerp(col, dry, Smooth(14f, 30f, c.Y));
             col = Rgba.Lerp(col, rock, Smooth(0.86f, 0.74f, n.Y));
             col = Rgba.Lerp(col, mud, Smooth(water + 1.6f, water + 0.2f, c.Y));
-            return col.Scaled(Jitter(c, 0.05f));
+            return col.Scaled(Jitter(c, 0.08f));
         }
         var root = host.CreateObject("Terrain");
         root.Tag = "Terrain";
@@ -171,11 +171,17 @@ public static class ShowcaseScene
     }
 
     /// <summary>What a tree looks like from afar: its crown's outline in a tenth of the triangles.</summary>
-    private static MeshData FarPine(Rgba needles) =>
-        new MeshBuilder().Cone(2.2f, 6.6f, 5, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.3f, 0)).Build("far pine");
+    private static readonly Rgba Bark = new(0.37f, 0.26f, 0.17f);
 
-    private static MeshData FarBroadleaf(Rgba leaves) =>
-        new MeshBuilder().Sphere(2.5f, 5, 3, leaves, Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0, 4.6f, 0)).Build("far broadleaf");
+    private static MeshData FarPine(Rgba needles) => new MeshBuilder()
+        .Cylinder(0.26f, 0.2f, 1.6f, 3, Bark, caps: false)
+        .Cone(2.2f, 6.6f, 5, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.3f, 0))
+        .Build("far pine");
+
+    private static MeshData FarBroadleaf(Rgba leaves) => new MeshBuilder()
+        .Cylinder(0.3f, 0.22f, 2.8f, 3, Bark, caps: false)
+        .Sphere(2.4f, 6, 4, leaves, Matrix4x4.CreateScale(1.05f, 0.9f, 1.05f) * Matrix4x4.CreateTranslation(0, 4.5f, 0))
+        .Build("far broadleaf");
 
     private static MeshData FarBirch() => new MeshBuilder()
         .Cylinder(0.16f, 0.12f, 4.4f, 3, new Rgba(0.86f, 0.84f, 0.78f), caps: false)
