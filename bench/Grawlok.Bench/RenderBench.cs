@@ -22,7 +22,32 @@ public static class RenderBench
             Harness.Note("no display: run this suite under xvfb-run -a (skipped)");
             return;
         }
+        Headless();
         foreach (int quality in new[] { 0, 1 }) Measure(quality);
+    }
+
+    /// <summary>The same scene without a window: what the host's own frame costs (ticks, particles, sound).</summary>
+    private static void Headless()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var host = new GameHost(new HostOptions { Seed = 1, DataDirectory = folder });
+            GameContent.RegisterScenes(host);
+            host.LoadSceneNow(DevScenes.Showcase);
+            Harness.Measure("showcase headless host frame (no drawing)", Frames, () => host.Step(1f / 60f), Warmup);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
+        catch (IOException) { return "unknown"; }
     }
 
     private static void Measure(int quality)
@@ -41,6 +66,7 @@ public static class RenderBench
             double buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             for (int i = 0; i < Warmup; i++) host.Step(1f / 60f);
             var samples = new double[Frames];
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             long draws = 0, instances = 0, particles = 0, triangles = 0;
             for (int i = 0; i < Frames; i++)
             {
@@ -52,10 +78,12 @@ public static class RenderBench
                 particles += world.Stats.Particles;
                 triangles += world.Stats.Triangles;
             }
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
             Array.Sort(samples);
             double P(double p) => samples[Math.Clamp((int)Math.Ceiling(p * samples.Length) - 1, 0, samples.Length - 1)];
             Console.WriteLine($"showcase quality {quality} 1280x720 frame           mean {samples.Average(),8:0.00} ms  p50 {P(0.5),8:0.00}  p99 {P(0.99),8:0.00}  max {samples[^1],8:0.00}");
             Harness.Note($"draw calls/frame {draws / (double)Frames:0.0}, instances/frame {instances / (double)Frames:0}, particles/frame {particles / (double)Frames:0}, triangles/frame {triangles / (double)Frames:0}, scene build {buildMs:0} ms");
+            Harness.Note($"process CPU time/frame {cpuMs:0.0} ms (all threads, the software renderer's included); machine load {LoadAverage()}");
         }
         finally
         {

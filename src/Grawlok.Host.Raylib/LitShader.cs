@@ -9,7 +9,7 @@ internal sealed class LitShader
 {
     public readonly Shader Shader;
     private readonly int _viewPos, _sunDir, _sunColor, _ambSky, _ambEq, _ambGround, _fogColor, _fogRange, _fogOn,
-        _unlit, _emission, _faceNormals, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith;
+        _unlit, _emission, _faceNormals, _useTexture, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith;
 
     public unsafe LitShader(string vs, string fs, bool instanced)
     {
@@ -27,6 +27,7 @@ internal sealed class LitShader
         _unlit = Loc("unlit");
         _emission = Loc("emission");
         _faceNormals = Loc("faceNormals");
+        _useTexture = Loc("useTexture");
         _shadowOn = Loc("shadowOn");
         _shadowStrength = Loc("shadowStrength");
         _shadowTexel = Loc("shadowTexel");
@@ -58,8 +59,9 @@ internal sealed class LitShader
         if (_lightVP >= 0) SetShaderValueMatrix(Shader, _lightVP, l.LightVP);
     }
 
-    public void Surface(float unlit, float emission, bool faceNormals)
+    public void Surface(float unlit, float emission, bool faceNormals, bool textured)
     {
+        Set(_useTexture, textured ? 1f : 0f);
         Set(_unlit, unlit);
         Set(_emission, emission);
         Set(_faceNormals, faceNormals ? 1f : 0f);

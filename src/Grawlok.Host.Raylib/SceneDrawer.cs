@@ -28,6 +28,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<Matrix4x4> _visibleFar = new();
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
+    private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
     private FrameLighting _lighting;
     private DrawStats _stats = new();
     private readonly Texture2D _white;
@@ -86,7 +87,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } t) continue;
             var rt = Target(t);
             BeginTextureMode(rt);
-            DrawCamera(world, cam, t.Width, t.Height);
+            DrawCamera(world, cam, t.Width, t.Height, clearColour: true);
             EndTextureMode();
             t.MarkDrawn();
         }
@@ -99,9 +100,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var cam in world.ScreenCameras.ToList())
         {
             if (!cam.IsActiveAndEnabled) continue;
-            if (!any) ClearBackground(Convert.ToColor(cam.Background));
+            // Later screen cameras (a zoom view) draw over the first one's picture.
+            DrawCamera(world, cam, width, height, clearColour: !any);
             any = true;
-            DrawCamera(world, cam, width, height);
         }
         if (!any) ClearBackground(Color.Black);
     }
@@ -115,7 +116,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(RenderWorld world, HostCamera cam, int width, int height)
+    private void DrawCamera(RenderWorld world, HostCamera cam, int width, int height, bool clearColour)
     {
         _stats.Cameras++;
         var eye = cam.Transform.Position;
@@ -139,31 +140,45 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _litInstanced.Frame(lighting);
         _sky.Frame(lighting);
 
-        ClearBackground(Convert.ToColor(cam.Background));
+        // rlgl has no depth-only clear: a later screen camera draws over the first one's picture and depth.
+        if (clearColour) ClearBackground(Convert.ToColor(cam.Background));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         var cam3 = Convert.ToCamera3D(cam);
         BeginMode3D(cam3);
         var frustum = cam.Frustum;
 
-        if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         // Past the end of the fog everything is the fog's colour, the same as the sky behind it.
         float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
 
-        _transparent.Clear();
-        foreach (var r in world.AllRenderers)
-        {
-            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye)) continue;
-            if (r.Material.Blend != BlendMode.Opaque) { _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r)); continue; }
-            DrawRenderer(r);
-        }
+        // Near things first, so the depth test spares the pixels they hide (the software renderer is fill-bound),
+        // and no blending for what is opaque: reading back every pixel costs as much as shading it.
+        Rlgl.DisableColorBlend();
         foreach (var set in world.AllInstancedSets)
         {
             if (!set.IsActiveAndEnabled || !cam.SeesLayer(set.Layer)) continue;
             if (set.CollectVisible(frustum, eye, reach, world.LodDistanceFor(set), _visible, _visibleFar) == 0) continue;
+            if (!world.UseInstancing)
+            {
+                DrawEach(set.Mesh!, set.Material, _visible);
+                if (_visibleFar.Count > 0) DrawEach(set.LodMesh!, set.Material, _visibleFar);
+                continue;
+            }
             if (_visible.Count > 0) DrawInstanced(set.Mesh!, set.Material, _matInstanced, _litInstanced, _visible);
             if (_visibleFar.Count > 0) DrawInstanced(set.LodMesh!, set.Material, _matInstanced, _litInstanced, _visibleFar);
         }
+        _transparent.Clear();
+        _opaque.Clear();
+        foreach (var r in world.AllRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye)) continue;
+            var d = Vector3.DistanceSquared(Vector3.Transform(r.Mesh!.BoundsCentre, r.Transform.LocalToWorld), eye);
+            (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
+        }
+        _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
+        foreach (var (_, r) in _opaque) DrawRenderer(r);
+        if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         _effects.DrawOutlines(world, cam, height, this);
+        Rlgl.EnableColorBlend();
 
         _transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
         if (_transparent.Count > 0)
@@ -205,7 +220,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
-        shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners);
+        shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners, m.Texture is not null);
+    }
+
+    private void DrawEach(MeshData mesh, HostMaterial m, List<Matrix4x4> placements)
+    {
+        var gpuMesh = _gpu.Mesh(mesh);
+        SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
+        foreach (var p in placements) DrawMesh(gpuMesh, _mat, Convert.ToRaylib(p));
+        _stats.DrawCalls += placements.Count;
+        _stats.Instances += placements.Count;
+        _stats.Triangles += (long)mesh.TriangleCount * placements.Count;
     }
 
     /// <summary>Draws the placements as instances of the mesh.</summary>

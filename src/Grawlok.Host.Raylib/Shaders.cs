@@ -55,7 +55,8 @@ internal static class Shaders
         }
         float dither()
         {
-            return fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            // Interleaved gradient noise: no sine, which the software renderer pays dearly for.
+            return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) - 0.5;
         }
         """;
 
@@ -77,6 +78,7 @@ internal static class Shaders
         uniform float unlit;
         uniform float emission;
         uniform float faceNormals;
+        uniform float useTexture;
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -99,8 +101,8 @@ internal static class Shaders
 
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord);
-            vec4 base = tex * fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse;
+            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             // Meshes with shared corners are shaded flat from the surface's own slope.
@@ -136,7 +138,8 @@ internal static class Shaders
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the scene, only the pixels nothing else covered get shaded.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

@@ -58,6 +58,10 @@ public sealed class RenderWorld : IHostSystem
 
     public event Action<int>? QualityChanged;
 
+    /// <summary>Draw instanced sets in one call per mesh; off draws each copy on its own (for drivers whose
+    /// instancing is broken).</summary>
+    public bool UseInstancing { get; set; } = true;
+
     /// <summary>On quality 0 instanced sets switch to their far mesh at this fraction of their distance.</summary>
     public float LowQualityLodScale { get; set; } = 0.6f;
 
