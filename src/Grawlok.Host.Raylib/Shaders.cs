@@ -50,8 +50,10 @@ internal static class Shaders
         uniform vec3 sunColor;
         vec3 fogTint(vec3 viewDir)
         {
-            float toSun = max(dot(viewDir, -sunDir), 0.0);
-            return fogColor + sunColor * 0.18 * pow(toSun, 6.0);
+            // Powers by squaring: pow() is costly per pixel on a software renderer.
+            float t = max(dot(viewDir, -sunDir), 0.0);
+            float t2 = t * t;
+            return fogColor + sunColor * 0.18 * (t2 * t2 * t2);
         }
         float dither()
         {
@@ -154,7 +156,9 @@ internal static class Shaders
             float h = max(dir.y, 0.0);
             vec3 col = mix(fogTint(dir), zenith, smoothstep(0.0, 0.7, h));
             float toSun = max(dot(dir, -sunDir), 0.0);
-            col += sunColor * (pow(toSun, 900.0) * 1.2 + pow(toSun, 40.0) * 0.12);
+            float t8 = toSun * toSun; t8 *= t8; t8 *= t8;
+            float t32 = t8 * t8; t32 *= t32;
+            col += sunColor * (smoothstep(0.9990, 0.9997, toSun) * 1.2 + t32 * t8 * 0.12);
             col += dither() / 255.0;
             finalColor = vec4(col, 1.0);
         }
