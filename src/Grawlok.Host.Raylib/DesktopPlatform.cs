@@ -96,6 +96,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     {
         var world = RenderWorld.Of(host);
         _drawer.DrawOffscreen(world);
+        _drawer.DrawScaledScene(world, GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
         _drawer.DrawScreen(world, GetScreenWidth(), GetScreenHeight());
         UiRenderer.Draw(host);

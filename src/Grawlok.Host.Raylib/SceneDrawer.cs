@@ -87,21 +87,55 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } t) continue;
             var rt = Target(t);
             BeginTextureMode(rt);
-            DrawCamera(world, cam, t.Width, t.Height, clearColour: true);
+            DrawCamera(world, cam, t.Width, t.Height, clearColour: true, labels: true);
             EndTextureMode();
             t.MarkDrawn();
         }
     }
 
-    /// <summary>The screen cameras, inside BeginDrawing.</summary>
+    private RenderTexture2D _scaled;
+
+    /// <summary>The screen cameras at <see cref="RenderWorld.RenderScale"/> of the window into a picture that
+    /// <see cref="DrawScreen"/> scales up. Call before BeginDrawing.</summary>
+    public void DrawScaledScene(RenderWorld world, int width, int height)
+    {
+        float scale = world.RenderScale;
+        if (scale >= 0.999f) return;
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (_scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            if (_scaled.Id != 0) UnloadRenderTexture(_scaled);
+            _scaled = LoadRenderTexture(w, h);
+            SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        BeginTextureMode(_scaled);
+        DrawCameras(world, w, h, labels: false);
+        EndTextureMode();
+    }
+
+    /// <summary>The screen cameras (or the scaled-up picture of them), inside BeginDrawing.</summary>
     public void DrawScreen(RenderWorld world, int width, int height)
+    {
+        if (world.RenderScale >= 0.999f || _scaled.Id == 0)
+        {
+            DrawCameras(world, width, height, labels: true);
+            return;
+        }
+        var src = new Rectangle(0, 0, _scaled.Texture.Width, -_scaled.Texture.Height); // render textures are upside down
+        DrawTexturePro(_scaled.Texture, src, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        _stats.DrawCalls++;
+        foreach (var cam in world.ScreenCameras.ToList())
+            if (cam.IsActiveAndEnabled) _effects.DrawLabels(world, cam, Convert.ToCamera3D(cam), width, height);
+    }
+
+    private void DrawCameras(RenderWorld world, int width, int height, bool labels)
     {
         bool any = false;
         foreach (var cam in world.ScreenCameras.ToList())
         {
             if (!cam.IsActiveAndEnabled) continue;
             // Later screen cameras (a zoom view) draw over the first one's picture.
-            DrawCamera(world, cam, width, height, clearColour: !any);
+            DrawCamera(world, cam, width, height, clearColour: !any, labels);
             any = true;
         }
         if (!any) ClearBackground(Color.Black);
@@ -116,7 +150,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(RenderWorld world, HostCamera cam, int width, int height, bool clearColour)
+    private void DrawCamera(RenderWorld world, HostCamera cam, int width, int height, bool clearColour, bool labels)
     {
         _stats.Cameras++;
         var eye = cam.Transform.Position;
@@ -191,7 +225,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects.DrawParticles(world, cam, lighting, _stats);
         _effects.DrawLines(world, cam, _stats);
         EndMode3D();
-        _effects.DrawLabels(world, cam, cam3, width, height);
+        if (labels) _effects.DrawLabels(world, cam, cam3, width, height);
     }
 
     private void DrawSky(Vector3 eye, float far)
@@ -284,6 +318,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         _shadow?.Dispose();
+        if (_scaled.Id != 0) UnloadRenderTexture(_scaled);
         foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
         _targets.Clear();
         _effects.Dispose();
