@@ -12,6 +12,7 @@ public static class GameContent
 
     public static void RegisterScenes(GameHost host)
     {
+        SerializationManager.Configure(host);
         DevScenes.Register(host);
     }
 }
