@@ -75,7 +75,9 @@ public class ProgressManagerTests : IDisposable
     /// <summary>The hunt scene's objects that take part in the resume file, with beasts at their spawn places.</summary>
     private static Hunt BuildHunt(GameHost host, int beasts = 3, bool resumed = false)
     {
-        var settings = host.CreateObject("GameManager").AddComponent<GameManager>(g => g.isGameResumed = resumed);
+        // The settings object clears the resumed flag at creation; the home screen sets it afterwards.
+        var settings = host.CreateObject("GameManager").AddComponent<GameManager>();
+        settings.isGameResumed = resumed;
         var controller = host.CreateObject("GameController").AddComponent<GameController>();
         var progress = host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
         var hunter = host.CreateObject("Player").AddComponent<Hunter>();
