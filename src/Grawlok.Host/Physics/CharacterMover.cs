@@ -62,7 +62,7 @@ public sealed class CharacterMover : Collider
     public float SkinWidth
     {
         get => _skin;
-        set { if (CheckSize(value, "skin width") && value > 0) _skin = value; }
+        set { if (CheckSize(value, "skin width") && value > 0) { _skin = value; _probe = null; } }
     }
 
     /// <summary>Layers the mover is stopped by.</summary>
@@ -241,21 +241,24 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>A contact normal on a ledge's edge leans over even when the ledge is flat: look at the surface
-    /// just inside the contact before calling it steep.</summary>
+    /// there before calling it steep.</summary>
     private bool IsWalkable(PhysicsWorld world, Vector3 n, Vector3 point, Vector3 capsuleCenter)
     {
         if (n.Y >= CosLimit) return true;
         if (n.Y <= 0) return false;
-        var toAxis = new Vector3(capsuleCenter.X - point.X, 0, capsuleCenter.Z - point.Z);
-        if (toAxis.LengthSquared() > 1e-8f) toAxis = Vector3.Normalize(toAxis) * 0.02f;
-        var from = point + toAxis + Vector3.UnitY * 0.05f;
+        // Just past the contact, away from the capsule's axis: the top of a kerb, or more of the same slope.
+        var outward = new Vector3(point.X - capsuleCenter.X, 0, point.Z - capsuleCenter.Z);
+        if (outward.LengthSquared() > 1e-8f) outward = Vector3.Normalize(outward) * 0.02f;
+        var from = point + outward + Vector3.UnitY * 0.05f;
         return world.RayCast(from, -Vector3.UnitY, 0.1f, out var below, CollisionMask, false, this) && below.Normal.Y >= CosLimit;
     }
 
+    /// <summary>Pushes the capsule out of whatever lies closer than the skin, so that every sweep starts free
+    /// (a sweep that starts touching reports a hit at zero and would stick).</summary>
     private Vector3 Depenetrate(PhysicsWorld world, Vector3 pos)
     {
-        _probe ??= HalfLength > 1e-4f ? new CapsuleShape(_radius, HalfLength * 2) : null;
-        RigidBodyShape shape = _probe is not null ? _probe : new SphereShape(_radius);
+        _probe ??= HalfLength > 1e-4f ? new CapsuleShape(_radius + _skin, HalfLength * 2) : null;
+        RigidBodyShape shape = _probe is not null ? _probe : new SphereShape(_radius + _skin);
         Span<(Vector3 Normal, float Depth)> found = stackalloc (Vector3, float)[8];
         for (int iter = 0; iter < 4; iter++)
         {
@@ -263,7 +266,10 @@ public sealed class CharacterMover : Collider
             if (n == 0) break;
             int deepest = 0;
             for (int i = 1; i < n; i++) if (found[i].Depth > found[deepest].Depth) deepest = i;
-            pos += found[deepest].Normal * (found[deepest].Depth + _skin * 0.5f);
+            var (normal, depth) = found[deepest];
+            // Out of the ground straight up, so that standing on a slope does not creep down it.
+            if (normal.Y >= CosLimit) pos += Vector3.UnitY * ((depth + 1e-4f) / normal.Y);
+            else pos += normal * (depth + 1e-4f);
         }
         return pos;
     }
