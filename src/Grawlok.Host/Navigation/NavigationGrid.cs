@@ -46,6 +46,9 @@ public sealed class NavigationGrid : IHostSystem
     /// <summary>Rises whenever an obstacle changes the grid; agents then check their paths.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Path searches run so far.</summary>
+    public int SearchCount { get; private set; }
+
     /// <summary>Cells the last search expanded (for tuning and benchmarks).</summary>
     public int LastSearchExpanded => _search.LastExpanded;
 
@@ -249,6 +252,7 @@ public sealed class NavigationGrid : IHostSystem
         if (!Contains(from)) { _host.Log.Error($"NavigationGrid: start {from} is off the map; no path"); return PathStatus.Invalid; }
         if (!Contains(to)) { _host.Log.Error($"NavigationGrid: destination {to} is off the map; no path"); return PathStatus.Invalid; }
         long began = Stopwatch.GetTimestamp();
+        SearchCount++;
         try
         {
             int sx = CellX(from.X), sz = CellZ(from.Z);
