@@ -39,7 +39,8 @@ public sealed class NavAgent : Component
     /// <summary>The agent stops this far from the destination.</summary>
     public float StoppingDistance { get; set; }
 
-    /// <summary>A destination that moved less than this keeps the current path.</summary>
+    /// <summary>A destination that moved less than this (or a tenth of the way to it, when more) keeps the
+    /// current path.</summary>
     public float RepathDistance { get; set; } = 1.5f;
 
     /// <summary>Height of the object's origin above the ground.</summary>
@@ -98,7 +99,9 @@ public sealed class NavAgent : Component
             return false;
         }
         _destination = target;
-        if (HasPath && !_wantsPlan && Flat(target - _planned).Length() < RepathDistance)
+        // A far destination may wander more before the path is worth planning again.
+        float tolerance = MathF.Max(RepathDistance, 0.1f * Flat(target - Transform.Position).Length());
+        if (HasPath && !_wantsPlan && Flat(target - _planned).Length() < tolerance)
         {
             // Small moves: bend the last leg when the straight line allows, otherwise re-plan.
             if (PathStatus == PathStatus.Complete && _corners.Count >= 2 && grid.LineWalkable(_corners[^2], target))

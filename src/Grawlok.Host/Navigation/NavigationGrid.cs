@@ -222,23 +222,30 @@ public sealed class NavigationGrid : IHostSystem
         float bestD = float.MaxValue;
         for (int r = 0; r <= radius; r++)
         {
-            for (int dz = -r; dz <= r; dz++)
+            // Only the ring at distance r: its top and bottom rows, then the two side columns.
+            for (int dx = -r; dx <= r; dx++)
             {
-                for (int dx = -r; dx <= r; dx++)
-                {
-                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
-                    int nx = x + dx, nz = z + dz;
-                    if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                    int i = nz * Width + nx;
-                    if (!WalkableCell(i) || (component != 0 && ComponentOf(i) != component)) continue;
-                    float d = dx * dx + dz * dz;
-                    if (d < bestD) { bestD = d; best = i; }
-                }
+                Consider(x + dx, z - r);
+                if (r > 0) Consider(x + dx, z + r);
             }
-            // A ring of radius r holds cells up to r·√2 away: one more ring settles the nearest.
+            for (int dz = -r + 1; dz <= r - 1; dz++)
+            {
+                Consider(x - r, z + dz);
+                Consider(x + r, z + dz);
+            }
+            // A ring of radius r holds cells up to r·√2 away: stop once no later ring can be nearer.
             if (best >= 0 && r * r >= bestD) break;
         }
         return best;
+
+        void Consider(int nx, int nz)
+        {
+            if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) return;
+            int i = nz * Width + nx;
+            if (!WalkableCell(i) || (component != 0 && ComponentOf(i) != component)) return;
+            float d = (nx - x) * (nx - x) + (nz - z) * (nz - z);
+            if (d < bestD) { bestD = d; best = i; }
+        }
     }
 
     // ---- paths ----

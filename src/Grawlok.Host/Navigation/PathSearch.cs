@@ -10,6 +10,10 @@ namespace Grawlok.Host.Navigation;
 internal sealed class PathSearch
 {
     private const float Diagonal = 1.41421356f;
+
+    // Above 1 the search heads for the goal instead of widening evenly: far fewer cells on open ground, paths a
+    // little longer around obstacles (the pulled corners hide most of it).
+    private const float HeuristicWeight = 2f;
     private static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
@@ -79,8 +83,7 @@ internal sealed class PathSearch
                 _stamp[ni] = _search;
                 _g[ni] = ng;
                 _parent[ni] = cur;
-                // A slight weight on the estimate keeps searches short on open ground; the pulled path hides it.
-                _open.Enqueue(ni, ng + 1.15f * Heuristic(nx, nz, gx, gz));
+                _open.Enqueue(ni, ng + HeuristicWeight * Heuristic(nx, nz, gx, gz));
             }
         }
         LastExpanded = expanded;

@@ -34,13 +34,24 @@ public sealed partial class PhysicsWorld
         if (!CheckCast(nameof(RayCast), origin, ref direction, ref maxDistance)) return false;
         Prepare(layerMask, hitTriggers, ignore);
         _rayPre ??= Accept;
-        if (!_world.DynamicTree.RayCast(origin, direction, maxDistance, _rayPre, null, out var proxy, out var normal, out float lambda))
+        // The ground first: everything the tree could still report lies before it.
+        TerrainCollider? ground = null;
+        float groundAt = 0;
+        Vector3 groundNormal = default;
+        foreach (var terrain in _terrains)
         {
-            // Jitter's triangle test misses a ray that runs exactly along a shared edge (a downward ray at a grid
-            // line of the terrain): try once more a millimetre aside.
-            var aside = EdgeNudge(direction);
-            if (!_world.DynamicTree.RayCast(origin + aside, direction, maxDistance, _rayPre, null, out proxy, out normal, out lambda)) return false;
-            origin += aside;
+            if (!Accept(terrain) || !terrain.RayCastField(origin, direction, maxDistance, out float d, out var n)) continue;
+            ground = terrain;
+            groundAt = d;
+            groundNormal = n;
+            maxDistance = d;
+        }
+        float limit = ground is null ? maxDistance : groundAt + 1e-3f;
+        if (!_world.DynamicTree.RayCast(origin, direction, limit, _rayPre, null, out var proxy, out var normal, out float lambda))
+        {
+            if (ground is null) return false;
+            hit = new RayHit(ground, origin + direction * groundAt, FaceCaster(groundNormal, direction), groundAt);
+            return true;
         }
         var owner = Collider.OwnerOf(proxy);
         if (owner is null) return false;
@@ -187,9 +198,10 @@ public sealed partial class PhysicsWorld
         _qIgnore = ignore?.Transform;
     }
 
-    private bool Accept(IDynamicTreeProxy proxy)
+    private bool Accept(IDynamicTreeProxy proxy) => Accept(Collider.OwnerOf(proxy));
+
+    private bool Accept(Collider? o)
     {
-        var o = Collider.OwnerOf(proxy);
         return o is not null && o.Attached && (_qTriggers || !o.IsTrigger) && LayerMask.Contains(_qMask, o.Object.Layer) &&
                (_qIgnore is null || !o.Transform.IsChildOf(_qIgnore));
     }
@@ -211,13 +223,6 @@ public sealed partial class PhysicsWorld
         direction = Vector3.Normalize(direction);
         maxDistance = MathF.Min(maxDistance, MaxCastDistance);
         return true;
-    }
-
-    private static Vector3 EdgeNudge(Vector3 direction)
-    {
-        var side = Vector3.Cross(direction, new Vector3(0.37f, 0.52f, 0.77f));
-        if (side.LengthSquared() < 1e-8f) side = Vector3.Cross(direction, Vector3.UnitX);
-        return Vector3.Normalize(side) * 1e-3f;
     }
 
     private static Vector3 FaceCaster(Vector3 normal, Vector3 direction)

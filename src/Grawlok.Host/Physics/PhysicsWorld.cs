@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly Dictionary<Component, BodyHolder> _owned = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<TerrainCollider> _terrains = new();
     private readonly uint[] _layerMatrix = new uint[32];
     private readonly ContactTracker _contacts;
     private long _nextId = 1;
@@ -34,7 +35,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     public PhysicsWorld(GameHost host)
     {
         _host = host;
-        _world = new World { SubstepCount = _substeps };
+        // Two substeps of 0.01 s with fewer iterations each: as stable as one 0.01 s step at the default (6, 4)
+        // iterations for our small piles, and inside the step budget with 200 bodies awake.
+        _world = new World { SubstepCount = _substeps, SolverIterations = (4, 2) };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _contacts = new ContactTracker(this, host);
@@ -46,6 +49,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal World Jitter => _world;
     internal GameHost Host => _host;
     internal IReadOnlyList<Collider> Triggers => _triggers;
+    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
 
     /// <summary>Solver substeps inside each 0.02 s tick (Jitter wants steps of about 1/100 s).</summary>
     public int Substeps
@@ -58,6 +62,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _world.SubstepCount = value;
         }
     }
+
+    /// <summary>Solver and relaxation iterations per substep (ours: 4 and 2; Jitter's: 6 and 4).</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set
+        {
+            if (value.Solver < 1 || value.Relaxation < 0) { _host.Log.Error($"PhysicsWorld: solver iterations {value} refused"); return; }
+            _world.SolverIterations = value;
+        }
+    }
+
+    /// <summary>Milliseconds the last fixed step spent in the solver and in finding trigger overlaps.</summary>
+    public (double Solver, double Contacts) LastStepTimes { get; private set; }
 
     public Vector3 Gravity
     {
@@ -88,9 +106,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         AttachPending();
         PushTransforms(fixedDelta);
         _contacts.BeginStep();
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(fixedDelta, multiThread: false);
+        long stepped = System.Diagnostics.Stopwatch.GetTimestamp();
         PullTransforms();
         _contacts.AfterStep();
+        LastStepTimes = (System.Diagnostics.Stopwatch.GetElapsedTime(began, stepped).TotalMilliseconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(stepped).TotalMilliseconds);
     }
 
     void IHostSystem.EndOfFrame() => _contacts.DeliverPendingLeaves();
@@ -251,6 +273,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         h.Colliders.Add(c);
         if (h.IsDynamic) h.Rb.SetMassInertia(h.Body!.Mass);
         if (c.IsTrigger) _triggers.Add(c);
+        if (c is TerrainCollider terrain) _terrains.Add(terrain);
         if (!h.IsStatic) Wake(h);
     }
 
@@ -260,6 +283,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         c.Attached = false;
         c.Holder = null;
         _triggers.Remove(c);
+        if (c is TerrainCollider terrain) _terrains.Remove(terrain);
         if (h is null) return;
         if (c.Shapes.Count > 0 && h.Rb.IsValid) h.Rb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
