@@ -140,8 +140,9 @@ public sealed class CharacterMover : Collider
         float climbed = 0;
         if (up + step > 0)
         {
-            climbed = SweepStraight(world, ref pos, Vector3.UnitY, up + step, out bool hitAbove);
-            if (hitAbove) r.Flags |= MoverFlags.Above;
+            float before = pos.Y;
+            if (Leg(world, ref pos, Vector3.UnitY * (up + step), out _, out _, out _)) r.Flags |= MoverFlags.Above;
+            climbed = pos.Y - before;
         }
         float stepTaken = MathF.Max(0, climbed - up);
 
@@ -155,18 +156,9 @@ public sealed class CharacterMover : Collider
             var remaining = -Vector3.UnitY * downDist;
             for (int i = 0; i < SlideIterations && remaining.LengthSquared() > 1e-10f; i++)
             {
-                float len = remaining.Length();
-                var dir = remaining / len;
-                if (!world.SweepCapsule(_radius, HalfLength, pos, dir, len + _skin, CollisionMask, this, out var hit))
-                {
-                    pos += remaining;
-                    break;
-                }
-                float travel = Math.Clamp(hit.Distance - _skin, 0, len);
-                pos += dir * travel;
-                var n = FaceMover(hit.Normal, dir);
+                if (!Leg(world, ref pos, remaining, out var n, out var point, out var rest)) break;
                 if (n.LengthSquared() < 1e-8f) break;
-                if (IsWalkable(world, n, hit.Point, pos))
+                if (IsWalkable(world, n, point, pos))
                 {
                     r.Grounded = true;
                     r.Normal = n;
@@ -176,7 +168,6 @@ public sealed class CharacterMover : Collider
                 // Too steep to stand on: slide down along it.
                 r.Flags |= MoverFlags.Sides;
                 if (step > 0) r.StepOk = false;
-                var rest = remaining - dir * travel;
                 remaining = rest - n * Vector3.Dot(rest, n);
                 if (remaining.Y > 0) remaining.Y = 0;
             }
@@ -188,21 +179,10 @@ public sealed class CharacterMover : Collider
     private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 motion, ref MoverFlags flags)
     {
         var remaining = motion;
-        for (int i = 0; i < SlideIterations; i++)
+        for (int i = 0; i < SlideIterations && remaining.LengthSquared() > 1e-12f; i++)
         {
-            float len = remaining.Length();
-            if (len < 1e-6f) break;
-            var dir = remaining / len;
-            if (!world.SweepCapsule(_radius, HalfLength, pos, dir, len + _skin, CollisionMask, this, out var hit))
-            {
-                pos += remaining;
-                break;
-            }
-            float travel = Math.Clamp(hit.Distance - _skin, 0, len);
-            pos += dir * travel;
-            var n = FaceMover(hit.Normal, dir);
+            if (!Leg(world, ref pos, remaining, out var n, out _, out var rest)) break;
             if (n.LengthSquared() < 1e-8f) break;
-            var rest = remaining - dir * travel;
             if (n.Y >= CosLimit)
             {
                 flags |= MoverFlags.Below;
@@ -221,12 +201,24 @@ public sealed class CharacterMover : Collider
         return pos;
     }
 
-    private float SweepStraight(PhysicsWorld world, ref Vector3 pos, Vector3 dir, float dist, out bool hitSomething)
+    /// <summary>Moves along <paramref name="motion"/> up to the first surface, keeping the skin; false (and the
+    /// whole way moved) when nothing is in the way.</summary>
+    private bool Leg(PhysicsWorld world, ref Vector3 pos, Vector3 motion, out Vector3 normal, out Vector3 point, out Vector3 rest)
     {
-        hitSomething = world.SweepCapsule(_radius, HalfLength, pos, dir, dist + _skin, CollisionMask, this, out var hit);
-        float travel = hitSomething ? Math.Clamp(hit.Distance - _skin, 0, dist) : dist;
+        float len = motion.Length();
+        var dir = motion / len;
+        if (!world.SweepCapsule(_radius, HalfLength, pos, dir, len + _skin, CollisionMask, this, out var hit))
+        {
+            pos += motion;
+            normal = point = rest = Vector3.Zero;
+            return false;
+        }
+        float travel = Math.Clamp(hit.Distance - _skin, 0, len);
         pos += dir * travel;
-        return travel;
+        normal = FaceMover(hit.Normal, dir);
+        point = hit.Point;
+        rest = motion - dir * travel;
+        return true;
     }
 
     /// <summary>Ground within a skin's width below: the mover stands there even when it did not move down.</summary>

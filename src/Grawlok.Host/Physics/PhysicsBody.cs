@@ -54,36 +54,21 @@ public sealed class PhysicsBody : Component
     public float Mass
     {
         get => _mass;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value)) { Refused(nameof(Mass), value); return; }
-            _mass = value;
-            Changed();
-        }
+        set => Set(ref _mass, value, value > 0, nameof(Mass));
     }
 
     /// <summary>Linear drag per second (0: none).</summary>
     public float Drag
     {
         get => _drag;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) { Refused(nameof(Drag), value); return; }
-            _drag = value;
-            Changed();
-        }
+        set => Set(ref _drag, value, value >= 0, nameof(Drag));
     }
 
     /// <summary>Angular drag per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) { Refused(nameof(AngularDrag), value); return; }
-            _angularDrag = value;
-            Changed();
-        }
+        set => Set(ref _angularDrag, value, value >= 0, nameof(AngularDrag));
     }
 
     public BodyConstraints Constraints
@@ -148,6 +133,15 @@ public sealed class PhysicsBody : Component
         return false;
     }
 
-    private void Refused(string what, float value) =>
-        Log.Error($"PhysicsBody on '{Name}': {what} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} refused; keeps {(what == nameof(Mass) ? _mass : what == nameof(Drag) ? _drag : _angularDrag)}");
+    private void Set(ref float field, float value, bool usable, string what)
+    {
+        if (!usable || !float.IsFinite(value))
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Log.Error($"PhysicsBody on '{Name}': {what} {value.ToString(inv)} refused; keeps {field.ToString(inv)}");
+            return;
+        }
+        field = value;
+        Changed();
+    }
 }
