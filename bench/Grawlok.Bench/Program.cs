@@ -5,6 +5,8 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
     ["saves"] = SavesBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
