@@ -41,8 +41,35 @@ public sealed class IconAtlas
             draw(new IconPainter(atlas.Texture, x, y, CellSize - 2));
             atlas._sprites[name] = sprite;
         }
+        BleedColours(atlas.Texture);
         atlas.Texture.MarkChanged();
         return atlas;
+    }
+
+    /// <summary>Gives fully transparent pixels the colour of a drawn neighbour, so that filtering at the edges
+    /// blends towards the icon's colour instead of a dark fringe.</summary>
+    private static void BleedColours(UiTexture t)
+    {
+        var src = (byte[])t.Pixels.Clone();
+        var p = t.Pixels;
+        int w = t.Width, h = t.Height;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (src[i + 3] != 0) continue;
+                int best = -1, bestA = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                        int j = (ny * w + nx) * 4;
+                        if (src[j + 3] > bestA) { bestA = src[j + 3]; best = j; }
+                    }
+                if (best < 0) continue;
+                p[i] = src[best]; p[i + 1] = src[best + 1]; p[i + 2] = src[best + 2];
+            }
     }
 
     private UiSprite Cell(string name, int index)

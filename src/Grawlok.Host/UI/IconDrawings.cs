@@ -59,7 +59,7 @@ internal static class IconDrawings
         ("coin", Coin),
         ("gem", GemIcon),
         // Needs, white to be tinted.
-        ("hunger", p => { p.Ellipse(0.42f, 0.45f, 0.24f, 0.2f, W); p.Line(0.6f, 0.58f, 0.8f, 0.8f, 0.1f, W); p.Circle(0.84f, 0.84f, 0.07f, W); }),
+        ("hunger", Cutlery),
         ("thirst", p => Drop(p, W)),
         ("sleep", Sleep),
         ("warmth", p => Flame(p, W, W with { W = 0 })),
@@ -98,6 +98,8 @@ internal static class IconDrawings
         ("pin", p => { p.Circle(0.5f, 0.38f, 0.22f, W); p.Poly(W, 0.31f, 0.48f, 0.69f, 0.48f, 0.5f, 0.88f); p.Erase = true; p.Circle(0.5f, 0.38f, 0.09f, W); p.Erase = false; }),
         ("arrow_left", p => p.Poly(W, 0.64f, 0.18f, 0.3f, 0.5f, 0.64f, 0.82f, 0.72f, 0.72f, 0.46f, 0.5f, 0.72f, 0.28f)),
         ("arrow_right", p => p.Poly(W, 0.36f, 0.18f, 0.7f, 0.5f, 0.36f, 0.82f, 0.28f, 0.72f, 0.54f, 0.5f, 0.28f, 0.28f)),
+        ("ring", p => p.Ring(0.5f, 0.5f, 0.43f, 0.1f, W)),
+        ("disc", p => p.Circle(0.5f, 0.5f, 0.49f, W)),
         ("joystick", p => { p.Ring(0.5f, 0.5f, 0.4f, 0.05f, W with { W = 0.8f }); p.Circle(0.5f, 0.5f, 0.18f, W); }),
         // Profile pictures.
         ("profile0", p => Face(p, UiColors.Hex(0x6A8D73), UiColors.Hex(0xE0B48A), UiColors.Hex(0x4A2F1B), beard: true, cap: false)),
@@ -271,9 +273,22 @@ internal static class IconDrawings
 
     private static void Flame(IconPainter p, Vector4 outer, Vector4 core)
     {
-        p.Poly(outer, 0.5f, 0.1f, 0.72f, 0.42f, 0.74f, 0.62f, 0.62f, 0.78f, 0.38f, 0.78f, 0.26f, 0.62f, 0.3f, 0.42f, 0.4f, 0.5f);
-        p.Circle(0.5f, 0.6f, 0.2f, outer);
-        if (core.W > 0) { p.Circle(0.5f, 0.65f, 0.11f, core); p.Poly(core, 0.5f, 0.4f, 0.6f, 0.62f, 0.4f, 0.62f); }
+        // A tall main tongue with a smaller one on each side.
+        p.Poly(outer, 0.52f, 0.06f, 0.6f, 0.3f, 0.7f, 0.46f, 0.72f, 0.62f, 0.5f, 0.8f, 0.28f, 0.62f, 0.32f, 0.44f, 0.42f, 0.3f);
+        p.Poly(outer, 0.72f, 0.3f, 0.8f, 0.52f, 0.7f, 0.72f, 0.6f, 0.56f);
+        p.Poly(outer, 0.26f, 0.36f, 0.4f, 0.56f, 0.32f, 0.74f, 0.2f, 0.58f);
+        p.Circle(0.5f, 0.64f, 0.19f, outer);
+        if (core.W > 0) { p.Circle(0.5f, 0.68f, 0.1f, core); p.Poly(core, 0.5f, 0.42f, 0.6f, 0.66f, 0.4f, 0.66f); }
+    }
+
+    private static void Cutlery(IconPainter p)
+    {
+        // Fork on the left, knife on the right.
+        p.Line(0.34f, 0.46f, 0.34f, 0.88f, 0.08f, W);
+        p.Box(0.22f, 0.36f, 0.46f, 0.5f, 0.06f, W);
+        for (int i = 0; i < 3; i++) p.Line(0.24f + i * 0.1f, 0.12f, 0.24f + i * 0.1f, 0.42f, 0.05f, W);
+        p.Poly(W, 0.62f, 0.1f, 0.76f, 0.2f, 0.76f, 0.54f, 0.62f, 0.54f);
+        p.Line(0.69f, 0.5f, 0.69f, 0.88f, 0.08f, W);
     }
 
     private static void Tent(IconPainter p)

@@ -26,6 +26,8 @@ public struct UiDrawCommand
     public float Radius;
     public float Thickness;
     public UiTexture? Texture;
+    /// <summary>Instead of <see cref="Texture"/>: what a camera drew (map, hidden cameras).</summary>
+    public Rendering.RenderTarget? Target;
     /// <summary>Source rectangle in texture pixels, Y down.</summary>
     public UiRect Source;
     public string? Text;
@@ -104,6 +106,17 @@ public sealed class UiDrawList
         c.Texture = texture;
         c.Source = source;
         c.RadialFill = radialFill;
+    }
+
+    /// <summary>The picture a camera draws into, stretched over the rectangle.</summary>
+    public void Target(UiRect layoutRect, Rendering.RenderTarget target, Vector4 tint)
+    {
+        if (tint.W <= 0.001f || layoutRect.Width <= 0 || layoutRect.Height <= 0) return;
+        ref var c = ref Add(UiDrawKind.Sprite);
+        c.Rect = Flip(layoutRect);
+        c.Color = UiColors.Pack(tint);
+        c.Target = target;
+        c.Source = new UiRect(0, 0, target.Width, target.Height);
     }
 
     /// <summary>A run of text whose first line's top-left corner is at <paramref name="topLeftYDown"/>.</summary>

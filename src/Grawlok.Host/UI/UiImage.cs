@@ -27,6 +27,9 @@ public sealed class UiImage : UiGraphic
         set { _icon = value; _sprite = null; }
     }
 
+    /// <summary>Shows what a camera draws (the map, a hidden camera) instead of a picture.</summary>
+    public Rendering.RenderTarget? RenderTarget { get; set; }
+
     public FillMethod FillMethod { get; set; }
 
     public float FillAmount { get; set; } = 1f;
@@ -42,9 +45,14 @@ public sealed class UiImage : UiGraphic
 
     internal protected override void Emit(UiDrawList list, LayoutRect rect, UiSystem ui)
     {
-        var sprite = _sprite ?? (_icon is null ? null : ui.Icons.Get(_icon));
         var r = Shift(rect.ScreenRect, StateOffset);
         var colour = DrawColour;
+        if (RenderTarget is { } target)
+        {
+            list.Target(PreserveAspect ? Fit(r, target.Width / (float)target.Height) : r, target, colour);
+            return;
+        }
+        var sprite = _sprite ?? (_icon is null ? null : ui.Icons.Get(_icon));
         if (sprite is not null && PreserveAspect) r = Fit(r, sprite.Aspect);
         float amount = FillMethod == FillMethod.None ? 1f : Math.Clamp(float.IsFinite(FillAmount) ? FillAmount : 0f, 0f, 1f);
         if (amount <= 0f) return;

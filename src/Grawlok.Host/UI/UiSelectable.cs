@@ -86,7 +86,16 @@ public abstract class UiSelectable : UiElement, IPointerHandler, IHoverHandler
         var g = Graphic;
         if (g is null || g.IsDestroyed) return;
         g.StateTint = CurrentTint;
-        g.StateOffset = _interactable && _presses > 0 ? PressDepth * PixelScale : 0f;
+        float offset = _interactable && _presses > 0 ? PressDepth * PixelScale : 0f;
+        g.StateOffset = offset;
+        // The label and icon sink with the face and fade with it, but keep their own colours.
+        foreach (var child in Transform.Children)
+            foreach (var c in child.Object.Components)
+                if (c is UiGraphic cg && cg != g)
+                {
+                    cg.StateOffset = offset;
+                    cg.StateTint = _interactable ? Vector4.One : DisabledTint;
+                }
     }
 }
 

@@ -14,8 +14,8 @@ namespace Grawlok.Host.UI;
 /// </summary>
 public sealed class UiSystem : IHostSystem
 {
-    /// <summary>Finger id the backend gives the mouse.</summary>
-    public const int MouseId = -1;
+    /// <summary>Finger id the input devices give the left mouse button.</summary>
+    public const int MouseId = 0;
 
     private sealed class Press
     {

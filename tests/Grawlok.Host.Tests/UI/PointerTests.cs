@@ -90,11 +90,11 @@ public class PointerTests
         var s = f.CentreOf(stick);
         var p = f.CentreOf(pad);
 
-        f.Touch(new Touch(0, s, Vector2.Zero, TouchPhase.Began), new Touch(UiSystem.MouseId, p, Vector2.Zero, TouchPhase.Began));
+        f.Touch(new Touch(1, s, Vector2.Zero, TouchPhase.Began), new Touch(UiSystem.MouseId, p, Vector2.Zero, TouchPhase.Began));
         Assert.True(stick.IsPressed && pad.IsPressed);
         // The stick finger moves off its area: the drag still goes to the stick.
-        f.Touch(new Touch(0, s + new Vector2(400, 0), default, TouchPhase.Moved), new Touch(UiSystem.MouseId, p + new Vector2(-5, 0), default, TouchPhase.Moved));
-        f.Touch(new Touch(0, s + new Vector2(400, 0), default, TouchPhase.Ended), new Touch(UiSystem.MouseId, p + new Vector2(-5, 0), default, TouchPhase.Stationary));
+        f.Touch(new Touch(1, s + new Vector2(400, 0), default, TouchPhase.Moved), new Touch(UiSystem.MouseId, p + new Vector2(-5, 0), default, TouchPhase.Moved));
+        f.Touch(new Touch(1, s + new Vector2(400, 0), default, TouchPhase.Ended), new Touch(UiSystem.MouseId, p + new Vector2(-5, 0), default, TouchPhase.Stationary));
         Assert.False(stick.IsPressed);
         Assert.True(pad.IsPressed);
         // The mouse button is let go between frames without an end phase: still released.
@@ -102,7 +102,7 @@ public class PointerTests
 
         Assert.Equal(new[]
         {
-            "stick down 0", "pad down -1", "stick drag 0 400", "pad drag -1 -5", "stick up 0", "pad up -1",
+            "stick down 1", "pad down 0", "stick drag 1 400", "pad drag 0 -5", "stick up 1", "pad up 0",
         }, log);
         Assert.Equal(0, f.Ui.ActivePresses);
     }
