@@ -137,3 +137,52 @@ public class ScreenUtilityTests
         Assert.Equal(80f, o.Transform.EulerAngles.Y, 1);
     }
 }
+
+public class IntroCameraTests
+{
+    [Fact]
+    public void Intro_camera_keeps_its_start_view_until_the_fade_ends_then_swings_to_the_target()
+    {
+        using var t = new TestHost();
+        var host = t.Host;
+        var jeep = host.CreateObject("Jeep");
+        jeep.Position = new Vector3(10, 0, -20);
+        host.BeginBuild();
+        var camObj = host.CreateObject("IntroCamera");
+        camObj.Position = new Vector3(0, 3, 0);
+        var lens = camObj.AddComponent<Grawlok.Host.Rendering.Camera>();
+        var intro = camObj.AddComponent<CameraFollowJeep>(c => { c.jeep = jeep; c.speed = 2f; c.curAngle = new Vector3(10, 200, 0); c.tarAngle = new Vector3(5, 240, 0); });
+        host.EndBuild();
+
+        Assert.Same(intro, CameraFollowJeep.cam);
+        Assert.Equal(new Vector3(0, 3, 0), camObj.Position);
+        Assert.Equal(new Vector3(10, -3, -20), intro.cameraOffset);
+        t.Seconds(1f);
+        Assert.Equal(200f, camObj.Transform.EulerAngles.Y, 2);
+
+        intro.StartLerp();
+        Assert.Equal(17f, lens.FieldOfView);
+        t.Seconds(5f);
+        Assert.Equal(240f, camObj.Transform.EulerAngles.Y, 1);
+        Assert.Equal(new Vector3(0, 3, 0), camObj.Position);
+    }
+
+    [Fact]
+    public void Angle_check_logs_the_angle_and_whether_the_target_is_in_view()
+    {
+        using var t = new TestHost();
+        var camObj = t.Host.CreateObject("Cam");
+        var lens = camObj.AddComponent<Grawlok.Host.Rendering.Camera>(c => c.FieldOfView = 60);
+        var target = t.Host.CreateObject("Target");
+        target.Position = new Vector3(0, 0, -10); // straight ahead; the height term is the camera's own (0)
+        t.Host.CreateObject("Check").AddComponent<angleScript>(a => { a.cam = lens; a.targerObj = target; });
+        t.Step();
+        Assert.True(t.Host.Log.Contains("angle  0"));
+        Assert.Equal(1, t.Host.Log.Count("Object is in view."));
+
+        target.Position = new Vector3(10, 0, 0); // 90 degrees to the right
+        t.Step();
+        Assert.True(t.Host.Log.Contains("angle  90"));
+        Assert.Equal(1, t.Host.Log.Count("Object is in view."));
+    }
+}
