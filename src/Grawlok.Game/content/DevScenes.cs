@@ -12,5 +12,6 @@ public static class DevScenes
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Showcase, "Showcase", ShowcaseScene.Build);
+        host.Scenes.Register(WidgetSample, "Widget sample", WidgetSampleScene.Build);
     }
 }
