@@ -17,39 +17,58 @@ public sealed class ForestLayoutTests(DefaultForest forest) : IClassFixture<Defa
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     [Fact]
-    public void Every_authored_point_stands_on_dry_walkable_ground_inside_the_playable_area_and_in_the_vans_region()
+    public void Every_authored_point_stands_on_dry_walkable_ground_inside_the_playable_area_and_in_the_vans_region() =>
+        Assert.Empty(PointFaults(_layout));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(424242)]
+    public void Other_seeds_keep_the_points_walkable_and_the_flight_points_far(int seed)
     {
-        var grid = _layout.WalkGrid;
+        var layout = ForestLayout.Generate(seed);
+        Assert.Empty(PointFaults(layout));
+        Assert.Empty(FlightFaults(layout, out _).Take(10));
+    }
+
+    public static List<string> PointFaults(ForestLayout layout)
+    {
+        var grid = layout.WalkGrid;
         var faults = new List<string>();
-        foreach (var (role, p) in _layout.AllAuthoredPoints())
+        foreach (var (role, p) in layout.AllAuthoredPoints())
         {
             if (!InsidePlayable(p.X, p.Z, PointMargin)) faults.Add($"{role} at {p} is outside the playable area");
             else if (!grid.IsWalkable(p.X, p.Z)) faults.Add($"{role} at {p} is not walkable");
-            else if (!grid.Connected(p, _layout.PlayerPositions[0].Position)) faults.Add($"{role} at {p} cannot be reached from the van");
-            if (_layout.Terrain.InWater(p.X, p.Z)) faults.Add($"{role} at {p} is in the water");
-            if (MathF.Abs(p.Y - _layout.Field.Sample(p.X, p.Z)) > 0.5f) faults.Add($"{role} at {p} is not on the ground");
+            else if (!grid.Connected(p, layout.PlayerPositions[0].Position)) faults.Add($"{role} at {p} cannot be reached from the van");
+            if (layout.Terrain.InWater(p.X, p.Z)) faults.Add($"{role} at {p} is in the water");
+            if (MathF.Abs(p.Y - layout.Field.Sample(p.X, p.Z)) > 0.5f) faults.Add($"{role} at {p} is not on the ground");
         }
-        Assert.Empty(faults);
+        return faults;
     }
 
     [Fact]
     public void Every_walkable_spot_has_a_creature_point_and_a_hunter_point_more_than_500_away()
     {
-        var grid = _layout.WalkGrid;
-        int checkedSpots = 0;
+        var faults = FlightFaults(_layout, out int checkedSpots);
+        Assert.True(checkedSpots > 10_000, $"only {checkedSpots} walkable spots");
+        Assert.Empty(faults.Take(10));
+    }
+
+    public static List<string> FlightFaults(ForestLayout layout, out int checkedSpots)
+    {
+        var grid = layout.WalkGrid;
+        checkedSpots = 0;
         var faults = new List<string>();
         for (int j = 0; j < grid.Size; j += 4)
             for (int i = 0; i < grid.Size; i += 4)
             {
                 if (!grid.IsWalkableCell(i, j)) continue;
                 var spot = grid.CenterOf(i, j);
-                var at = new Vector3(spot.X, _layout.Field.Sample(spot.X, spot.Y), spot.Y);
+                var at = new Vector3(spot.X, layout.Field.Sample(spot.X, spot.Y), spot.Y);
                 checkedSpots++;
-                if (!_layout.MonsterPositions.Any(m => Vector3.Distance(m.Position, at) > 500f)) faults.Add($"no creature flight point from {spot}");
-                if (!_layout.HumanEnemyPositions.Any(h => Vector3.Distance(h.Position, at) > 500f)) faults.Add($"no hunter flight point from {spot}");
+                if (!layout.MonsterPositions.Any(m => Vector3.Distance(m.Position, at) > 500f)) faults.Add($"no creature flight point from {spot}");
+                if (!layout.HumanEnemyPositions.Any(h => Vector3.Distance(h.Position, at) > 500f)) faults.Add($"no hunter flight point from {spot}");
             }
-        Assert.True(checkedSpots > 10_000, $"only {checkedSpots} walkable spots");
-        Assert.Empty(faults.Take(10));
+        return faults;
     }
 
     [Fact]
