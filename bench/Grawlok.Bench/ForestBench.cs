@@ -15,5 +15,8 @@ public static class ForestBench
         string path = Path.Combine(Path.GetTempPath(), "grawlok-forest-map.png");
         ForestMapImage.Write(layout, path);
         Harness.Note("map picture: " + path);
+        string camp = Path.Combine(Path.GetTempPath(), "grawlok-forest-camp.png");
+        File.WriteAllBytes(camp, ForestMapImage.Render(layout, 1000, new System.Numerics.Vector2(0f, 130f), 260f).EncodePng());
+        Harness.Note("camp close-up: " + camp);
     }
 }

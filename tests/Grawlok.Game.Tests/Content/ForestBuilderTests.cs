@@ -4,7 +4,8 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Content;
 
-public sealed class ForestBuilderTests(DefaultForest forest) : IClassFixture<DefaultForest>
+[Collection(DefaultForestCollection.Name)]
+public sealed class ForestBuilderTests(DefaultForest forest)
 {
     [Fact]
     public void The_scene_carries_the_layouts_points_volumes_and_tags()

@@ -10,7 +10,14 @@ public sealed class DefaultForest
     public ForestLayout Layout { get; } = ForestLayout.Generate();
 }
 
-public sealed class ForestLayoutTests(DefaultForest forest) : IClassFixture<DefaultForest>
+[CollectionDefinition(Name)]
+public sealed class DefaultForestCollection : ICollectionFixture<DefaultForest>
+{
+    public const string Name = "Default forest";
+}
+
+[Collection(DefaultForestCollection.Name)]
+public sealed class ForestLayoutTests(DefaultForest forest)
 {
     private readonly ForestLayout _layout = forest.Layout;
 
@@ -98,6 +105,25 @@ public sealed class ForestLayoutTests(DefaultForest forest) : IClassFixture<Defa
         Assert.False(floor.Contains(spawn));
         Assert.True(safe.Contains(spawn));
         Assert.InRange(Vector2.Distance(Flat(spawn), Flat(van)), 3f, 8f);
+    }
+
+    [Fact]
+    public void The_intro_drive_runs_clear_up_the_track_and_the_viewpoints_look_where_they_say()
+    {
+        var intro = _layout.Intro;
+        Vector2 a = Flat(intro.Start.Position), b = Flat(intro.Target.Position);
+        Assert.DoesNotContain(_layout.Trees, t => SegmentDistance(Flat(t.Position), a, b, out _) < 3f);
+        Assert.DoesNotContain(_layout.Rocks, r => SegmentDistance(Flat(r.Position), a, b, out _) < r.Radius + 2f);
+        Assert.True(SegmentDistance(Flat(intro.EndTrigger.Center), a, b, out float along) < 0.5f && along > 0.9f, "the end trigger is not on the drive");
+        Assert.InRange(Vector2.Distance(b, CampCenter), 20f, CampRadius + 20f);
+
+        var views = _layout.Viewpoints.ToDictionary(v => v.Name);
+        Assert.True(views["Ridge"].Eye.Y > 45f);
+        Assert.True(Vector2.Distance(Flat(views["Van"].Eye), Flat(_layout.Van.Position)) < 8f);
+        var lake = views["Lake"];
+        float yaw = lake.Yaw * MathF.PI / 180f;
+        var ahead = Flat(lake.Eye) + new Vector2(-MathF.Sin(yaw), -MathF.Cos(yaw)) * 60f;
+        Assert.True(_layout.Terrain.InLake(ahead.X, ahead.Y), "the lake view does not face the lake");
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using static Grawlok.Content.Forest.ForestGeography;
 
 namespace Grawlok.Game.Tests.Content;
 
-public sealed class ForestMapImageTests(DefaultForest forest) : IClassFixture<DefaultForest>
+[Collection(DefaultForestCollection.Name)]
+public sealed class ForestMapImageTests(DefaultForest forest)
 {
     /// <summary>Reads back a PNG written by <see cref="RgbImage"/>: checks every chunk's CRC and returns the pixels.</summary>
     private static (int Width, int Height, byte[] Rgb) Decode(byte[] png)
@@ -72,10 +73,16 @@ public sealed class ForestMapImageTests(DefaultForest forest) : IClassFixture<De
             var (w, h, rgb) = Decode(File.ReadAllBytes(path));
             Assert.Equal((400, 400), (w, h));
             float scale = 400 / (2 * FieldHalfSize);
-            // A spot in the lake a little off its centre, clear of the markers drawn there.
-            int x = (int)((LakeCenter.X + 60f + FieldHalfSize) * scale), y = (int)((LakeCenter.Y + 10f + FieldHalfSize) * scale);
-            int o = (y * w + x) * 3;
-            Assert.True(rgb[o + 2] > rgb[o] + 20 && rgb[o + 2] > rgb[o + 1], $"lake pixel is {rgb[o]},{rgb[o + 1]},{rgb[o + 2]}");
+            // Most of a block in the lake reads as water, whatever markers are drawn over it.
+            int cx = (int)((LakeCenter.X + 50f + FieldHalfSize) * scale), cy = (int)((LakeCenter.Y + 60f + FieldHalfSize) * scale);
+            int blue = 0;
+            for (int y = cy - 4; y <= cy + 4; y++)
+                for (int x = cx - 4; x <= cx + 4; x++)
+                {
+                    int o = (y * w + x) * 3;
+                    if (rgb[o + 2] > rgb[o] + 20 && rgb[o + 2] > rgb[o + 1]) blue++;
+                }
+            Assert.True(blue > 50, $"only {blue} of 81 lake pixels are blue");
         }
         finally { File.Delete(path); }
     }

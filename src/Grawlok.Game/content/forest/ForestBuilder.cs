@@ -54,6 +54,11 @@ public sealed class ForestScene
     public required IReadOnlyList<SceneObject> Stones { get; init; }
 
     public required IReadOnlyList<SceneObject> Volumes { get; init; }
+
+    /// <summary>The home screen's drive: the vehicle's start, the transform it drives to and the box that ends it.</summary>
+    public required Transform IntroStart { get; init; }
+    public required Transform IntroTarget { get; init; }
+    public required SceneObject IntroEndTrigger { get; init; }
 }
 
 /// <summary>Makes the scene objects of the forest from its layout.</summary>
@@ -80,13 +85,13 @@ public static class ForestBuilder
         foreach (var v in layout.Volumes)
         {
             var parent = v.Tag is "Van" or "Floor" or "SafeZone" ? van.Transform : Group(v.Tag);
-            var obj = host.CreateObject(v.Name, parent);
-            obj.Tag = v.Tag;
-            obj.Transform.Position = v.Center;
-            obj.Transform.Rotation = Yaw(v.Yaw);
-            obj.AddComponent<AuthoredVolume>(c => c.volume = v);
-            volumes.Add(obj);
+            volumes.Add(Volume(v, parent));
         }
+
+        var drive = host.CreateObject("Intro Drive", root.Transform).Transform;
+        var introStart = Place(host, layout.Intro.Start.Name, layout.Intro.Start, drive);
+        var introTarget = Place(host, layout.Intro.Target.Name, layout.Intro.Target, drive);
+        var introEnd = Volume(layout.Intro.EndTrigger, drive);
 
         var players = Points(host, "Player Positions", layout.PlayerPositions, root.Transform);
         var monsters = Points(host, "Monster Positions", layout.MonsterPositions, root.Transform);
@@ -167,8 +172,17 @@ public static class ForestBuilder
             Layout = layout, Root = root, Terrain = terrain, Van = van,
             PlayerPositions = players, MonsterPositions = monsters, HumanEnemyPositions = hunters, EnvZones = zones,
             AnimalSpawns = spawns, PatrolPoints = patrols, PickupPlaces = pickups, CuttableTrees = trees, Stones = stones,
-            Volumes = volumes,
+            Volumes = volumes, IntroStart = introStart.Transform, IntroTarget = introTarget.Transform, IntroEndTrigger = introEnd,
         };
+
+        SceneObject Volume(ForestVolume v, Transform parent)
+        {
+            var obj = host.CreateObject(v.Name, parent);
+            obj.Tag = v.Tag;
+            obj.Transform.SetPositionAndRotation(v.Center, Yaw(v.Yaw));
+            obj.AddComponent<AuthoredVolume>(c => c.volume = v);
+            return obj;
+        }
 
         Transform Group(string tag)
         {

@@ -93,10 +93,14 @@ public static class ForestGeography
         ("West Rim", new(-530f, -90f)),
     ];
 
+    /// <summary>The intro drive of the home screen: the vehicle comes up the dirt track in a straight line.</summary>
+    public static readonly Vector2 IntroDriveStart = new(-6f, 430f);
+    public static readonly Vector2 IntroDriveTarget = new(4f, 185f);
+
     /// <summary>The dirt track leaves the camp south to the rim; the faint trails link the camp with every zone.</summary>
     public static IReadOnlyList<Vector2[]> TrailRoutes { get; } =
     [
-        [CampCenter, new(5f, 260f), new(-10f, 400f), new(0f, 575f)],
+        [CampCenter, IntroDriveTarget, IntroDriveStart, new(0f, 575f)],
         [CampCenter, new(-120f, 120f), new(-250f, 70f), PineHollowCenter, new(-470f, 190f)],
         [CampCenter, new(140f, 110f), new(260f, 80f), DeerMeadowsCenter],
         [CampCenter, new(80f, 40f), new(150f, -80f), new(205f, -220f), new(210f, -330f)],

@@ -39,6 +39,12 @@ public sealed class ForestLayout
     public IReadOnlyList<AnimalSpawnRow> AnimalSpawns { get; private set; } = [];
     public IReadOnlyList<PatrolLoop> PatrolLoops { get; private set; } = [];
     public IReadOnlyList<PickupSpawnEntry> Pickups { get; private set; } = [];
+    public IReadOnlyList<Decoration> Decorations { get; private set; } = [];
+
+    /// <summary>Where the forest is looked at from: "Van", "Ridge", "Lake".</summary>
+    public IReadOnlyList<Viewpoint> Viewpoints { get; private set; } = [];
+
+    public IntroDrive Intro { get; private set; } = null!;
 
     public IEnumerable<ForestVolume> VolumesTagged(string tag) => Volumes.Where(v => v.Tag == tag);
 
@@ -89,6 +95,9 @@ public sealed class ForestLayout
         layout.AnimalSpawns = table;
         layout.PatrolLoops = loops;
         layout.Pickups = ForestPoints.Pickups(grid, terrain, seed);
+        layout.Decorations = ForestPlanting.Decorate(terrain, seed);
+        layout.Viewpoints = ForestPoints.Viewpoints(terrain, layout.PlayerPositions[0]);
+        layout.Intro = ForestPoints.Intro(terrain);
 
         layout.Volumes = VanVolumes(layout.Van).Concat(WaterVolumes(terrain)).Concat(OutVolumes())
             .Concat(ForestPoints.AnimalZones(table)).ToList();

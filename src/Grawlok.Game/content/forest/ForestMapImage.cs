@@ -10,14 +10,17 @@ public static class ForestMapImage
     public static void Write(ForestLayout layout, string path, int size = 1200) =>
         File.WriteAllBytes(path, Render(layout, size).EncodePng());
 
-    public static RgbImage Render(ForestLayout layout, int size = 1200)
+    /// <summary>Draws the square of side <paramref name="span"/> metres round <paramref name="center"/> (default: the
+    /// whole height field) into a picture of <paramref name="size"/> pixels.</summary>
+    public static RgbImage Render(ForestLayout layout, int size = 1200, Vector2? center = null, float span = 2 * FieldHalfSize)
     {
         var img = new RgbImage(size, size);
-        float scale = size / (2 * FieldHalfSize);
-        Vector2 Px(Vector3 w) => new((w.X + FieldHalfSize) * scale, (w.Z + FieldHalfSize) * scale);
-        Vector2 Px2(Vector2 w) => new((w.X + FieldHalfSize) * scale, (w.Y + FieldHalfSize) * scale);
+        float scale = size / span;
+        var corner = (center ?? Vector2.Zero) - new Vector2(span / 2);
+        Vector2 Px(Vector3 w) => new((w.X - corner.X) * scale, (w.Z - corner.Y) * scale);
+        Vector2 Px2(Vector2 w) => new((w.X - corner.X) * scale, (w.Y - corner.Y) * scale);
 
-        DrawTerrain(layout, img, scale);
+        DrawTerrain(layout, img, scale, corner);
         foreach (var trail in layout.Terrain.Trails)
             for (int i = 0; i + 1 < trail.Length; i++)
             {
@@ -36,6 +39,12 @@ public static class ForestMapImage
                 TreeKind.Dead => ((byte)22, (byte)18, (byte)16), _ => ((byte)28, (byte)66, (byte)24),
             };
             img.FillCircle(p.X, p.Y, MathF.Max(1.3f, 2.2f * t.Scale * scale), c, 0.8f);
+        }
+        foreach (var d in layout.Decorations)
+        {
+            var p = Px(d.Position);
+            var c = d.Kind switch { DecorKind.Stump => ((byte)120, (byte)84, (byte)50), DecorKind.Reeds => ((byte)150, (byte)160, (byte)70), _ => ((byte)40, (byte)38, (byte)36) };
+            img.FillCircle(p.X, p.Y, MathF.Max(1f, (d.Kind == DecorKind.AshPatch ? d.Scale : 0.6f) * scale), c, 0.8f);
         }
         foreach (var t in layout.CuttableTrees) { var p = Px(t.Position); img.FillCircle(p.X, p.Y, 2.5f, (200, 120, 40)); }
         foreach (var s in layout.Stones) { var p = Px(s.Position); img.FillCircle(p.X, p.Y, 2f, (225, 225, 215)); }
@@ -73,21 +82,33 @@ public static class ForestMapImage
         }
         foreach (var m in layout.MonsterPositions) Marker(img, Px(m.Position), (230, 40, 40), "M");
         foreach (var h in layout.HumanEnemyPositions) Marker(img, Px(h.Position), (220, 60, 220), "H");
+        var drive0 = Px(layout.Intro.Start.Position);
+        var drive1 = Px(layout.Intro.Target.Position);
+        img.Line(drive0.X, drive0.Y, drive1.X, drive1.Y, (255, 230, 60));
+        foreach (var v in layout.Viewpoints)
+        {
+            var p = Px(v.Eye);
+            float a = v.Yaw * MathF.PI / 180f;
+            img.Line(p.X, p.Y, p.X - 18f * MathF.Sin(a), p.Y - 18f * MathF.Cos(a), (0, 255, 255), 2f);
+            img.FillCircle(p.X, p.Y, 3.5f, (0, 255, 255));
+            img.Label((int)p.X + 5, (int)p.Y + 5, "VIEW " + v.Name, (0, 255, 255));
+        }
         foreach (var pl in layout.PlayerPositions) Marker(img, Px(pl.Position), (60, 230, 60), "P");
         var van = Px(layout.Van.Position);
         img.Label((int)van.X + 8, (int)van.Y + 6, "VAN", (255, 230, 60), 2);
+        int zoneText = size >= 900 ? 2 : 1;
         foreach (var z in layout.EnvZones)
         {
             var p = Px(z.ZonePoint);
             img.Line(p.X - 5, p.Y, p.X + 5, p.Y, (255, 255, 255));
             img.Line(p.X, p.Y - 5, p.X, p.Y + 5, (255, 255, 255));
-            img.Label((int)p.X - RgbImage.TextWidth(z.ZoneName, 2) / 2, (int)p.Y + 8, z.ZoneName, (255, 255, 255), 2);
+            img.Label((int)p.X - RgbImage.TextWidth(z.ZoneName, zoneText) / 2, (int)p.Y + 8, z.ZoneName, (255, 255, 255), zoneText);
         }
         DrawLegend(img, loopColours);
         return img;
     }
 
-    private static void DrawTerrain(ForestLayout layout, RgbImage img, float scale)
+    private static void DrawTerrain(ForestLayout layout, RgbImage img, float scale, Vector2 corner)
     {
         var field = layout.Field;
         var light = Vector3.Normalize(new Vector3(-1f, 1.4f, -1f));
@@ -95,7 +116,7 @@ public static class ForestMapImage
         for (int y = 0; y < img.Height; y++)
             for (int x = 0; x < img.Width; x++)
             {
-                float wx = x / scale - FieldHalfSize, wz = y / scale - FieldHalfSize;
+                float wx = corner.X + (x + 0.5f) / scale, wz = corner.Y + (y + 0.5f) / scale;
                 var key = ((int)MathF.Floor(wx / CellSize), (int)MathF.Floor(wz / CellSize));
                 if (!groundCache.TryGetValue(key, out var ground))
                     groundCache[key] = ground = layout.Terrain.Ground((key.Item1 + 0.5f) * CellSize, (key.Item2 + 0.5f) * CellSize);
@@ -186,7 +207,7 @@ public static class ForestMapImage
             ("M CREATURE POINT", (230, 40, 40)), ("H HUNTER POINT", (220, 60, 220)), ("P PLAYER SPAWN", (60, 230, 60)),
             ("CUTTABLE TREE", (200, 120, 40)), ("BREAKABLE STONE", (225, 225, 215)), ("VAN / FLOOR / SAFE ZONE", (255, 230, 60)),
             ("WATER VOLUME", (120, 200, 255)), ("OUT VOLUME", (220, 40, 40)), ("ANIMAL ZONE", (255, 140, 0)),
-            ("WEAPON / HEALTH BOX", (255, 60, 60)), ("WOOD / STONE / METAL", (170, 110, 50)), ("BERRIES / GARBAGE", (80, 80, 255)),
+            ("VIEWPOINT / INTRO DRIVE", (0, 255, 255)), ("WEAPON / HEALTH BOX", (255, 60, 60)), ("WOOD / STONE / METAL", (170, 110, 50)), ("BERRIES / GARBAGE", (80, 80, 255)),
         };
         lines.AddRange(loops.Select(kv => ("PATROL " + kv.Key, kv.Value)));
         int x = 8, y = img.Height - 12 * lines.Count - 12;

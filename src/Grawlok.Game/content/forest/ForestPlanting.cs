@@ -184,6 +184,32 @@ public static class ForestPlanting
         return (Creek[0], Vector2.UnitX);
     }
 
+    public static List<Decoration> Decorate(ForestTerrain terrain, int seed)
+    {
+        var noise = new ValueNoise(seed ^ 0xDEC0);
+        var list = new List<Decoration>();
+        void Add(DecorKind kind, Vector2 at, int k, float scale)
+        {
+            if (terrain.InWater(at.X, at.Y) || terrain.DistanceToTrail(at.X, at.Y) < 3f) return;
+            list.Add(new Decoration(kind, new Vector3(at.X, terrain.Field.Sample(at.X, at.Y), at.Y), 360f * noise.Cell(k, (int)kind, 1), scale));
+        }
+        for (int k = 0; k < 8; k++)
+        {
+            float a = (k + noise.Cell(k, 0, 2)) * MathF.PI / 4;
+            Add(DecorKind.Stump, CampCenter + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (CampRadius * (0.55f + 0.4f * noise.Cell(k, 0, 3))), k, 0.8f + 0.4f * noise.Cell(k, 0, 4));
+        }
+        for (int k = 0; k < 12; k++)
+            Add(DecorKind.Stump, PineHollowCenter + new Vector2(noise.Cell(k, 1, 2) - 0.5f, noise.Cell(k, 1, 3) - 0.5f) * 220f, 100 + k, 1f);
+        for (int k = 0; k < 90; k++)
+        {
+            float a = k * 2 * MathF.PI / 90 + 0.05f * noise.Cell(k, 2, 2);
+            Add(DecorKind.Reeds, LakeCenter + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (LakeRadius + 1f + 5f * noise.Cell(k, 2, 3)), 200 + k, 0.7f + 0.6f * noise.Cell(k, 2, 4));
+        }
+        for (int k = 0; k < 40; k++)
+            Add(DecorKind.AshPatch, OldBurnCenter + new Vector2(noise.Cell(k, 3, 2) - 0.5f, noise.Cell(k, 3, 3) - 0.5f) * 260f, 300 + k, 2f + 4f * noise.Cell(k, 3, 4));
+        return list;
+    }
+
     /// <summary>No trunk or rock on the trails, in the water, in the camp clearing or beside a landmark.</summary>
     private static bool KeepsClearOfPaths(ForestTerrain terrain, float x, float z)
     {

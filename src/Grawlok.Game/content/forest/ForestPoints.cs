@@ -153,4 +153,42 @@ public static class ForestPoints
             return new PickupPlace(pos, new Vector3(0f, 360f * noise.Cell(k, entry.Item.Length, 9), 0f), Vector3.One);
         }).ToList())).ToList();
     }
+
+    public const float EyeHeight = 1.7f;
+
+    /// <summary>Heading in degrees that looks from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    public static float YawTowards(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return (MathF.Atan2(-d.X, -d.Y) * 180f / MathF.PI + 360f) % 360f;
+    }
+
+    /// <summary>The places the forest is looked at from: beside the van, on the ridge's crest, at the lake's jetty.</summary>
+    public static List<Viewpoint> Viewpoints(ForestTerrain terrain, AuthoredPoint playerSpawn)
+    {
+        var field = terrain.Field;
+        Vector3 Eye(Vector2 p) => new(p.X, field.Sample(p.X, p.Y) + EyeHeight, p.Y);
+        var spawn = new Vector2(playerSpawn.Position.X, playerSpawn.Position.Z);
+        var crest = Enumerable.Range(0, 41).Select(k => Vector2.Lerp(RidgeA, RidgeB, k / 40f))
+            .MaxBy(p => field.Sample(p.X, p.Y));
+        var jetty = Landmarks.First(l => l.Kind == "Jetty").At;
+        return
+        [
+            new("Van", Eye(spawn), YawTowards(spawn, LakeCenter), 2f),
+            new("Ridge", Eye(crest) + new Vector3(0f, 1f, 0f), YawTowards(crest, CampCenter), -8f),
+            new("Lake", Eye(jetty), YawTowards(jetty, LakeCenter), 0f),
+        ];
+    }
+
+    public static IntroDrive Intro(ForestTerrain terrain)
+    {
+        var field = terrain.Field;
+        float yaw = YawTowards(IntroDriveStart, IntroDriveTarget);
+        var start = Place("Intro Drive Start", IntroDriveStart, terrain, yaw);
+        var target = Place("Intro Drive Target", IntroDriveTarget, terrain, yaw);
+        var end = Vector2.Lerp(IntroDriveTarget, IntroDriveStart, 15f / Vector2.Distance(IntroDriveStart, IntroDriveTarget));
+        var trigger = new ForestVolume("Intro Drive End", "DriveEnd", VolumeShape.Box,
+            new Vector3(end.X, field.Sample(end.X, end.Y) + 2f, end.Y), new Vector3(12f, 6f, 4f), yaw);
+        return new IntroDrive(start, target, trigger);
+    }
 }

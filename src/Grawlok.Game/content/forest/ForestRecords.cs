@@ -60,3 +60,16 @@ public sealed record PickupSpawnEntry(string ItemName, IReadOnlyList<PickupPlace
 
 /// <summary>A built landmark (wreck, hut, camp, the giant dead tree, the jetty).</summary>
 public sealed record Landmark(string Name, string Kind, Vector3 Position, float Yaw);
+
+/// <summary>A place to look from: the eye position, heading and pitch (degrees, positive looks up).</summary>
+public sealed record Viewpoint(string Name, Vector3 Eye, float Yaw, float Pitch);
+
+/// <summary>The home screen's drive: the vehicle starts at <see cref="Start"/> and drives straight to
+/// <see cref="Target"/>; <see cref="EndTrigger"/> ends the drive when the vehicle reaches it.</summary>
+public sealed record IntroDrive(AuthoredPoint Start, AuthoredPoint Target, ForestVolume EndTrigger);
+
+public enum DecorKind { Stump, Reeds, AshPatch }
+
+/// <summary>Small scenery without any rule attached: stumps round the camp and in Pine Hollow, reeds on the lake
+/// shore, ash in the Old Burn.</summary>
+public readonly record struct Decoration(DecorKind Kind, Vector3 Position, float Yaw, float Scale);

@@ -23,7 +23,8 @@ public sealed class ForestTerrain
     public ForestTerrain(int seed)
     {
         _noise = new ValueNoise(seed);
-        _trails = TrailRoutes.Select(route => Wiggle(route, seed)).ToArray();
+        // The dirt track (the first route) stays straight: the intro drive runs along it.
+        _trails = TrailRoutes.Select((route, i) => i == 0 ? route.ToArray() : Wiggle(route, seed)).ToArray();
         _campHeight = NaturalHeight(CampCenter.X, CampCenter.Y);
         _creekSpring = NaturalHeight(Creek[0].X, Creek[0].Y) - 1.5f;
         Field = HeightField.FromFunction(new Vector2(-FieldHalfSize), new Vector2(FieldHalfSize), CellSize, Height);
