@@ -11,6 +11,7 @@ public static class DevScenes
 
     public static void Register(GameHost host)
     {
+        host.Scenes.Register(Showcase, "Showcase", ShowcaseScene.Build);
         host.Scenes.Register(ForestViewer, "Forest Viewer", Forest.ForestViewerScene.Build);
     }
 }
