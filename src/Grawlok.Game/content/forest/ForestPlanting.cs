@@ -47,7 +47,7 @@ public static class ForestPlanting
 
     public static List<TreePlacement> GrowTrees(ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0x7EE5);
+        var noise = new ForestNoise(seed ^ 0x7EE5);
         var trees = new List<TreePlacement>();
         int n = (int)(2 * (PlayableHalfSize + 40f) / TreeSpacing);
         float start = -(PlayableHalfSize + 40f);
@@ -71,7 +71,7 @@ public static class ForestPlanting
 
     public static List<RockPlacement> LayRocks(ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0x50C4);
+        var noise = new ForestNoise(seed ^ 0x50C4);
         var rocks = new List<RockPlacement>();
         int n = (int)(2 * (PlayableHalfSize + 40f) / RockSpacing);
         float start = -(PlayableHalfSize + 40f);
@@ -131,7 +131,7 @@ public static class ForestPlanting
     /// <summary>Breakable stones: along the banks of Cold Creek, on the ridge and a few at the camp's edge.</summary>
     public static List<BreakableStonePlacement> PlaceStones(ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0x5707);
+        var noise = new ForestNoise(seed ^ 0x5707);
         var stones = new List<BreakableStonePlacement>();
         float total = 0f;
         for (int i = 0; i + 1 < Creek.Length; i++) total += Vector2.Distance(Creek[i], Creek[i + 1]);
@@ -186,7 +186,7 @@ public static class ForestPlanting
 
     public static List<Decoration> Decorate(ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0xDEC0);
+        var noise = new ForestNoise(seed ^ 0xDEC0);
         var list = new List<Decoration>();
         void Add(DecorKind kind, Vector2 at, int k, float scale)
         {

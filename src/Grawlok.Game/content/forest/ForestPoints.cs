@@ -71,7 +71,7 @@ public static class ForestPoints
     /// the spawn point on the loop's first point, facing the second.</summary>
     public static (List<AnimalSpawnRow> Table, List<PatrolLoop> Loops) Animals(ForestWalkGrid grid, ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0xA11);
+        var noise = new ForestNoise(seed ^ 0xA11);
         var table = new List<AnimalSpawnRow>();
         var loops = new List<PatrolLoop>();
         foreach (var (kind, tag, radius, homes) in AnimalGroups)
@@ -114,7 +114,7 @@ public static class ForestPoints
     /// people were.</summary>
     public static List<PickupSpawnEntry> Pickups(ForestWalkGrid grid, ForestTerrain terrain, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0x91C);
+        var noise = new ForestNoise(seed ^ 0x91C);
         var used = new List<Vector2>();
         Vector2 L(string name) => Landmarks.First(l => l.Name == name).At;
         Vector2[] Around(Vector2 c, int n, float r0, float r1, int salt) => Enumerable.Range(0, n).Select(k =>

@@ -15,14 +15,14 @@ public enum GroundKind
 /// <summary>The valley's height and ground cover as functions of (x, z), and the height field sampled from them.</summary>
 public sealed class ForestTerrain
 {
-    private readonly ValueNoise _noise;
+    private readonly ForestNoise _noise;
     private readonly float _campHeight;
     private readonly float _creekSpring;
     private readonly Vector2[][] _trails;
 
     public ForestTerrain(int seed)
     {
-        _noise = new ValueNoise(seed);
+        _noise = new ForestNoise(seed);
         // The dirt track (the first route) stays straight: the intro drive runs along it.
         _trails = TrailRoutes.Select((route, i) => i == 0 ? route.ToArray() : Wiggle(route, seed)).ToArray();
         _campHeight = NaturalHeight(CampCenter.X, CampCenter.Y);
@@ -133,7 +133,7 @@ public sealed class ForestTerrain
 
     private Vector2[] Wiggle(Vector2[] route, int seed)
     {
-        var noise = new ValueNoise(seed ^ 0x5EED);
+        var noise = new ForestNoise(seed ^ 0x5EED);
         var points = new List<Vector2> { route[0] };
         for (int i = 0; i + 1 < route.Length; i++)
         {

@@ -2,11 +2,11 @@ namespace Grawlok.Content.Forest;
 
 /// <summary>Smooth seeded 2-D value noise in [−1, 1]; pure arithmetic, so the same seed gives the same valley on every
 /// machine and runtime.</summary>
-public readonly struct ValueNoise
+public readonly struct ForestNoise
 {
     private readonly uint _seed;
 
-    public ValueNoise(int seed) => _seed = (uint)seed * 0x9E3779B9u + 0x7F4A7C15u;
+    public ForestNoise(int seed) => _seed = (uint)seed * 0x9E3779B9u + 0x7F4A7C15u;
 
     public float At(float x, float z)
     {
