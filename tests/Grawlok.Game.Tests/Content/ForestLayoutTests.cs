@@ -119,7 +119,7 @@ public sealed class ForestLayoutTests(DefaultForest forest)
 
         var views = _layout.Viewpoints.ToDictionary(v => v.Name);
         Assert.True(views["Ridge"].Eye.Y > 45f);
-        Assert.True(Vector2.Distance(Flat(views["Van"].Eye), Flat(_layout.Van.Position)) < 8f);
+        Assert.InRange(Vector2.Distance(Flat(views["Van"].Eye), Flat(_layout.Van.Position)), 5f, 20f);
         var lake = views["Lake"];
         float yaw = lake.Yaw * MathF.PI / 180f;
         var ahead = Flat(lake.Eye) + new Vector2(-MathF.Sin(yaw), -MathF.Cos(yaw)) * 60f;

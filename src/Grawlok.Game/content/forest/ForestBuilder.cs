@@ -11,6 +11,9 @@ public sealed class ForestOptions
 
     /// <summary>A layout generated earlier for the same seed, so that scenes built one after another share it.</summary>
     public ForestLayout? Layout { get; init; }
+
+    /// <summary>Give the forest its meshes, lights and fog (off for checks that only need the objects).</summary>
+    public bool Dress { get; init; } = true;
 }
 
 /// <summary>A tagged trigger volume of the forest as authored: the shape the physics system gives its collider.</summary>
@@ -69,7 +72,12 @@ public static class ForestBuilder
         options ??= new ForestOptions();
         var layout = options.Layout is { } given && given.Seed == options.Seed ? given : ForestLayout.Generate(options.Seed);
         host.BeginBuild();
-        try { return BuildObjects(host, layout); }
+        try
+        {
+            var scene = BuildObjects(host, layout);
+            if (options.Dress) ForestDressing.Dress(host, scene);
+            return scene;
+        }
         finally { host.EndBuild(); }
     }
 

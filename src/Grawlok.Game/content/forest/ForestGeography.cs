@@ -72,7 +72,7 @@ public static class ForestGeography
         ("Hunter Camp West", "Camp", new(-470f, 190f), 80f),
         ("Hunter Camp North", "Camp", new(-130f, -380f), 150f),
         ("Dead Giant Tree", "GiantTree", new(385f, 395f), 0f),
-        ("Lake Jetty", "Jetty", new(210f, -330f), 270f),
+        ("Lake Jetty", "Jetty", new(210f, -330f), 346f),
     ];
 
     /// <summary>The named zones of the map and the point that stands for each.</summary>

@@ -96,7 +96,7 @@ public sealed class ForestLayout
         layout.PatrolLoops = loops;
         layout.Pickups = ForestPoints.Pickups(grid, terrain, seed);
         layout.Decorations = ForestPlanting.Decorate(terrain, seed);
-        layout.Viewpoints = ForestPoints.Viewpoints(terrain, layout.PlayerPositions[0]);
+        layout.Viewpoints = ForestPoints.Viewpoints(terrain);
         layout.Intro = ForestPoints.Intro(terrain);
 
         layout.Volumes = VanVolumes(layout.Van).Concat(WaterVolumes(terrain)).Concat(OutVolumes())

@@ -112,14 +112,11 @@ public static class ForestMapImage
     {
         var field = layout.Field;
         var light = Vector3.Normalize(new Vector3(-1f, 1.4f, -1f));
-        var groundCache = new Dictionary<(int, int), GroundKind>();
         for (int y = 0; y < img.Height; y++)
             for (int x = 0; x < img.Width; x++)
             {
                 float wx = corner.X + (x + 0.5f) / scale, wz = corner.Y + (y + 0.5f) / scale;
-                var key = ((int)MathF.Floor(wx / CellSize), (int)MathF.Floor(wz / CellSize));
-                if (!groundCache.TryGetValue(key, out var ground))
-                    groundCache[key] = ground = layout.Terrain.Ground((key.Item1 + 0.5f) * CellSize, (key.Item2 + 0.5f) * CellSize);
+                var ground = layout.Terrain.GroundNear(wx, wz);
                 float h = field.Sample(wx, wz);
                 float shade = 0.55f + 0.6f * MathF.Max(0f, Vector3.Dot(field.Normal(wx, wz), light));
                 var (r, g, b) = GroundColour(ground, h);

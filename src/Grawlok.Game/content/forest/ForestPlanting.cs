@@ -92,7 +92,8 @@ public static class ForestPlanting
     }
 
     /// <summary>Takes the cuttable trees out of the instanced ones: a ring around the camp within easy reach and a
-    /// stand in Pine Hollow, the best place to cut wood. Each carries two logs and two sticks along its trunk.</summary>
+    /// stand in Pine Hollow, the best place to cut wood. Each carries two logs upright inside its trunk and two sticks
+    /// in its crown, hidden while it stands and lying along the trunk once it has fallen.</summary>
     public static List<CuttableTreePlacement> ChooseCuttableTrees(List<TreePlacement> trees)
     {
         var chosen = new List<CuttableTreePlacement>();
@@ -122,10 +123,10 @@ public static class ForestPlanting
 
     private static IReadOnlyList<ChildPickup> TreeDrops(float scale) =>
     [
-        new("WoodenLog", new Vector3(0f, 1.6f * scale, 0f), new Vector3(0f, 0f, 90f)),
-        new("WoodenLog", new Vector3(0f, 4.2f * scale, 0f), new Vector3(0f, 0f, 90f)),
-        new("WoodenStick", new Vector3(0.6f, 6.5f * scale, 0f), new Vector3(0f, 30f, 80f)),
-        new("WoodenStick", new Vector3(-0.6f, 7.8f * scale, 0f), new Vector3(0f, -25f, 100f)),
+        new("WoodenLog", new Vector3(0f, 0.4f * scale, 0f), Vector3.Zero),
+        new("WoodenLog", new Vector3(0f, 1.7f * scale, 0f), Vector3.Zero),
+        new("WoodenStick", new Vector3(0.3f, 4.2f * scale, 0f), new Vector3(0f, 0f, -12f)),
+        new("WoodenStick", new Vector3(-0.3f, 5.2f * scale, 0f), new Vector3(0f, 0f, 12f)),
     ];
 
     /// <summary>Breakable stones: along the banks of Cold Creek, on the ridge and a few at the camp's edge.</summary>

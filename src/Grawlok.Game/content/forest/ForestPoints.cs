@@ -164,17 +164,20 @@ public static class ForestPoints
     }
 
     /// <summary>The places the forest is looked at from: beside the van, on the ridge's crest, at the lake's jetty.</summary>
-    public static List<Viewpoint> Viewpoints(ForestTerrain terrain, AuthoredPoint playerSpawn)
+    public static List<Viewpoint> Viewpoints(ForestTerrain terrain)
     {
         var field = terrain.Field;
         Vector3 Eye(Vector2 p) => new(p.X, field.Sample(p.X, p.Y) + EyeHeight, p.Y);
-        var spawn = new Vector2(playerSpawn.Position.X, playerSpawn.Position.Z);
-        var crest = Enumerable.Range(0, 41).Select(k => Vector2.Lerp(RidgeA, RidgeB, k / 40f))
-            .MaxBy(p => field.Sample(p.X, p.Y));
+        // The high ground of the ridge nearest the camp: the view over the valley.
+        var along = Enumerable.Range(0, 41).Select(k => Vector2.Lerp(RidgeA, RidgeB, k / 40f)).ToList();
+        float top = along.Max(p => field.Sample(p.X, p.Y));
+        var crest = along.Where(p => field.Sample(p.X, p.Y) > 0.85f * top).MinBy(p => Vector2.Distance(p, CampCenter));
         var jetty = Landmarks.First(l => l.Kind == "Jetty").At;
         return
         [
-            new("Van", Eye(spawn), YawTowards(spawn, LakeCenter), 2f),
+            // South-east of the van, looking past its open side to the forest in the north.
+            new("Van", Eye(VanCenter + VanOpenSide() * 9f + new Vector2(0f, 11f)),
+                YawTowards(VanCenter + VanOpenSide() * 9f + new Vector2(0f, 11f), VanCenter + new Vector2(0f, -25f)), -3f),
             new("Ridge", Eye(crest) + new Vector3(0f, 1f, 0f), YawTowards(crest, CampCenter), -8f),
             new("Lake", Eye(jetty), YawTowards(jetty, LakeCenter), 0f),
         ];

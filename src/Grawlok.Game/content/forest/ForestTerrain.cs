@@ -88,6 +88,28 @@ public sealed class ForestTerrain
         return h;
     }
 
+    private GroundKind[]? _groundGrid;
+
+    /// <summary>The ground cover of the height-field cell whose corner (0, 0) is sample (i, j), worked out once for
+    /// the whole field (drawing the terrain and the map picture ask for it per triangle and per pixel).</summary>
+    public GroundKind GroundOfCell(int i, int j)
+    {
+        int n = Field.SamplesX - 1, m = Field.SamplesZ - 1;
+        if (_groundGrid is null)
+        {
+            var grid = new GroundKind[n * m];
+            for (int b = 0; b < m; b++)
+                for (int a = 0; a < n; a++)
+                    grid[b * n + a] = Ground(Field.Origin.X + (a + 0.5f) * CellSize, Field.Origin.Y + (b + 0.5f) * CellSize);
+            _groundGrid = grid;
+        }
+        return _groundGrid[Math.Clamp(j, 0, m - 1) * n + Math.Clamp(i, 0, n - 1)];
+    }
+
+    /// <summary>The ground cover at (x, z) by its height-field cell.</summary>
+    public GroundKind GroundNear(float x, float z) =>
+        GroundOfCell((int)MathF.Floor((x - Field.Origin.X) / CellSize), (int)MathF.Floor((z - Field.Origin.Y) / CellSize));
+
     public float DistanceToCreek(float x, float z) => PolylineDistance(new Vector2(x, z), Creek, out _);
 
     public float DistanceToTrail(float x, float z)
@@ -113,8 +135,8 @@ public sealed class ForestTerrain
         if (creek < CreekHalfWidth) return GroundKind.CreekWater;
         if (lake < LakeRadius + 14f + 6f * _noise.At(x * 0.05f, z * 0.05f)) return GroundKind.Shore;
         if (creek < CreekHalfWidth + 3.5f) return GroundKind.CreekGravel;
-        if (DistanceToTrail(x, z) < 2.2f) return GroundKind.Trail;
         if (Vector2.Distance(p, CampCenter) < CampRadius) return GroundKind.CampGrass;
+        if (DistanceToTrail(x, z) < 2.2f) return GroundKind.Trail;
         if (Field.SlopeDegrees(x, z) > 34f) return GroundKind.Rock;
 
         float warp = 35f * _noise.Fractal(x + 91f, z - 37f, 70f, 2);

@@ -1,5 +1,6 @@
 using Grawlok.Host;
-using Grawlok.Host.Scene;
+using Grawlok.Host.Audio;
+using Grawlok.Host.Rendering;
 
 namespace Grawlok.Content.Forest;
 
@@ -12,7 +13,8 @@ public static class ForestViewerScene
 {
     public const string ViewpointPreference = "ForestViewpoint";
 
-    public static string? viewpoint;
+    /// <summary>Set by the command line or the environment variable GRAWLOK_FOREST_VIEW.</summary>
+    public static string? viewpoint = Environment.GetEnvironmentVariable("GRAWLOK_FOREST_VIEW");
 
     public static void Build(GameHost host)
     {
@@ -23,5 +25,10 @@ public static class ForestViewerScene
         var camera = host.CreateObject("Viewer Camera", scene.Root.Transform);
         camera.Transform.Position = view.Eye;
         camera.Transform.EulerAngles = new System.Numerics.Vector3(view.Pitch, view.Yaw, 0f);
+        camera.Tag = "MainCamera";
+        var atmosphere = scene.Root.GetComponent<ForestAtmosphere>();
+        float far = (atmosphere?.FogEndFor(RenderWorld.Of(host).QualityLevel) ?? 340f) + 20f;
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.2f; c.FarClip = far; c.Background = ForestDressing.FogColour; });
+        camera.AddComponent<AudioListener>();
     }
 }
