@@ -8,6 +8,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["ui"] = UiBench.Run,
+    ["forest"] = ForestBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -13,5 +13,6 @@ public static class DevScenes
     {
         host.Scenes.Register(Showcase, "Showcase", ShowcaseScene.Build);
         host.Scenes.Register(WidgetSample, "Widget sample", WidgetSampleScene.Build);
+        host.Scenes.Register(ForestViewer, "Forest Viewer", Forest.ForestViewerScene.Build);
     }
 }
