@@ -27,6 +27,10 @@ public sealed class GameManager : Component
         totalPlayerKilled = 0;
     }
 
+    /// <summary>Reports an analytics event with one named integer parameter.</summary>
+    public void LogEvent(string eventName, string paramName, int value) =>
+        Log.Line($"Analytics: {eventName} ({paramName} = {value})");
+
     protected override void WhenDestroyed()
     {
         if (gm == this) gm = null;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Grawlok;
+using Grawlok.Content;
+using Grawlok.Host;
+using Grawlok.Host.Scene;
+using Grawlok.Testing;
+
+namespace Grawlok.Game.Tests.Player;
+
+/// <summary>A hunt scene reduced to what the player needs: settings, player record, hunt controller, HUD, a main
+/// camera and the spawned player on flat ground.</summary>
+public sealed class PlayerFixture : IDisposable
+{
+    public const string TestSource = "test";
+
+    public readonly TestHost Test = new();
+    public readonly List<string> Sounds = new();
+
+    public PlayerFixture(Action<GameHost>? before = null)
+    {
+        Host.Preferences.SetInt("PlayerSound", 1);
+        before?.Invoke(Host);
+        Host.CreateObject("GameManager").AddComponent<GameManager>();
+        Host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
+        Controller = Host.CreateObject("GameController").AddComponent<GameController>();
+        Ui = Host.CreateObject("UIController").AddComponent<UIController>();
+        Camera = Host.CreateObject("MainCamera").AddComponent<CameraFollow>();
+        Body = Host.Spawn(PlayerTemplate.Player, Vector3.Zero, Quaternion.Identity);
+        Player = Body.GetComponent<FPSPlayerControl>()!;
+        Movement = Body.GetComponent<FirstPersonMovement>()!;
+        Body.GetComponent<OneShotAudio>()!.Played += Sounds.Add;
+        Test.Step();
+    }
+
+    public GameHost Host => Test.Host;
+    public GameController Controller { get; }
+    public UIController Ui { get; }
+    public CameraFollow Camera { get; }
+    public SceneObject Body { get; }
+    public FPSPlayerControl Player { get; }
+    public FirstPersonMovement Movement { get; }
+
+    public int Health => Controller.playerCurrentHealth;
+
+    public void StartHunt() => Controller.changeGameStatus?.Invoke(GameStatus.Started);
+
+    public void Move(float horizontal, float vertical)
+    {
+        Host.Input.SetAxis("Horizontal", TestSource, horizontal);
+        Host.Input.SetAxis("Vertical", TestSource, vertical);
+    }
+
+    public void Look(float x, float y)
+    {
+        Host.Input.SetAxis("Mouse X", TestSource, x);
+        Host.Input.SetAxis("Mouse Y", TestSource, y);
+    }
+
+    public void Hold(string button, bool held = true) => Host.Input.SetButton(button, TestSource, held);
+
+    public void Step(float delta = 0.02f) => Test.Step(delta);
+
+    public void Seconds(float seconds) => Test.Seconds(seconds);
+
+    public int Logged(string analyticsEvent) => Host.Log.Count("Analytics: " + analyticsEvent);
+
+    public SceneObject Volume(string tag)
+    {
+        var v = Host.CreateObject(tag + "Volume");
+        v.Tag = tag;
+        return v;
+    }
+
+    public void Dispose()
+    {
+        // The managers keep static slots: destroy them so the next test starts clean.
+        foreach (var o in Host.Objects.ToArray())
+            if (o.Transform.Parent is null) Host.Destroy(o);
+        Test.Step(0f);
+        Test.Dispose();
+    }
+}
