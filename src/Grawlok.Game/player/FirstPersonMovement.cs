@@ -153,7 +153,8 @@ public sealed class FirstPersonMovement : Component
     protected override void FrameTick()
     {
         if (!isActivePlayer || !gameStarted) return;
-        if (fpsCameraPivot is not null)
+        // A frozen game (pause, inventory, pop-ups) does not turn the view either.
+        if (fpsCameraPivot is not null && Clock.TimeScale > 0f)
         {
             if (m_isCamShaking) AdvanceCamShake();
             else m_MouseLook.LookRotation(Transform, fpsCameraPivot.Transform, Input, Clock.DeltaTime);

@@ -74,6 +74,19 @@ public class MovementTests
         Assert.Equal(4f, MathF.Atan2(forward.X, -forward.Z) * 180f / MathF.PI, 3);
     }
 
+    [Fact]
+    public void A_frozen_game_neither_moves_nor_turns_the_body()
+    {
+        using var f = new PlayerFixture();
+        f.StartHunt();
+        f.Host.Clock.TimeScale = 0f;
+        f.Move(0, 1);
+        f.Look(10, 0);
+        f.Seconds(1f);
+        Assert.Equal(Vector3.Zero, f.Body.Position);
+        Assert.Equal(Quaternion.Identity, f.Body.Transform.Rotation);
+    }
+
     [Theory]
     [InlineData(0, 85f)]
     [InlineData(1, -85f)]
