@@ -11,5 +11,6 @@ public static class DevScenes
 
     public static void Register(GameHost host)
     {
+        host.Scenes.Register(Showcase, "Showcase", ShowcaseScene.Build);
     }
 }
