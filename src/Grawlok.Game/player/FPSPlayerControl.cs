@@ -1,5 +1,6 @@
 using Grawlok;
 using Grawlok.Host.Animation;
+using Grawlok.Host.Audio;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
 
@@ -14,11 +15,11 @@ public sealed partial class FPSPlayerControl : Component
     public static FPSPlayerControl? fpscontroller;
 
     // Authored.
-    public OneShotAudio? audioSource;
-    public string? playerHitSound;
-    public string? playerDeathSound;
-    public string? treeCuttingSound;
-    public string? stoneBreakSound;
+    public AudioSource? audioSource;
+    public AudioClip? playerHitSound;
+    public AudioClip? playerDeathSound;
+    public AudioClip? treeCuttingSound;
+    public AudioClip? stoneBreakSound;
     public int playerHealth = 100;
     public float runningStaminaDuration = 10f;
     public SceneObject? playerIndicator;
@@ -326,7 +327,7 @@ public sealed partial class FPSPlayerControl : Component
 
     // ---- sounds ----
 
-    public void PlaySound(string? clip)
+    public void PlaySound(AudioClip? clip)
     {
         if (Host.Preferences.GetInt("PlayerSound") == 1) audioSource?.PlayOneShot(clip);
     }

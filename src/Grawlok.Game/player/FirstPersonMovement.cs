@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grawlok;
+using Grawlok.Host.Audio;
 using Grawlok.Host.Scene;
 
 /// <summary>
@@ -27,11 +28,11 @@ public sealed class FirstPersonMovement : Component
     public float m_StepInterval = 5f;
     public float fireShockTime = 0.06f;
     public float fireShockDistance = 2.5f;
-    public List<string> groundFootSteps = new();
-    public List<string> floorFootSteps = new();
-    public List<string> inWaterFootSteps = new();
-    public string? m_JumpSound;
-    public string? m_LandSound;
+    public List<AudioClip> groundFootSteps = new();
+    public List<AudioClip> floorFootSteps = new();
+    public List<AudioClip> inWaterFootSteps = new();
+    public AudioClip? m_JumpSound;
+    public AudioClip? m_LandSound;
 
     /// <summary>World gravity; the physics world's when there is one.</summary>
     public Vector3 gravity = new(0f, -9.81f, 0f);
@@ -50,7 +51,7 @@ public sealed class FirstPersonMovement : Component
     public float m_StepCycle;
     public float m_NextStep;
     public float shakeTransitionValue;
-    public List<string> m_FootstepSounds = new();
+    public List<AudioClip> m_FootstepSounds = new();
     public bool gameStarted;
     public bool isActivePlayer;
     public float walkSpeed;
@@ -60,7 +61,7 @@ public sealed class FirstPersonMovement : Component
     public double lastMoveTime;
 
     private IBodyMover? m_CharacterController;
-    private OneShotAudio? m_AudioSource;
+    private AudioSource? m_AudioSource;
     private float m_CurrentSpeed;
 
     public IBodyMover? CharacterController => m_CharacterController;
@@ -94,7 +95,7 @@ public sealed class FirstPersonMovement : Component
         if (fpsCameraPivot is not null) m_MouseLook.Init(Transform, fpsCameraPivot.Transform);
         m_MouseLook.invertY = Host.Preferences.GetInt("InvertLook") != 0;
         ChangeSensitivity(Host.Preferences.GetInt("SensitivityVal", 2));
-        m_AudioSource = GetComponent<OneShotAudio>();
+        m_AudioSource = GetComponent<AudioSource>();
     }
 
     public Transform? GetCamPivot() => fpsCameraPivot?.Transform;
@@ -290,7 +291,7 @@ public sealed class FirstPersonMovement : Component
         lastMoveTime = Clock.GameTime;
     }
 
-    private void PlayOneShot(string? clip) => m_AudioSource?.PlayOneShot(clip);
+    private void PlayOneShot(AudioClip? clip) => m_AudioSource?.PlayOneShot(clip);
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -128,7 +128,7 @@ public class MovementTests
         for (int i = 0; i < 100; i++) { f.Step(); peak = MathF.Max(peak, f.Body.Position.Y); }
         Assert.InRange(peak, 0.5f, 0.8f);
         Assert.Equal(0f, f.Body.Position.Y);
-        Assert.Equal(new[] { PlayerSounds.Jump, PlayerSounds.Land }, f.Sounds);
+        Assert.Equal(new[] { PlayerSounds.Jump.Value.Name, PlayerSounds.Land.Value.Name }, f.Sounds);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grawlok;
 using Grawlok.Content;
 using Grawlok.Host;
+using Grawlok.Host.Audio;
 using Grawlok.Host.Scene;
 using Grawlok.Testing;
 
@@ -14,7 +15,6 @@ public sealed class PlayerFixture : IDisposable
     public const string TestSource = "test";
 
     public readonly TestHost Test = new();
-    public readonly List<string> Sounds = new();
 
     public PlayerFixture(Action<GameHost>? before = null)
     {
@@ -28,7 +28,6 @@ public sealed class PlayerFixture : IDisposable
         Body = Host.Spawn(PlayerTemplate.Player, Vector3.Zero, Quaternion.Identity);
         Player = Body.GetComponent<FPSPlayerControl>()!;
         Movement = Body.GetComponent<FirstPersonMovement>()!;
-        Body.GetComponent<OneShotAudio>()!.Played += Sounds.Add;
         Test.Step();
     }
 
@@ -41,6 +40,11 @@ public sealed class PlayerFixture : IDisposable
     public FirstPersonMovement Movement { get; }
 
     public int Health => Controller.playerCurrentHealth;
+
+    /// <summary>Names of the clips played since the last <see cref="ClearSounds"/>.</summary>
+    public List<string> Sounds => AudioSystem.Of(Host).Played.Select(p => p.Clip).ToList();
+
+    public void ClearSounds() => AudioSystem.Of(Host).ClearPlayed();
 
     public void StartHunt() => Controller.changeGameStatus?.Invoke(GameStatus.Started);
 

@@ -67,7 +67,7 @@ public class PlayerHealthTests
         Assert.False(f.Player.Enabled);
         Assert.False(f.Movement.gameStarted);
         Assert.Equal(1, f.Logged("Player  (Death = 1)"));
-        Assert.Contains(PlayerSounds.Death, f.Sounds);
+        Assert.Contains(PlayerSounds.Death.Value.Name, f.Sounds);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public class PlayerHealthTests
         f.StartHunt();
         f.Player.OnGetHit(10);
         Assert.Equal(new System.Numerics.Vector4(1, 0, 0, 0.5f), f.Ui.playerHitEffect);
-        Assert.Contains(PlayerSounds.Hit, f.Sounds);
+        Assert.Contains(PlayerSounds.Hit.Value.Name, f.Sounds);
     }
 
     [Fact]

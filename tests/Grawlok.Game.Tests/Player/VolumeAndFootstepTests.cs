@@ -4,7 +4,7 @@ namespace Grawlok.Game.Tests.Player;
 
 public class VolumeAndFootstepTests
 {
-    private static List<string> Steps(PlayerFixture f) => f.Sounds.Where(s => s.StartsWith("footstep_")).ToList();
+    private static List<string> Steps(PlayerFixture f) => f.Sounds.Where(s => s.StartsWith("footstep ")).ToList();
 
     [Fact]
     public void Footsteps_play_only_while_the_body_moves_under_input_and_follow_the_surface()
@@ -18,21 +18,21 @@ public class VolumeAndFootstepTests
         f.Seconds(3f);
         var grass = Steps(f);
         Assert.InRange(grass.Count, 4, 6);
-        Assert.All(grass, s => Assert.StartsWith("footstep_grass_", s));
+        Assert.All(grass, s => Assert.StartsWith("footstep grass ", s));
         for (int i = 1; i < grass.Count; i++) Assert.NotEqual(grass[i - 1], grass[i]);
 
         var floor = f.Volume("Floor");
         f.Player.OnTriggerEnter(floor);
-        f.Sounds.Clear();
+        f.ClearSounds();
         f.Seconds(2f);
-        Assert.All(Steps(f), s => Assert.StartsWith("footstep_wood_", s));
+        Assert.All(Steps(f), s => Assert.StartsWith("footstep wood ", s));
         Assert.NotEmpty(Steps(f));
 
         f.Player.OnTriggerExit(floor);
         f.Player.OnTriggerEnter(f.Volume("Water"));
-        f.Sounds.Clear();
+        f.ClearSounds();
         f.Seconds(2f);
-        Assert.All(Steps(f), s => Assert.StartsWith("footstep_water_", s));
+        Assert.All(Steps(f), s => Assert.StartsWith("footstep water ", s));
     }
 
     [Fact]

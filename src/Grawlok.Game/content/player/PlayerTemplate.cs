@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grawlok.Host.Animation;
+using Grawlok.Host.Audio;
 using Grawlok.Host.Scene;
 
 namespace Grawlok.Content;
@@ -18,7 +19,7 @@ public static class PlayerTemplate
     {
         body.Tag = "Player";
         body.AddComponent<GroundHeightMover>();
-        var audio = body.AddComponent<OneShotAudio>();
+        var audio = body.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
 
         var pivot = body.Host.CreateObject("CameraPivot", body.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
@@ -57,16 +58,16 @@ public static class PlayerTemplate
             m.groundFootSteps = PlayerSounds.Footsteps("grass");
             m.floorFootSteps = PlayerSounds.Footsteps("wood");
             m.inWaterFootSteps = PlayerSounds.Footsteps("water");
-            m.m_JumpSound = PlayerSounds.Jump;
-            m.m_LandSound = PlayerSounds.Land;
+            m.m_JumpSound = PlayerSounds.Jump.Value;
+            m.m_LandSound = PlayerSounds.Land.Value;
         });
         body.AddComponent<FPSPlayerControl>(p =>
         {
             p.audioSource = audio;
-            p.playerHitSound = PlayerSounds.Hit;
-            p.playerDeathSound = PlayerSounds.Death;
-            p.treeCuttingSound = PlayerSounds.TreeCut;
-            p.stoneBreakSound = PlayerSounds.StoneBreak;
+            p.playerHitSound = PlayerSounds.Hit.Value;
+            p.playerDeathSound = PlayerSounds.Death.Value;
+            p.treeCuttingSound = PlayerSounds.TreeCut.Value;
+            p.stoneBreakSound = PlayerSounds.StoneBreak.Value;
             p.playerHealth = 100;
             p.runningStaminaDuration = 10f;
             p.playerIndicator = indicator;
@@ -77,21 +78,3 @@ public static class PlayerTemplate
     }
 }
 
-/// <summary>Names of the player's synthesised clips.</summary>
-public static class PlayerSounds
-{
-    public const int FootstepVariants = 4;
-    public const string Jump = "player_jump";
-    public const string Land = "player_land";
-    public const string Hit = "player_hit";
-    public const string Death = "player_death";
-    public const string TreeCut = "tree_cut";
-    public const string StoneBreak = "stone_break";
-
-    public static List<string> Footsteps(string surface)
-    {
-        var list = new List<string>(FootstepVariants);
-        for (int i = 1; i <= FootstepVariants; i++) list.Add($"footstep_{surface}_{i}");
-        return list;
-    }
-}
