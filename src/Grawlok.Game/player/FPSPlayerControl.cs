@@ -1,6 +1,7 @@
 using Grawlok;
 using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
 
@@ -78,7 +79,10 @@ public sealed partial class FPSPlayerControl : Component
         movement = GetComponent<FirstPersonMovement>();
         movement?.ActivatePlayer();
         var pivot = movement?.GetCamPivot();
-        if (pivot is not null) Host.FindComponent<CameraFollow>()?.SetTarget(pivot);
+        var follower = Host.FindComponent<CameraFollow>();
+        if (pivot is not null) follower?.SetTarget(pivot);
+        // The first-person view never shows the player's own third-person body.
+        if (follower?.GetComponent<Camera>() is { } view) view.CullingMask &= ~(1 << ThirdPersonLayer);
         remoteIndicator?.SetActive(false);
         playerIndicator?.SetActive(true);
         // The environment interaction connects the status too; connecting here keeps the body still before the
@@ -116,6 +120,9 @@ public sealed partial class FPSPlayerControl : Component
     {
         gameStatus = status;
         movement?.SetGameStatus(status == GameStatus.Started);
+        // Mouse look takes the cursor while the hunt runs; Esc frees it (the pause) and the end releases it.
+        if (status == GameStatus.Started) Input.CursorCaptured = true;
+        else if (status == GameStatus.Ended) Input.CursorCaptured = false;
     }
 
     public void AddPlayerToList()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
 namespace Grawlok.Content;
@@ -28,6 +29,7 @@ public static class PlayerTemplate
 
         var tps = body.Host.CreateObject("TPSBody", body.Transform);
         var tpsAnimator = tps.AddComponent<AnimationParameters>();
+        ModelParts.Add(tps.Transform, "TPSCapsule", Shapes.Capsule(CapsuleRadius, CapsuleHeight, new Rgba(0.33f, 0.36f, 0.27f)), new Material(), new Vector3(0, CapsuleHeight / 2, 0));
         var indicator = body.Host.CreateObject("PlayerIndicator", body.Transform);
         indicator.Transform.LocalPosition = new Vector3(0, 30f, 0);
         var remote = body.Host.CreateObject("RemoteIndicator", body.Transform);
