@@ -5,8 +5,8 @@ using Grawlok.Host;
 
 namespace Grawlok.Bench;
 
-/// <summary>The player's frame: body mover physics ticks, look, running and idle checks, HUD tints, walking and
-/// turning every frame in a started hunt.</summary>
+/// <summary>The player's frame in a started hunt: body mover physics ticks, look, running and idle checks, the needs
+/// and the HUD tints, walking, running and turning every frame.</summary>
 public static class PlayerBench
 {
     public static void Run()
@@ -15,18 +15,22 @@ public static class PlayerBench
         try
         {
             using var host = new GameHost(new HostOptions { DataDirectory = dir });
+            host.Preferences.SetInt("PlayedTutorial", 1);
+            host.Preferences.SetInt("PlayerSound", 1);
             host.CreateObject("GameManager").AddComponent<GameManager>();
             host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
-            var controller = host.CreateObject("GameController").AddComponent<GameController>();
-            host.CreateObject("UIController").AddComponent<UIController>();
-            host.CreateObject("MainCamera").AddComponent<CameraFollow>();
-            host.Spawn(PlayerTemplate.Player, Vector3.Zero, Quaternion.Identity);
-            var health = host.CreateObject("HealthManager").AddComponent<HealthManager>(h =>
+            GameController? controller = null;
+            var hud = HuntScreenLayout.Build(host, () => controller).Hud;
+            NeedsHudLayout.Build(hud.Object);
+            PlayerCamera.Build(host, Grawlok.Host.Rendering.Rgba.White);
+            host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
+            var spawn = host.CreateObject("PlayerSpawn").Transform;
+            controller = host.CreateObject("GameController").AddComponent<GameController>(c =>
             {
-                h.hungerHealthFix = h.thirstHealthFix = h.sleepHealthFix = h.tempHealthFix = 1e6f;
+                c.playerPrefabReference = PlayerTemplate.Player;
+                c.playerPositions = [spawn];
             });
-            host.Step(1f / 60f);
-            controller.changeGameStatus?.Invoke(GameStatus.Started);
+            host.RunUntil(() => controller.gameStatus == GameStatus.Started, 1f / 60f, 100);
             host.Input.SetAxis("Vertical", "bench", 1f);
             host.Input.SetAxis("Mouse X", "bench", 0.5f);
             host.Input.SetButton("Run", "bench", true);
@@ -37,7 +41,6 @@ public static class PlayerBench
             var baseline = Harness.Measure("empty host frame (60 Hz)", 5000, () => empty.Step(1f / 60f));
             var frame = Harness.Measure("player + needs frame, walking, running and turning (60 Hz)", 5000, () => host.Step(1f / 60f));
             Harness.Note($"the player's physics and frame ticks cost {frame.MeanMs - baseline.MeanMs:0.0000} ms a frame (mean)");
-            GC.KeepAlive(health);
         }
         finally
         {

@@ -101,7 +101,7 @@ public sealed class HealthManager : Component
             if (image is not null) image.fillAmount = 1f;
 
         var record = PlayerManager.player?.properties;
-        if (GameManager.gm is { isGameResumed: true } && record is not null)
+        if (GameManager.Live(Host) is { isGameResumed: true } && record is not null)
         {
             SetHungerHealth(record.hungerHealth);
             SetSleepHealth(record.sleepHealth);

@@ -21,7 +21,7 @@ public sealed partial class FPSPlayerControl
                 if (!isDead)
                 {
                     OnPlayerHit(100);
-                    GameManager.gm?.LogEvent("P_Dead_Out", "def", 1);
+                    GameManager.Report(Host, "P_Dead_Out", "def", 1);
                 }
                 break;
             case "AnimalZone":
@@ -48,11 +48,11 @@ public sealed partial class FPSPlayerControl
         if (gc is not null && !gc.isFirstTimeVanOut)
         {
             gc.isFirstTimeVanOut = true;
-            GameManager.gm?.LogEvent("G_Start_VO_" + currentSelectedItem, "start", 1);
+            GameManager.Report(Host, "G_Start_VO_" + currentSelectedItem, "start", 1);
         }
         else
         {
-            GameManager.gm?.LogEvent("VanOut_" + currentSelectedItem, "VanityOut", 0);
+            GameManager.Report(Host, "VanOut_" + currentSelectedItem, "VanityOut", 0);
         }
         isInVan = false;
     }
@@ -72,7 +72,7 @@ public sealed partial class FPSPlayerControl
         string name = "Invn_" + (isInVan ? "IV_" : "OV_") + (item > 3 || item < 0 ? "NW_" : "W_") + item;
         if (item >= 1 && item <= 3) name += "_Amo_" + GetTotalCurrentWpnAmmo();
         name += "_H_" + GetPlayerHealth() / 25;
-        GameManager.gm?.LogEvent(name, "def", 1);
+        GameManager.Report(Host, name, "def", 1);
     }
 
     public void OnItemPurchased(string itemName) => LogPurchase("Invn_Itm_Pur_", itemName);
@@ -82,7 +82,7 @@ public sealed partial class FPSPlayerControl
     private void LogPurchase(string prefix, string itemName)
     {
         bool firstTime = GameController.controller is { isFirstTimeVanOut: false };
-        GameManager.gm?.LogEvent(prefix + itemName + (isInVan ? "_IV" : "_OV") + (firstTime ? "_Frst" : ""), "def", 1);
+        GameManager.Report(Host, prefix + itemName + (isInVan ? "_IV" : "_OV") + (firstTime ? "_Frst" : ""), "def", 1);
     }
 
     /// <summary>Loaded plus spare ammunition of the weapon in hand; the weapons fill this in.</summary>

@@ -49,9 +49,9 @@ public sealed partial class FPSPlayerControl : Component
 
     private bool _statusConnected;
 
-    private static bool IsSinglePlayer => (GameManager.gm?.gameType ?? GameType.Single) == GameType.Single;
+    private bool IsSinglePlayer => (GameManager.Live(Host)?.gameType ?? GameType.Single) == GameType.Single;
 
-    private static bool IsCreatureMode => GameManager.gm?.gameMode == GameMode.Grawlok;
+    private bool IsCreatureMode => GameManager.Live(Host)?.gameMode == GameMode.Grawlok;
 
     protected override void AtCreation()
     {
@@ -61,8 +61,8 @@ public sealed partial class FPSPlayerControl : Component
         isinTent = false;
         remoteIndicator?.SetActive(false);
         syncedHealth = _playerHealth = playerHealth;
-        if (GameManager.gm?.isGameResumed == true) SetPlayerHealthFormSave();
-        else if (PlayerManager.player is { } pm) pm.properties.genHealth = 100;
+        if (GameManager.Live(Host)?.isGameResumed == true) SetPlayerHealthFormSave();
+        else if (GameController.controller is { } gc) gc.links.RecordedHealth = 100;
     }
 
     protected override void WhenFirstActive()
@@ -289,8 +289,8 @@ public sealed partial class FPSPlayerControl : Component
         int n = Math.Min(playerHealth, GetPlayerHealth() + val);
         ui?.SetPlayerHealth((float)n / playerHealth);
         if (n > 15) ui?.HidePlayerLowHealth();
+        // The controller mirrors it into the player record.
         GameController.controller?.SetPlayerHealth(n);
-        if (PlayerManager.player is { } pm) pm.properties.genHealth = n;
         if (n < 0)
         {
             isDead = true;
@@ -307,8 +307,7 @@ public sealed partial class FPSPlayerControl : Component
     /// <summary>Restores the current health of a resumed hunt; the maximum stays what it is.</summary>
     public void SetPlayerHealthFormSave()
     {
-        int h = (int)(PlayerManager.player?.properties.genHealth ?? playerHealth);
-        h = Math.Min(h, playerHealth);
+        int h = Math.Min((int)(GameController.controller?.links.RecordedHealth ?? playerHealth), playerHealth);
         GameController.controller?.SetPlayerHealth(h);
         UIController.uicontroller?.SetPlayerHealth((float)h / playerHealth);
     }
@@ -327,7 +326,7 @@ public sealed partial class FPSPlayerControl : Component
         UIController.uicontroller?.EnableTouchCanvas(false);
         Object.Tag = "Dead";
         isDead = true;
-        GameManager.gm?.LogEvent("Player ", "Death", 1);
+        GameManager.Report(Host, "Player ", "Death", 1);
         Enabled = false;
         GameController.controller?.OnGameEnd(false);
     }

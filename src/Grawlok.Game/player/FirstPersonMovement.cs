@@ -129,14 +129,14 @@ public sealed class FirstPersonMovement : Component
         runSpeed = m_RunSpeed;
         m_WalkSpeed *= 0.5f;
         m_RunSpeed *= 0.5f;
-        GameManager.gm?.LogEvent("Player Speed", "Depleteting Low Health", 1);
+        GameManager.Report(Host, "Player Speed", "Depleteting Low Health", 1);
     }
 
     public void DepletingPlayerSpeedFalse()
     {
         m_WalkSpeed = walkSpeed;
         m_RunSpeed = runSpeed;
-        GameManager.gm?.LogEvent("Player Speed", "Restored", 1);
+        GameManager.Report(Host, "Player Speed", "Restored", 1);
     }
 
     /// <summary>Starts the short upward kick of a shot when the held weapon kicks.</summary>

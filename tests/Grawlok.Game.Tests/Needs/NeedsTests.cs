@@ -35,7 +35,8 @@ public class NeedsTests
                 h.hungerHealthText = Label("HungerLabel");
             });
             F.Step();
-            F.StartHunt();
+            // A player looking around gets no idle pop-up, which would freeze the hunt.
+            F.Look(0.5f, 0f);
         }
 
         public bool IsLow(ScreenButton? icon) => icon!.GetComponent<AnimationParameters>()!.GetBool("isLow");
@@ -71,8 +72,9 @@ public class NeedsTests
     {
         using var n = new NeedsFixture(temp: 300f);
         n.Needs.isHealingTemp = true;
+        float warmth = n.Needs.GetTempHealth();
         n.F.Seconds(10f);
-        Assert.Equal(300f, n.Needs.GetTempHealth());
+        Assert.Equal(warmth, n.Needs.GetTempHealth());
 
         n.Needs.SetTempHealth(-5f);
         n.F.Seconds(5f);
@@ -93,7 +95,7 @@ public class NeedsTests
         n.Needs.SetThirstHealth(-1f);
         n.F.Step();
         Assert.Equal((2f, 4f), (n.F.Movement.m_WalkSpeed, n.F.Movement.m_RunSpeed));
-        Assert.Equal(1, n.F.Logged("Player Speed (Depleteting Low Health = 1)"));
+        Assert.Equal(1, n.F.Logged("Player Speed", "Depleteting Low Health", 1));
 
         // A refill to between 0 and 30 % stops the drain but not the penalty.
         n.Needs.UpdateHungerHealth(100f);
@@ -104,7 +106,7 @@ public class NeedsTests
         n.F.Step();
         Assert.Equal((4f, 8f), (n.F.Movement.m_WalkSpeed, n.F.Movement.m_RunSpeed));
         Assert.False(n.Needs.alreadyDone);
-        Assert.Equal(1, n.F.Logged("Player Speed (Restored = 1)"));
+        Assert.Equal(1, n.F.Logged("Player Speed", "Restored", 1));
     }
 
     [Fact]

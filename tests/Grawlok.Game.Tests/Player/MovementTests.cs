@@ -8,7 +8,7 @@ public class MovementTests
     [Fact]
     public void Before_the_hunt_starts_the_body_neither_moves_nor_looks()
     {
-        using var f = new PlayerFixture();
+        using var f = new PlayerFixture(start: false);
         f.Move(0, 1);
         f.Look(10, 10);
         f.Seconds(1f);
@@ -23,7 +23,6 @@ public class MovementTests
     public void Walks_and_runs_forward_at_the_authored_speeds(bool run, float metres)
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Move(0, 1);
         f.Step();
         if (run) { f.Hold("Run"); f.Step(); }
@@ -39,7 +38,6 @@ public class MovementTests
     public void Diagonal_input_is_not_faster_than_straight()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Move(1, 1);
         f.Seconds(1f);
         var flat = new Vector2(f.Body.Position.X, f.Body.Position.Z);
@@ -55,15 +53,14 @@ public class MovementTests
         Assert.Equal((2f, 4f), (f.Movement.m_WalkSpeed, f.Movement.m_RunSpeed));
         f.Movement.DepletingPlayerSpeedFalse();
         Assert.Equal((4f, 8f), (f.Movement.m_WalkSpeed, f.Movement.m_RunSpeed));
-        Assert.Equal(1, f.Logged("Player Speed (Depleteting Low Health = 1)"));
-        Assert.Equal(1, f.Logged("Player Speed (Restored = 1)"));
+        Assert.Equal(1, f.Logged("Player Speed", "Depleteting Low Health", 1));
+        Assert.Equal(1, f.Logged("Player Speed", "Restored", 1));
     }
 
     [Fact]
     public void Looking_right_turns_the_body_right_by_the_sensitivity()
     {
         using var f = new PlayerFixture(h => h.Preferences.SetInt("SensitivityVal", 10));
-        f.StartHunt();
         f.Look(1, 0);
         f.Step();
         f.Look(0, 0);
@@ -78,7 +75,6 @@ public class MovementTests
     public void A_frozen_game_neither_moves_nor_turns_the_body()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Host.Clock.TimeScale = 0f;
         f.Move(0, 1);
         f.Look(10, 0);
@@ -93,7 +89,6 @@ public class MovementTests
     public void Vertical_look_is_clamped_and_can_be_inverted(int invert, float pitch)
     {
         using var f = new PlayerFixture(h => h.Preferences.SetInt("InvertLook", invert));
-        f.StartHunt();
         f.Look(0, 100);
         f.Step();
         var e = f.Movement.fpsCameraPivot!.Transform.LocalEulerAngles;
@@ -105,7 +100,6 @@ public class MovementTests
     {
         using var f = new PlayerFixture();
         f.Movement.m_MouseLook.smooth = true;
-        f.StartHunt();
         f.Look(10, 0);
         f.Step();
         f.Look(0, 0);
@@ -120,7 +114,6 @@ public class MovementTests
     public void Jumping_leaves_the_ground_and_lands_with_its_sounds()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Hold("Jump");
         f.Step();
         f.Hold("Jump", false);
@@ -135,7 +128,6 @@ public class MovementTests
     public void The_camera_kick_lifts_the_view_and_returns()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         var pivot = f.Movement.fpsCameraPivot!.Transform;
         f.Movement.OnCamShake(true);
         float top = 0;
@@ -149,7 +141,6 @@ public class MovementTests
     public void The_main_camera_follows_the_eye_pivot()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Move(0, 1);
         f.Seconds(0.5f);
         Assert.Equal(f.Movement.fpsCameraPivot!.Transform.Position, f.Camera.Transform.Position);
@@ -160,21 +151,27 @@ public class MovementTests
     public void Idle_for_thirty_seconds_suggests_picking_up_and_again_every_thirty()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Seconds(29f);
         f.Look(0.1f, 0);
         f.Step();
         f.Look(0, 0);
         // A turn below one degree does not count as moving.
         f.Seconds(5f);
-        Assert.Equal(1, f.Logged("PlayerNotMoving (PanelShown = 1)"));
+        Assert.Equal(1, f.Logged("PlayerNotMoving", "PanelShown", 1));
+        // The pop-up freezes the hunt until it is closed; idle time counts on from there.
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
         f.Seconds(30f);
-        Assert.Equal(2, f.Logged("PlayerNotMoving (PanelShown = 1)"));
+        f.Ui.HideSuggestionText();
+        f.Seconds(29.5f);
+        Assert.Equal(1, f.Logged("PlayerNotMoving", "PanelShown", 1));
+        f.Seconds(3f);
+        Assert.Equal(2, f.Logged("PlayerNotMoving", "PanelShown", 1));
+        f.Ui.HideSuggestionText();
 
         f.Look(1, 0);
         f.Step();
         f.Look(0, 0);
         f.Seconds(29f);
-        Assert.Equal(2, f.Logged("PlayerNotMoving (PanelShown = 1)"));
+        Assert.Equal(2, f.Logged("PlayerNotMoving", "PanelShown", 1));
     }
 }

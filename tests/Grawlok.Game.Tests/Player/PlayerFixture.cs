@@ -16,19 +16,31 @@ public sealed class PlayerFixture : IDisposable
 
     public readonly TestHost Test = new();
 
-    public PlayerFixture(Action<GameHost>? before = null)
+    /// <param name="before">Runs once the settings and the player record exist, before the player spawns.</param>
+    /// <param name="start">Whether the animals report spawned, so the start routine starts the hunt; without
+    /// them the hunt waits forever, with the player already spawned.</param>
+    public PlayerFixture(Action<GameHost>? before = null, bool start = true)
     {
         Host.Preferences.SetInt("PlayerSound", 1);
-        before?.Invoke(Host);
+        Host.Preferences.SetInt("PlayedTutorial", 1);
         Host.CreateObject("GameManager").AddComponent<GameManager>();
         Host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
-        Controller = Host.CreateObject("GameController").AddComponent<GameController>();
-        Ui = Host.CreateObject("UIController").AddComponent<UIController>();
-        Camera = Host.CreateObject("MainCamera").AddComponent<CameraFollow>();
-        Body = Host.Spawn(PlayerTemplate.Player, Vector3.Zero, Quaternion.Identity);
-        Player = Body.GetComponent<FPSPlayerControl>()!;
+        before?.Invoke(Host);
+        var spawn = Host.CreateObject("PlayerSpawn").Transform;
+        GameController? controller = null;
+        Ui = HuntScreenLayout.Build(Host, () => controller).Hud;
+        Camera = PlayerCamera.Build(Host, Grawlok.Host.Rendering.Rgba.White);
+        if (start) Host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
+        Controller = controller = Host.CreateObject("GameController").AddComponent<GameController>(c =>
+        {
+            c.playerPrefabReference = PlayerTemplate.Player;
+            c.playerPositions = [spawn];
+        });
+        Assert.True(Test.Until(() => FPSPlayerControl.fpscontroller is not null && (!start || Controller.gameStatus == GameStatus.Started), 0.02f, 50));
+        Player = FPSPlayerControl.fpscontroller!;
+        Body = Player.Object;
         Movement = Body.GetComponent<FirstPersonMovement>()!;
-        Test.Step();
+        ClearSounds();
     }
 
     public GameHost Host => Test.Host;
@@ -45,8 +57,6 @@ public sealed class PlayerFixture : IDisposable
     public List<string> Sounds => AudioSystem.Of(Host).Played.Select(p => p.Clip).ToList();
 
     public void ClearSounds() => AudioSystem.Of(Host).ClearPlayed();
-
-    public void StartHunt() => Controller.changeGameStatus?.Invoke(GameStatus.Started);
 
     public void Move(float horizontal, float vertical)
     {
@@ -66,7 +76,10 @@ public sealed class PlayerFixture : IDisposable
 
     public void Seconds(float seconds) => Test.Seconds(seconds);
 
-    public int Logged(string analyticsEvent) => Host.Log.Count("Analytics: " + analyticsEvent);
+    public int Logged(string name) => AnalyticsRecorder.For(Host).Count(name);
+
+    public int Logged(string name, string parameter, int value) =>
+        AnalyticsRecorder.For(Host).Events.Count(e => e.Name == name && e.Parameter == parameter && e.Value == value);
 
     public SceneObject Volume(string tag)
     {

@@ -6,7 +6,6 @@ public class RunningTests
     public void Pressing_run_while_standing_still_does_nothing()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Hold("Run");
         f.Step();
         Assert.False(f.Player.isRunning);
@@ -17,7 +16,6 @@ public class RunningTests
     public void Pressing_run_below_ten_percent_stamina_does_nothing()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Ui.UpdatePlayerRunningStamina(-0.915f);
         f.Move(0, 1);
         f.Step();
@@ -31,7 +29,6 @@ public class RunningTests
     public void A_full_bar_allows_nine_and_a_half_seconds_of_running_then_refills()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Move(0, 1);
         f.Step();
         f.Hold("Run");
@@ -56,7 +53,6 @@ public class RunningTests
     public void Releasing_run_or_stopping_ends_the_run()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Move(0, 1);
         f.Step();
         f.Hold("Run");
@@ -78,7 +74,6 @@ public class RunningTests
     public void Starting_to_move_with_run_held_runs()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Hold("Run");
         f.Step();
         f.Move(0, 1);

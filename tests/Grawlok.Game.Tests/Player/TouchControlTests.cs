@@ -31,7 +31,6 @@ public class TouchControlTests
     {
         using var f = new PlayerFixture();
         var stick = f.Host.CreateObject("Joystick").AddComponent<TouchJoystick>();
-        f.StartHunt();
         stick.OnPointerDown(new Vector2(100, 500));
         stick.OnDrag(new Vector2(100, 400));
         f.Seconds(1f);
@@ -46,7 +45,6 @@ public class TouchControlTests
     {
         using var f = new PlayerFixture();
         var pad = f.Host.CreateObject("LookPad").AddComponent<TouchLookPad>();
-        f.StartHunt();
         f.Host.Input.SetTouches(new[] { Finger(0, 500, 300, TouchPhase.Began) });
         pad.OnPointerDown(new Vector2(500, 300), 0);
         f.Step();

@@ -10,7 +10,6 @@ public class VolumeAndFootstepTests
     public void Footsteps_play_only_while_the_body_moves_under_input_and_follow_the_surface()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         f.Seconds(3f);
         Assert.Empty(Steps(f));
 
@@ -39,7 +38,6 @@ public class VolumeAndFootstepTests
     public void Footsteps_stay_silent_with_player_sounds_off()
     {
         using var f = new PlayerFixture(h => h.Preferences.SetInt("PlayerSound", 0));
-        f.StartHunt();
         f.Move(0, 1);
         f.Seconds(3f);
         Assert.Empty(f.Sounds);
@@ -48,16 +46,18 @@ public class VolumeAndFootstepTests
     [Fact]
     public void Walking_out_of_the_map_kills_at_once_during_a_started_hunt()
     {
+        using (var waiting = new PlayerFixture(start: false))
+        {
+            waiting.Player.OnTriggerEnter(waiting.Volume("Out"));
+            Assert.False(waiting.Player.isDead);
+        }
+
         using var f = new PlayerFixture();
         var outside = f.Volume("Out");
         f.Player.OnTriggerEnter(outside);
-        Assert.False(f.Player.isDead);
-
-        f.StartHunt();
-        f.Player.OnTriggerEnter(outside);
         Assert.True(f.Player.isDead);
         Assert.True(f.Controller.isRevived);
-        Assert.Equal(1, f.Logged("P_Dead_Out (def = 1)"));
+        Assert.Equal(1, f.Logged("P_Dead_Out", "def", 1));
         f.Player.OnTriggerEnter(outside);
         Assert.Equal(1, f.Logged("P_Dead_Out"));
     }
@@ -65,7 +65,7 @@ public class VolumeAndFootstepTests
     [Fact]
     public void Tent_and_van_flags_follow_the_body_in_any_status()
     {
-        using var f = new PlayerFixture();
+        using var f = new PlayerFixture(start: false);
         var tent = f.Volume("Tent");
         var van = f.Volume("Van");
         f.Player.OnTriggerEnter(tent);
@@ -80,7 +80,6 @@ public class VolumeAndFootstepTests
     public void Leaving_the_van_logs_the_first_exit_once_then_later_exits()
     {
         using var f = new PlayerFixture();
-        f.StartHunt();
         var van = f.Volume("Van");
         f.Player.OnTriggerStay(van);
         f.Player.OnInventoryButtonPressed();
@@ -92,11 +91,11 @@ public class VolumeAndFootstepTests
         f.Player.OnTriggerStay(van);
         f.Player.OnInventoryButtonPressed();
 
-        Assert.Equal(1, f.Logged("Invn_Itm_Pur_Tent_IV_Frst (def = 1)"));
-        Assert.Equal(1, f.Logged("G_Start_VO_0 (start = 1)"));
-        Assert.Equal(1, f.Logged("VanOut_0 (VanityOut = 0)"));
-        Assert.Equal(1, f.Logged("Invn_Wpn_Pur_Gun_OV (def = 1)"));
-        Assert.Equal(2, f.Logged("Invn_IV_W_0_H_4 (def = 1)"));
+        Assert.Equal(1, f.Logged("Invn_Itm_Pur_Tent_IV_Frst", "def", 1));
+        Assert.Equal(1, f.Logged("G_Start_VO_0", "start", 1));
+        Assert.Equal(1, f.Logged("VanOut_0", "VanityOut", 0));
+        Assert.Equal(1, f.Logged("Invn_Wpn_Pur_Gun_OV", "def", 1));
+        Assert.Equal(2, f.Logged("Invn_IV_W_0_H_4", "def", 1));
         Assert.True(f.Controller.isFirstTimeVanOut);
     }
 }

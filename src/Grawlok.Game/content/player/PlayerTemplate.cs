@@ -22,7 +22,7 @@ public static class PlayerTemplate
         body.AddComponent<GroundHeightMover>();
         var audio = body.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
 
-        var pivot = body.Host.CreateObject("CameraPivot", body.Transform);
+        var pivot = body.Host.CreateObject("PlayerCamera", body.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
         var hands = body.Host.CreateObject("HandAnchor", pivot.Transform);
         hands.Transform.LocalPosition = new Vector3(0.25f, -0.25f, -0.45f);
