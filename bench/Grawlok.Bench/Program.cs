@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
     ["player"] = PlayerBench.Run,
+    ["saves"] = SavesBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
