@@ -1,6 +1,7 @@
 using Grawlok;
 using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Input;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
@@ -100,6 +101,15 @@ public sealed partial class FPSPlayerControl : Component
     {
         CheckMovement();
         if (!IsCreatureMode) CheckRunning();
+        UpdateCursor();
+    }
+
+    /// <summary>Mouse look holds the cursor only while the hunt runs; a frozen game (pause, inventory, pop-ups) and
+    /// the revival offer free it for the screen's buttons. Esc frees it at once; the pause follows.</summary>
+    private void UpdateCursor()
+    {
+        if (Input.WasKeyPressed(Key.Escape)) return;
+        Input.CursorCaptured = gameStatus == GameStatus.Started && Clock.TimeScale > 0f && !isDead;
     }
 
     // ---- status ----
@@ -120,9 +130,7 @@ public sealed partial class FPSPlayerControl : Component
     {
         gameStatus = status;
         movement?.SetGameStatus(status == GameStatus.Started);
-        // Mouse look takes the cursor while the hunt runs; Esc frees it (the pause) and the end releases it.
-        if (status == GameStatus.Started) Input.CursorCaptured = true;
-        else if (status == GameStatus.Ended) Input.CursorCaptured = false;
+        if (status == GameStatus.Ended) Input.CursorCaptured = false;
     }
 
     public void AddPlayerToList()

@@ -174,4 +174,21 @@ public class MovementTests
         f.Seconds(29f);
         Assert.Equal(2, f.Logged("PlayerNotMoving", "PanelShown", 1));
     }
+
+    [Fact]
+    public void The_cursor_is_held_only_while_the_hunt_runs()
+    {
+        using var f = new PlayerFixture();
+        f.Step();
+        Assert.True(f.Host.Input.CursorCaptured);
+        f.Ui.OnPause();
+        f.Step();
+        Assert.False(f.Host.Input.CursorCaptured);
+        f.Ui.OnResume();
+        f.Step();
+        Assert.True(f.Host.Input.CursorCaptured);
+        f.Player.OnGetHit(100);
+        f.Step();
+        Assert.False(f.Host.Input.CursorCaptured);
+    }
 }
