@@ -14,7 +14,6 @@ namespace Grawlok.Content;
 public static class PlayerYardScene
 {
     private const float Half = 120f;
-    private static readonly Rgba Fog = new(0.70f, 0.76f, 0.78f);
     public static readonly Vector3 VanPosition = new(6f, 0f, -8f);
     public static readonly Vector2 PondCentre = new(-18f, -26f);
 
@@ -23,17 +22,11 @@ public static class PlayerYardScene
         var noise = new ValueNoise(21);
         var field = HeightField.FromFunction(new Vector2(-Half), new Vector2(Half), 4f, (x, z) => Height(noise, x, z));
 
+        // The showcase's daylight, with the fog drawn in to the size of the yard.
+        ShowcaseScene.Lighting(host);
         var world = RenderWorld.Of(host);
-        world.AmbientSky = new Rgba(0.52f, 0.60f, 0.70f);
-        world.AmbientEquator = new Rgba(0.46f, 0.48f, 0.43f);
-        world.AmbientGround = new Rgba(0.26f, 0.23f, 0.18f);
-        world.FogEnabled = true;
-        world.FogColor = Fog;
         world.FogStart = 25f;
         world.FogEnd = 160f;
-        var sun = host.CreateObject("Sun");
-        sun.Transform.LookAt(Vector3.Normalize(new Vector3(-0.5f, -0.65f, -0.45f)));
-        sun.AddComponent<SunLight>(s => { s.Color = new Rgba(1f, 0.93f, 0.8f); s.Intensity = 0.9f; s.ShadowStrength = 0.6f; });
 
         var ground = host.CreateObject("Terrain");
         ground.Tag = "Terrain";
@@ -55,11 +48,7 @@ public static class PlayerYardScene
         host.CreateObject("UIController").AddComponent<UIController>();
         var needs = host.CreateObject("HealthManager").AddComponent<HealthManager>(NeedBalance.Apply);
 
-        var cam = host.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 70f; c.NearClip = 0.05f; c.FarClip = 300f; c.Background = Fog; });
-        cam.AddComponent<AudioListener>();
-        cam.AddComponent<CameraFollow>();
+        PlayerCamera.Build(host, ShowcaseScene.FogColor);
 
         var spawn = new Vector3(0f, field.Sample(0f, 0f), 4f);
         var player = host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
