@@ -19,10 +19,10 @@ public static class NeedsHudLayout
     {
         var panel = Panel(canvas, "NeedsPanel");
         HealthManager? needs = null;
-        var hunger = NeedRow(panel, "Hunger", HungerColor, "need_hunger", () => needs?.OnClickHungerHealth());
-        var thirst = NeedRow(panel, "Thirst", ThirstColor, "need_thirst", () => needs?.OnClickthirstHealth());
-        var sleep = NeedRow(panel, "Sleep", SleepColor, "need_sleep", () => needs?.OnClickSleepHealth());
-        var warmth = NeedRow(panel, "Temp", WarmthColor, "need_warmth", () => needs?.OnClickFrostHealth());
+        var hunger = NeedRow(panel, "Hunger", HungerColor, "hunger", () => needs?.OnClickHungerHealth());
+        var thirst = NeedRow(panel, "Thirst", ThirstColor, "thirst", () => needs?.OnClickthirstHealth());
+        var sleep = NeedRow(panel, "Sleep", SleepColor, "sleep", () => needs?.OnClickSleepHealth());
+        var warmth = NeedRow(panel, "Temp", WarmthColor, "warmth", () => needs?.OnClickFrostHealth());
         var general = Label(panel, "GenHealthLabel");
         Button(panel, "GenHealthIcon", "", () => needs?.OnClickGenHealth());
 
