@@ -4,6 +4,7 @@ using Grawlok.Bench;
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
+    ["player"] = PlayerBench.Run,
     ["saves"] = SavesBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
