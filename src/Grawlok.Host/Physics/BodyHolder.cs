@@ -37,6 +37,10 @@ internal sealed class BodyHolder
     public int Version = int.MinValue;
 
     public bool IsStatic => Body is null && Mover is null;
+
+    /// <summary>A static collider that game code has moved since it was placed (a detector carried by the player):
+    /// it meets other static colliders in trigger reports.</summary>
+    public bool Moved;
     public bool IsDynamic => Body is { IsKinematic: false };
     public bool IsKinematic => Mover is not null || Body is { IsKinematic: true };
 

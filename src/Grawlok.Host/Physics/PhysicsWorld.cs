@@ -429,6 +429,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             var t = h.Object.Transform;
             if (t.Version == h.Version) continue;
             h.Version = t.Version;
+            h.Moved = true;
             h.Rb.Position = t.Position;
             if (h.Colliders.Count == 0 || h.Colliders[0].WrapShapes) h.Rb.Orientation = t.Rotation;
             foreach (var c in h.Colliders)

@@ -111,4 +111,34 @@ public class WorldObjectTests
         Assert.Equal(1f, bear.Position.X, 3);
         Assert.True(crate.Position.X > 1.4f, $"crate at {crate.Position}");
     }
+
+    [Fact]
+    public void A_placement_detector_carried_by_the_player_is_blocked_by_a_static_rock()
+    {
+        using var t = new TestHost();
+        Ground(t.Host, Flat());
+        Box(t.Host, "rock", new Vector3(0, 0.5f, -6), new Vector3(2, 1, 2));
+        var player = t.Host.CreateObject("player");
+        player.Tag = "Player";
+        player.AddComponent<CharacterMover>();
+        var detector = t.Host.CreateObject("detector", player.Transform);
+        detector.Transform.LocalPosition = new Vector3(0, 0.5f, -2);
+        detector.AddComponent<BoxCollider>(b => { b.Size = new Vector3(1, 1, 1); b.IsTrigger = true; });
+        var seen = detector.AddComponent<ContactRecorder>();
+        seen.RecordStays = false;
+
+        for (int i = 0; i < 40; i++)
+        {
+            player.Position += new Vector3(0, 0, -0.1f);
+            t.Step();
+        }
+
+        Assert.Equal(new[] { "enter:rock" }, seen.Events.Where(e => !e.EndsWith(":ground", StringComparison.Ordinal)));
+        for (int i = 0; i < 40; i++)
+        {
+            player.Position += new Vector3(0, 0, 0.1f);
+            t.Step();
+        }
+        Assert.Contains("leave:rock", seen.Events);
+    }
 }
