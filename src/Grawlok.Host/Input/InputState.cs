@@ -96,6 +96,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>How the backend's devices map onto the virtual axes and buttons.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Asked by the game: hide the cursor and read the mouse as look deltas.</summary>
     public bool CursorCaptured { get; set; }
 

@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+using Grawlok.Host.Rendering;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Grawlok.Host.Raylib;
+
+/// <summary>Uploads host meshes and pictures to the GPU on first use and keeps them while the host object lives.</summary>
+internal sealed class GpuCache : IDisposable
+{
+    private sealed class MeshEntry { public RlMesh Mesh; public int Version; }
+
+    private readonly ConditionalWeakTable<MeshData, MeshEntry> _meshes = new();
+    private readonly List<MeshEntry> _allMeshes = new();
+    private readonly ConditionalWeakTable<TextureData, object> _textures = new();
+    private readonly List<Texture2D> _allTextures = new();
+
+    public unsafe RlMesh Mesh(MeshData data)
+    {
+        if (_meshes.TryGetValue(data, out var e))
+        {
+            if (e.Version == data.Version) return e.Mesh;
+            Raylib_cs.Raylib.UnloadMesh(e.Mesh);
+            e.Mesh = Upload(data);
+            e.Version = data.Version;
+            return e.Mesh;
+        }
+        e = new MeshEntry { Mesh = Upload(data), Version = data.Version };
+        _meshes.Add(data, e);
+        _allMeshes.Add(e);
+        return e.Mesh;
+    }
+
+    private static unsafe RlMesh Upload(MeshData data)
+    {
+        var m = new RlMesh(data.VertexCount, data.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        var v = m.VerticesAs<float>();
+        var n = m.NormalsAs<float>();
+        var c = m.ColorsAs<byte>();
+        var t = m.TexCoordsAs<float>();
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            var q = data.Normals[i];
+            n[i * 3] = q.X; n[i * 3 + 1] = q.Y; n[i * 3 + 2] = q.Z;
+            var (r, g, b, a) = data.Colors[i].ToBytes();
+            c[i * 4] = r; c[i * 4 + 1] = g; c[i * 4 + 2] = b; c[i * 4 + 3] = a;
+            var uv = data.TexCoords is { } tc ? tc[i] : default;
+            t[i * 2] = uv.X; t[i * 2 + 1] = uv.Y;
+        }
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public unsafe Texture2D Texture(TextureData data)
+    {
+        if (_textures.TryGetValue(data, out var boxed)) return (Texture2D)boxed;
+        Texture2D tex;
+        fixed (byte* px = data.Pixels)
+        {
+            var img = new Image { Data = px, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        _textures.Add(data, tex);
+        _allTextures.Add(tex);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _allMeshes) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
+        foreach (var t in _allTextures) Raylib_cs.Raylib.UnloadTexture(t);
+        _allMeshes.Clear();
+        _allTextures.Clear();
+    }
+}

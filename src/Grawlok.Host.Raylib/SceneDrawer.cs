@@ -1,0 +1,263 @@
+using System.Numerics;
+using Grawlok.Host.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using HostCamera = Grawlok.Host.Rendering.Camera;
+using HostMaterial = Grawlok.Host.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using BlendMode = Grawlok.Host.Rendering.BlendMode;
+
+namespace Grawlok.Host.Raylib;
+
+/// <summary>
+/// Draws the host's drawing model: per camera a sky, the lit meshes and instanced sets (with the sun's shadow on
+/// the high quality level), outlines, see-through meshes, particles, lines and labels.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private readonly GpuCache _gpu = new();
+    private readonly LitShader _lit, _litInstanced, _sky;
+    private readonly Shader _flat, _flatInstanced;
+    private RlMaterial _mat, _matInstanced, _skyMat, _flatMat, _flatMatInstanced;
+    private readonly RlMesh _skyMesh;
+    private readonly EffectsDrawer _effects;
+    private ShadowMap? _shadow;
+    private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
+    private readonly List<Matrix4x4> _visible = new();
+    private Matrix4x4[] _buffer = new Matrix4x4[256];
+    private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
+    private FrameLighting _lighting;
+    private DrawStats _stats = new();
+    private readonly Texture2D _white;
+
+    public SceneDrawer()
+    {
+        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _litInstanced = new LitShader(Shaders.LitVertexInstanced, Shaders.LitFragment, instanced: true);
+        _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
+        _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
+        _flatInstanced = LoadShaderFromMemory(Shaders.FlatVertexInstanced, Shaders.FlatFragment);
+        _flatInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_flatInstanced, "instanceTransform");
+        _mat = MaterialWith(_lit.Shader);
+        _matInstanced = MaterialWith(_litInstanced.Shader);
+        _skyMat = MaterialWith(_sky.Shader);
+        _flatMat = MaterialWith(_flat);
+        _flatMatInstanced = MaterialWith(_flatInstanced);
+        _skyMesh = GenMeshSphere(1f, 24, 16);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _effects = new EffectsDrawer();
+    }
+
+    public bool ShadersValid => _lit.IsValid && _litInstanced.IsValid && _sky.IsValid;
+
+    private static RlMaterial MaterialWith(Shader s)
+    {
+        var m = LoadMaterialDefault();
+        m.Shader = s;
+        return m;
+    }
+
+    /// <summary>The picture a target camera draws into (for screen images).</summary>
+    public bool TryGetTexture(RenderTarget target, out RenderTexture2D texture) => _targets.TryGetValue(target, out texture);
+
+    /// <summary>Off-screen passes: the sun's shadow and every camera with a target texture. Call before BeginDrawing.</summary>
+    public void DrawOffscreen(RenderWorld world)
+    {
+        _stats = world.Stats;
+        _stats.Reset();
+        _lighting.ShadowOn = false;
+        var main = world.MainCamera;
+        var sun = world.Sun;
+        if (world.QualityLevel >= 1 && main is not null && sun is { IsActiveAndEnabled: true } && sun.ShadowStrength > 0.01f && sun.Intensity > 0.01f)
+        {
+            _shadow ??= new ShadowMap();
+            if (_shadow.Valid)
+            {
+                _lighting.LightVP = _shadow.Render(main, sun, (f, eye) => DrawCasters(world, f, eye));
+                _lighting.ShadowOn = true;
+                _mat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
+                _matInstanced.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Depth;
+            }
+        }
+        foreach (var cam in world.TextureCameras.ToList())
+        {
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } t) continue;
+            var rt = Target(t);
+            BeginTextureMode(rt);
+            DrawCamera(world, cam, t.Width, t.Height);
+            EndTextureMode();
+            t.MarkDrawn();
+        }
+    }
+
+    /// <summary>The screen cameras, inside BeginDrawing.</summary>
+    public void DrawScreen(RenderWorld world, int width, int height)
+    {
+        bool any = false;
+        foreach (var cam in world.ScreenCameras.ToList())
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (!any) ClearBackground(Convert.ToColor(cam.Background));
+            any = true;
+            DrawCamera(world, cam, width, height);
+        }
+        if (!any) ClearBackground(Color.Black);
+    }
+
+    private RenderTexture2D Target(RenderTarget t)
+    {
+        if (_targets.TryGetValue(t, out var rt)) return rt;
+        rt = LoadRenderTexture(t.Width, t.Height);
+        SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[t] = rt;
+        return rt;
+    }
+
+    private void DrawCamera(RenderWorld world, HostCamera cam, int width, int height)
+    {
+        _stats.Cameras++;
+        var eye = cam.Transform.Position;
+        var sun = world.Sun is { IsActiveAndEnabled: true } s ? s : null;
+        _lighting.ViewPos = eye;
+        _lighting.SunDir = sun?.Direction ?? -Vector3.UnitY;
+        _lighting.SunColor = sun is null ? Vector3.Zero : sun.Color.ToVector3() * sun.Intensity;
+        _lighting.AmbSky = world.AmbientSky.ToVector3();
+        _lighting.AmbEquator = world.AmbientEquator.ToVector3();
+        _lighting.AmbGround = world.AmbientGround.ToVector3();
+        _lighting.FogColor = cam.Background.ToVector3();
+        _lighting.FogOn = world.FogEnabled;
+        _lighting.FogRange = new Vector2(world.FogStart, MathF.Max(world.FogStart + 0.01f, world.FogEnd));
+        _lighting.Zenith = Vector3.Lerp(cam.Background.ToVector3(), world.AmbientSky.ToVector3(), 0.75f) * 0.95f;
+        _lighting.ShadowStrength = sun?.ShadowStrength ?? 0f;
+        _lighting.ShadowTexel = 1f / ShadowMap.Size;
+        bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
+        var lighting = _lighting;
+        lighting.ShadowOn = shadowOn;
+        _lit.Frame(lighting);
+        _litInstanced.Frame(lighting);
+        _sky.Frame(lighting);
+
+        ClearBackground(Convert.ToColor(cam.Background));
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        var cam3 = Convert.ToCamera3D(cam);
+        BeginMode3D(cam3);
+        var frustum = cam.Frustum;
+
+        if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
+
+        _transparent.Clear();
+        foreach (var r in world.AllRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye)) continue;
+            if (r.Material.Blend != BlendMode.Opaque) { _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r)); continue; }
+            DrawRenderer(r);
+        }
+        foreach (var set in world.AllInstancedSets)
+        {
+            if (!set.IsActiveAndEnabled || !cam.SeesLayer(set.Layer)) continue;
+            if (set.CollectVisible(frustum, eye, cam.FarClip, _visible) == 0) continue;
+            DrawInstanced(set.Mesh!, set.Material, _matInstanced, _litInstanced);
+        }
+        _effects.DrawOutlines(world, cam, height, this);
+
+        _transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in _transparent) DrawRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+
+        _effects.DrawParticles(world, cam, lighting, _stats);
+        _effects.DrawLines(world, cam, _stats);
+        EndMode3D();
+        _effects.DrawLabels(world, cam, cam3, width, height);
+    }
+
+    private void DrawSky(Vector3 eye, float far)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float r = far * 0.8f;
+        DrawMesh(_skyMesh, _skyMat, Convert.ToRaylib(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye)));
+        _stats.DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.Material;
+        SetSurface(ref _mat, _lit, m);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        DrawMesh(_gpu.Mesh(r.Mesh!), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        _stats.DrawCalls++;
+    }
+
+    private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
+        shader.Surface(m.Unlit ? 1f : 0f, m.Emission);
+    }
+
+    /// <summary>Draws <see cref="_visible"/> as instances (or one by one when instancing is off).</summary>
+    private void DrawInstanced(MeshData mesh, HostMaterial m, RlMaterial material, LitShader? shader)
+    {
+        var gpuMesh = _gpu.Mesh(mesh);
+        int n = _visible.Count;
+        if (_buffer.Length < n) _buffer = new Matrix4x4[Math.Max(n, _buffer.Length * 2)];
+        for (int i = 0; i < n; i++) _buffer[i] = Matrix4x4.Transpose(_visible[i]);
+        if (shader is not null) SetSurface(ref material, shader, m);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        DrawMeshInstanced(gpuMesh, material, _buffer, n);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        _stats.DrawCalls++;
+        _stats.Instances += n;
+    }
+
+    private void DrawCasters(RenderWorld world, Frustum frustum, Vector3 eye)
+    {
+        foreach (var r in world.AllRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.Shown || r.Mesh is null || !r.Material.CastsShadows || r.Material.Blend != BlendMode.Opaque) continue;
+            var w = r.Transform.LocalToWorld;
+            var c = Vector3.Transform(r.Mesh.BoundsCentre, w);
+            if (!frustum.IntersectsSphere(c, r.Mesh.BoundsRadius * r.Transform.LossyScale.Length())) continue;
+            DrawMesh(_gpu.Mesh(r.Mesh), _flatMat, Convert.ToRaylib(w));
+            _stats.DrawCalls++;
+        }
+        foreach (var set in world.AllInstancedSets)
+        {
+            if (!set.IsActiveAndEnabled || !set.Material.CastsShadows) continue;
+            if (set.CollectVisible(frustum, eye, 400f, _visible) == 0) continue;
+            DrawInstanced(set.Mesh!, set.Material, _flatMatInstanced, null);
+        }
+    }
+
+    /// <summary>An outline hull: the mesh in one colour, grown about its centre, back faces only.</summary>
+    internal void DrawHull(MeshRenderer r, float grow, Rgba color)
+    {
+        var mesh = r.Mesh!;
+        var c = mesh.BoundsCentre;
+        var local = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c);
+        _flatMat.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(color);
+        DrawMesh(_gpu.Mesh(mesh), _flatMat, Convert.ToRaylib(local * r.Transform.LocalToWorld));
+        _flatMat.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        _stats.DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _shadow?.Dispose();
+        foreach (var rt in _targets.Values) UnloadRenderTexture(rt);
+        _targets.Clear();
+        _effects.Dispose();
+        _gpu.Dispose();
+        UnloadMesh(_skyMesh);
+        _lit.Unload(); _litInstanced.Unload(); _sky.Unload();
+        UnloadShader(_flat); UnloadShader(_flatInstanced);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Grawlok.Host.Audio;
+
+/// <summary>Mono sound samples from −1 to 1, made by code (see <see cref="ClipSynth"/>).</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = ClipSynth.SampleRate)
+    {
+        if (sampleRate < 1000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+
+    public float Length => Samples.Length / (float)SampleRate;
+}

@@ -1,0 +1,125 @@
+using Grawlok.Host.Scene;
+
+namespace Grawlok.Host.Audio;
+
+/// <summary>Marks where sound is heard from (normally on the main camera).</summary>
+public sealed class AudioListener : Component
+{
+    protected internal override void WhenEnabled() => AudioSystem.Of(Host).Listener = this;
+
+    protected internal override void WhenDisabled()
+    {
+        var a = AudioSystem.Of(Host);
+        if (a.Listener == this) a.Listener = null;
+    }
+}
+
+/// <summary>Plays clips at its object: one main clip (looping or not) and any number of one-shots.</summary>
+public sealed class AudioSource : Component
+{
+    private sealed class Voice
+    {
+        public required AudioClip Clip;
+        public float Volume;
+        public bool Loop;
+        public float Remaining;
+        public int DeviceVoice = -1;
+    }
+
+    private readonly List<Voice> _voices = new();
+    private Voice? _main;
+
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool PlayOnStart { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>0 plays flat (interface sounds), 1 is fully placed in the world.</summary>
+    public float SpatialBlend { get; set; } = 1f;
+
+    public float MinDistance { get; set; } = 2f;
+    public float MaxDistance { get; set; } = 120f;
+
+    /// <summary>The main clip is playing (one-shots do not count).</summary>
+    public bool IsPlaying => _main is not null;
+
+    public int VoiceCount => _voices.Count;
+
+    public void Play()
+    {
+        if (Clip is null) { Log.Warning($"AudioSource on '{Name}': no clip to play"); return; }
+        Stop();
+        _main = Start(Clip, Volume, Loop);
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null) return;
+        Start(clip, Volume * volumeScale, false);
+    }
+
+    /// <summary>Stops the main clip (one-shots play out).</summary>
+    public void Stop()
+    {
+        if (_main is null) return;
+        End(_main);
+        _main = null;
+    }
+
+    public void StopAll()
+    {
+        foreach (var v in _voices.ToArray()) End(v);
+        _main = null;
+    }
+
+    private Voice Start(AudioClip clip, float volume, bool loop)
+    {
+        var sys = AudioSystem.Of(Host);
+        sys.Record(clip, this, volume, loop);
+        var v = new Voice { Clip = clip, Volume = volume, Loop = loop, Remaining = clip.Length };
+        var (gain, pan) = sys.Spatial(this);
+        if (sys.Device is { IsReady: true } dev) v.DeviceVoice = dev.Play(clip, Level(volume, gain), pan, loop);
+        _voices.Add(v);
+        return v;
+    }
+
+    private float Level(float volume, float gain) => Mute ? 0f : Math.Clamp(volume * gain * AudioSystem.Of(Host).MasterVolume, 0f, 1f);
+
+    private void End(Voice v)
+    {
+        if (v.DeviceVoice >= 0) AudioSystem.Of(Host).Device?.Stop(v.DeviceVoice);
+        _voices.Remove(v);
+    }
+
+    /// <summary>Counts real time, ends finished voices and follows the listener's position.</summary>
+    internal void Advance(float dt)
+    {
+        if (_voices.Count == 0) return;
+        var sys = AudioSystem.Of(Host);
+        var (gain, pan) = sys.Spatial(this);
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (!v.Loop)
+            {
+                v.Remaining -= dt;
+                if (v.Remaining <= 0) { End(v); if (v == _main) _main = null; continue; }
+            }
+            if (v.DeviceVoice >= 0) sys.Device?.SetVoice(v.DeviceVoice, Level(v.Volume, gain), pan);
+        }
+    }
+
+    protected internal override void WhenEnabled() => AudioSystem.Of(Host).Register(this);
+
+    protected internal override void WhenFirstActive()
+    {
+        if (PlayOnStart && Clip is not null) Play();
+    }
+
+    protected internal override void WhenDisabled()
+    {
+        StopAll();
+        AudioSystem.Of(Host).Unregister(this);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Grawlok.Host.Input;
+
+/// <summary>Names of the virtual axes and buttons the game reads.</summary>
+public static class VirtualInput
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+
+    public const string Run = "Run";
+    public const string Jump = "Jump";
+    public const string Fire = "Fire";
+    public const string Zoom = "Zoom";
+    public const string Reload = "Reload";
+    public const string Interact = "Interact";
+    public const string Place = "Place";
+    public const string Inventory = "Inventory";
+    public const string Map = "Map";
+    public const string Cameras = "Cameras";
+    public const string Pause = "Pause";
+}
+
+public enum MouseButton { Left, Right, Middle }
+
+public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DPadUp, DPadDown, DPadLeft, DPadRight }
+
+/// <summary>What the devices report in one frame, before any binding.</summary>
+public sealed class DeviceReadings
+{
+    public HashSet<Key> KeysHeld { get; } = new();
+    public HashSet<MouseButton> MouseHeld { get; } = new();
+    public Vector2 MousePosition { get; set; }
+    public Vector2 MouseDelta { get; set; }
+    public float Wheel { get; set; }
+    public string Typed { get; set; } = "";
+
+    public bool PadConnected { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+    public HashSet<PadButton> PadHeld { get; } = new();
+
+    /// <summary>Real touch points (finger id, position); empty on a desktop without a touch screen.</summary>
+    public List<(int Id, Vector2 Position)> TouchPoints { get; } = new();
+
+    public void Clear()
+    {
+        KeysHeld.Clear(); MouseHeld.Clear(); PadHeld.Clear(); TouchPoints.Clear();
+        MouseDelta = Vector2.Zero; Wheel = 0; Typed = "";
+        LeftStick = RightStick = Vector2.Zero; LeftTrigger = RightTrigger = 0;
+    }
+}
+
+/// <summary>
+/// The default device bindings: W A S D, mouse look while captured, Shift run, Space jump, mouse buttons fire and
+/// zoom, R E G Tab M C Esc, and a gamepad mapped likewise. Turns device readings into the virtual input.
+/// </summary>
+public sealed class InputBindings
+{
+    private const string Keyboard = "keyboard";
+    private const string Mouse = "mouse";
+    private const string Pad = "gamepad";
+    private const float StickDeadZone = 0.18f;
+    private const float TriggerPoint = 0.5f;
+
+    private readonly Dictionary<int, Vector2> _lastTouch = new();
+    private bool _mouseWasDown;
+    private Vector2 _lastMouse;
+
+    public Dictionary<Key, string> Keys { get; } = new()
+    {
+        [Key.LeftShift] = VirtualInput.Run, [Key.RightShift] = VirtualInput.Run,
+        [Key.Space] = VirtualInput.Jump,
+        [Key.R] = VirtualInput.Reload,
+        [Key.E] = VirtualInput.Interact,
+        [Key.G] = VirtualInput.Place,
+        [Key.Tab] = VirtualInput.Inventory,
+        [Key.M] = VirtualInput.Map,
+        [Key.C] = VirtualInput.Cameras,
+        [Key.Escape] = VirtualInput.Pause,
+    };
+
+    public Dictionary<MouseButton, string> MouseButtons { get; } = new()
+    {
+        [MouseButton.Left] = VirtualInput.Fire,
+        [MouseButton.Right] = VirtualInput.Zoom,
+    };
+
+    public Dictionary<PadButton, string> PadButtons { get; } = new()
+    {
+        [PadButton.LeftStick] = VirtualInput.Run,
+        [PadButton.South] = VirtualInput.Jump,
+        [PadButton.West] = VirtualInput.Reload,
+        [PadButton.East] = VirtualInput.Interact,
+        [PadButton.North] = VirtualInput.Place,
+        [PadButton.Back] = VirtualInput.Inventory,
+        [PadButton.Start] = VirtualInput.Pause,
+    };
+
+    /// <summary>Look units per pixel of mouse movement.</summary>
+    public float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Look units per frame at full right-stick deflection.</summary>
+    public float StickLookSpeed { get; set; } = 2.5f;
+
+    /// <summary>Writes one frame of device readings into <paramref name="input"/>.</summary>
+    public void Apply(DeviceReadings d, InputState input)
+    {
+        // Esc always frees the cursor (and pauses through its button), whatever the game asked for.
+        if (d.KeysHeld.Contains(Key.Escape) && !input.IsKeyHeld(Key.Escape)) input.CursorCaptured = false;
+        foreach (Key k in Enum.GetValues<Key>())
+            if (k != Key.None) input.SetKey(k, d.KeysHeld.Contains(k));
+
+        // Buttons: any held source holds the virtual button.
+        var heldByKeys = new HashSet<string>();
+        foreach (var (k, name) in Keys) if (d.KeysHeld.Contains(k)) heldByKeys.Add(name);
+        var heldByMouse = new HashSet<string>();
+        // While the cursor is free the mouse points at the screen (on-screen controls), it does not fire.
+        if (input.CursorCaptured)
+            foreach (var (b, name) in MouseButtons) if (d.MouseHeld.Contains(b)) heldByMouse.Add(name);
+        var heldByPad = new HashSet<string>();
+        if (d.PadConnected)
+        {
+            foreach (var (b, name) in PadButtons) if (d.PadHeld.Contains(b)) heldByPad.Add(name);
+            if (d.RightTrigger > TriggerPoint) heldByPad.Add(VirtualInput.Fire);
+            if (d.LeftTrigger > TriggerPoint) heldByPad.Add(VirtualInput.Zoom);
+        }
+        foreach (var name in AllButtonNames())
+        {
+            input.SetButton(name, Keyboard, heldByKeys.Contains(name));
+            input.SetButton(name, Mouse, heldByMouse.Contains(name));
+            input.SetButton(name, Pad, heldByPad.Contains(name));
+        }
+
+        // Axes.
+        float h = (d.KeysHeld.Contains(Key.D) || d.KeysHeld.Contains(Key.Right) ? 1 : 0) - (d.KeysHeld.Contains(Key.A) || d.KeysHeld.Contains(Key.Left) ? 1 : 0);
+        float v = (d.KeysHeld.Contains(Key.W) || d.KeysHeld.Contains(Key.Up) ? 1 : 0) - (d.KeysHeld.Contains(Key.S) || d.KeysHeld.Contains(Key.Down) ? 1 : 0);
+        input.SetAxis(VirtualInput.Horizontal, Keyboard, h);
+        input.SetAxis(VirtualInput.Vertical, Keyboard, v);
+        var look = input.CursorCaptured ? d.MouseDelta * MouseSensitivity : Vector2.Zero;
+        // Screen y grows downwards; looking up is a positive "Mouse Y".
+        input.SetAxis(VirtualInput.MouseX, Mouse, look.X);
+        input.SetAxis(VirtualInput.MouseY, Mouse, -look.Y);
+        var move = d.PadConnected ? DeadZone(d.LeftStick) : Vector2.Zero;
+        var stickLook = d.PadConnected ? DeadZone(d.RightStick) * StickLookSpeed : Vector2.Zero;
+        input.SetAxis(VirtualInput.Horizontal, Pad, move.X);
+        input.SetAxis(VirtualInput.Vertical, Pad, -move.Y); // stick forward reads negative
+        input.SetAxis(VirtualInput.MouseX, Pad, stickLook.X);
+        input.SetAxis(VirtualInput.MouseY, Pad, -stickLook.Y);
+
+        input.PointerPosition = d.MousePosition;
+        input.ScrollWheel = d.Wheel;
+        input.TypedText = d.Typed;
+        input.SetTouches(Touches(d, input.CursorCaptured));
+    }
+
+    /// <summary>Real touch points, or the left mouse button as finger 0 while the cursor is free, with phases.</summary>
+    private List<Touch> Touches(DeviceReadings d, bool captured)
+    {
+        var list = new List<Touch>();
+        var seen = new HashSet<int>();
+        if (d.TouchPoints.Count > 0)
+        {
+            foreach (var (id, pos) in d.TouchPoints)
+            {
+                seen.Add(id);
+                list.Add(_lastTouch.TryGetValue(id, out var was)
+                    ? new Touch(id, pos, pos - was, pos == was ? TouchPhase.Stationary : TouchPhase.Moved)
+                    : new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+                _lastTouch[id] = pos;
+            }
+            foreach (var id in _lastTouch.Keys.Where(k => !seen.Contains(k)).ToList())
+            {
+                list.Add(new Touch(id, _lastTouch[id], Vector2.Zero, TouchPhase.Ended));
+                _lastTouch.Remove(id);
+            }
+            _mouseWasDown = false;
+            return list;
+        }
+        _lastTouch.Clear();
+        bool down = !captured && d.MouseHeld.Contains(MouseButton.Left);
+        var p = d.MousePosition;
+        if (down && !_mouseWasDown) list.Add(new Touch(0, p, Vector2.Zero, TouchPhase.Began));
+        else if (down) list.Add(new Touch(0, p, p - _lastMouse, p == _lastMouse ? TouchPhase.Stationary : TouchPhase.Moved));
+        else if (_mouseWasDown) list.Add(new Touch(0, p, p - _lastMouse, TouchPhase.Ended));
+        _mouseWasDown = down;
+        _lastMouse = p;
+        return list;
+    }
+
+    private IEnumerable<string> AllButtonNames() => Keys.Values.Concat(MouseButtons.Values).Concat(PadButtons.Values)
+        .Append(VirtualInput.Fire).Append(VirtualInput.Zoom).Distinct();
+
+    private static Vector2 DeadZone(Vector2 s)
+    {
+        float len = s.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return s / len * scaled;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Grawlok.Host.Scene;
+
+namespace Grawlok.Host.Rendering;
+
+/// <summary>Draws one mesh at its object's transform. A composed model is several objects under one parent,
+/// each with its own renderer (so parts can swing).</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshData? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+
+    /// <summary>Off hides the mesh without disabling the component.</summary>
+    public bool Shown { get; set; } = true;
+
+    /// <summary>Beyond this distance from the camera it is not drawn (0: never culled by distance).</summary>
+    public float CullDistance { get; set; }
+
+    /// <summary>The drawing layer: the object's layer (cameras choose layers with their culling mask).</summary>
+    public int Layer => Object.Layer;
+
+    /// <summary>Would the camera draw it this frame (shown, on a visible layer, in range and in view)?</summary>
+    public bool IsVisibleTo(Camera camera) => IsVisibleTo(camera, camera.Frustum, camera.Transform.Position);
+
+    public bool IsVisibleTo(Camera camera, in Frustum frustum, Vector3 eye)
+    {
+        if (!Shown || Mesh is null || !camera.SeesLayer(Layer)) return false;
+        var world = Transform.LocalToWorld;
+        var centre = Vector3.Transform(Mesh.BoundsCentre, world);
+        var s = Transform.LossyScale;
+        float radius = Mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        if (CullDistance > 0 && Vector3.Distance(centre, eye) - radius > CullDistance) return false;
+        return frustum.IntersectsSphere(centre, radius);
+    }
+
+    protected internal override void WhenEnabled() => RenderWorld.AddTo(RenderWorld.Of(Host).Renderers, this);
+    protected internal override void WhenDisabled() => RenderWorld.Of(Host).Renderers.Remove(this);
+}
+
+/// <summary>Adds a part of a composed model: a child object with a renderer, placed relative to the parent.</summary>
+public static class ModelParts
+{
+    public static MeshRenderer Add(Transform parent, string name, MeshData mesh, Material material, Vector3 localPosition, Quaternion? localRotation = null, Vector3? localScale = null)
+    {
+        var obj = parent.Object.Host.CreateObject(name, parent);
+        obj.Layer = parent.Object.Layer;
+        obj.Transform.LocalPosition = localPosition;
+        obj.Transform.LocalRotation = localRotation ?? Quaternion.Identity;
+        obj.Transform.LocalScale = localScale ?? Vector3.One;
+        return obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+    }
+}
