@@ -345,7 +345,8 @@ public sealed class UiSystem : IHostSystem
 
     private void UpdateHover(InputState input)
     {
-        IHoverHandler? now = TrackHover ? HandlerFrom<IHoverHandler>(ElementAt(ToLayout(input.PointerPosition))) : null;
+        // While the mouse looks around there is no pointer on the screen.
+        IHoverHandler? now = TrackHover && !input.CursorCaptured ? HandlerFrom<IHoverHandler>(ElementAt(ToLayout(input.PointerPosition))) : null;
         if (_hovered is Component { IsDestroyed: true }) _hovered = null;
         if (now == _hovered) return;
         if (_hovered is { } was) Safely(was, "hover", () => was.OnHover(false));
