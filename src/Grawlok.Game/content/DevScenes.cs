@@ -12,6 +12,7 @@ public static class DevScenes
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Showcase, "Showcase", ShowcaseScene.Build);
+        host.Scenes.Register(WidgetSample, "Widget sample", WidgetSampleScene.Build);
         host.Scenes.Register(ForestViewer, "Forest Viewer", Forest.ForestViewerScene.Build);
     }
 }

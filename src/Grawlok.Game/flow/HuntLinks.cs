@@ -45,8 +45,8 @@ public interface IHuntLinks
 }
 
 /// <summary>
-/// The links until the player, inventory, needs and save layers exist: only what keeps a hunt playable from start
-/// to end. Nothing is saved or loaded; each such request leaves a log line so it cannot pass for the real thing.
+/// The links until the player, inventory and needs layers exist: only what keeps a hunt playable from start to end.
+/// The save layer is real: its three operations go to the scene's <see cref="ProgressManager"/>.
 /// </summary>
 public sealed class StandInHuntLinks : IHuntLinks
 {
@@ -70,9 +70,20 @@ public sealed class StandInHuntLinks : IHuntLinks
 
     public void SetPlayerPaused(SceneObject player, bool paused) { }
 
-    public void SaveProgress() => GameController.controller?.Log.Line("Progress not saved: there is no save layer yet");
+    public void SaveProgress()
+    {
+        if (Progress() is { } progress) progress.SaveProgress();
+        else GameController.controller?.Log.Line("Progress not saved: this scene has no ProgressManager");
+    }
 
-    public void LoadProgress() => GameController.controller?.Log.Line("Progress not loaded: there is no save layer yet");
+    public void LoadProgress()
+    {
+        if (Progress() is { } progress) progress.LoadProgress();
+        else GameController.controller?.Log.Line("Progress not loaded: this scene has no ProgressManager");
+    }
 
-    public void DeleteProgress() { }
+    public void DeleteProgress() => SerializationManager.DeleteProgress();
+
+    private static ProgressManager? Progress() =>
+        GameController.controller is { IsDestroyed: false } hunt ? ProgressManager.Live(hunt.Host) : null;
 }
