@@ -29,7 +29,9 @@ public sealed class ForestWalkGrid
         _walkable = new bool[Size * Size];
         var field = terrain.Field;
         float h = Cell * 0.25f;
-        for (int j = 0; j < Size; j++)
+        // Rows are independent, so they are worked out side by side; the result is the same in any order.
+        Parallel.For(0, Size, j =>
+        {
             for (int i = 0; i < Size; i++)
             {
                 var c = CenterOf(i, j);
@@ -39,6 +41,7 @@ public sealed class ForestWalkGrid
                 bool deep = Settings.WaterLevel - field.Sample(c.X, c.Y) > Settings.MaxWaterDepth;
                 _walkable[j * Size + i] = slope <= Settings.MaxSlope && !deep;
             }
+        });
         foreach (var (at, half) in obstacles) Block(at, half);
         _region = new int[Size * Size];
         LabelRegions();
