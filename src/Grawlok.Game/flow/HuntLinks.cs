@@ -3,9 +3,9 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// What the hunt flow asks of the player, the player record, the inventory, the needs and the save files. Those
-/// pieces are built elsewhere; the hunt controller reaches them only through this, so each can be switched in one
-/// place when it lands.
+/// What the hunt flow asks of the player, the player record, the inventory and the needs. Those pieces are built
+/// elsewhere; the hunt controller reaches them only through this, so each can be switched in one place when it
+/// lands.
 /// </summary>
 public interface IHuntLinks
 {
@@ -35,18 +35,11 @@ public interface IHuntLinks
     void RefillNeeds();
 
     void SetPlayerPaused(SceneObject player, bool paused);
-
-    void SaveProgress();
-
-    void LoadProgress();
-
-    /// <summary>Deletes the save folder: a finished hunt cannot be resumed.</summary>
-    void DeleteProgress();
 }
 
 /// <summary>
-/// The links until the player, inventory, needs and save layers exist: only what keeps a hunt playable from start
-/// to end. Nothing is saved or loaded; each such request leaves a log line so it cannot pass for the real thing.
+/// The links until the player, inventory and needs exist: only what keeps a hunt playable from start to end (the
+/// player's death ends the hunt).
 /// </summary>
 public sealed class StandInHuntLinks : IHuntLinks
 {
@@ -69,10 +62,4 @@ public sealed class StandInHuntLinks : IHuntLinks
     public void RefillNeeds() { }
 
     public void SetPlayerPaused(SceneObject player, bool paused) { }
-
-    public void SaveProgress() => GameController.controller?.Log.Line("Progress not saved: there is no save layer yet");
-
-    public void LoadProgress() => GameController.controller?.Log.Line("Progress not loaded: there is no save layer yet");
-
-    public void DeleteProgress() { }
 }

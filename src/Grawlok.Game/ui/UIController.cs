@@ -227,7 +227,7 @@ public sealed class UIController : Component
         Clock.TimeScale = 1f;
         Settings?.ShowCanvas();
         if (IsMultiplayer) return;
-        GameController.controller?.links.SaveProgress();
+        GameController.controller?.Progress?.SaveProgress();
         Host.LoadScene(GameContent.HomeScene);
     }
 

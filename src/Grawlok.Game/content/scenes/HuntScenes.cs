@@ -42,6 +42,7 @@ public static class HuntScenes
             c.revivePanel = hud.RevivePanel;
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });
+        host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
         host.CreateObject("EnvironmentManager").AddComponent<EnvironmentManager>();
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
