@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grawlok.Host.Rendering;
 
 namespace Grawlok.Content;
 
@@ -51,4 +52,11 @@ public static class FlowContent
     public static readonly Vector3[] HunterPoints = [new(-40, 0, 150), new(40, 0, 150), new(0, 0, 120)];
 
     public const float EyeHeight = 1.7f;
+
+    // The placeholder site until the forest stands in its place.
+    public const float SiteSize = 1200f;
+    public static readonly Rgba GroundColour = new(0.30f, 0.42f, 0.22f);
+    public static readonly Vector3 VanSize = new(2.2f, 2.4f, 5.2f);
+    public static readonly Rgba VanColour = new(0.55f, 0.58f, 0.52f);
+    public static readonly Rgba FogColour = new(0.71f, 0.76f, 0.78f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
 namespace Grawlok.Content;
@@ -10,6 +11,8 @@ public static class PlayerTemplates
     {
         obj.Tag = "Player";
         var eye = obj.Host.CreateObject("PlayerCamera", obj.Transform);
+        eye.Tag = "MainCamera";
         eye.Transform.LocalPosition = new Vector3(0, FlowContent.EyeHeight, 0);
+        eye.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.NearClip = 0.1f; c.FarClip = 600f; c.Background = FlowContent.FogColour; });
     });
 }
