@@ -4,6 +4,7 @@ using Grawlok.Bench;
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
+    ["saves"] = SavesBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -56,7 +56,7 @@ public sealed class GameController : Component
     private GameManager? Settings => GameManager.Live(Host);
 
     /// <summary>The scene's progress manager; a slot left over from another host counts as empty.</summary>
-    public ProgressManager? Progress => ProgressManager.progress is { IsDestroyed: false } p && p.Host == Host ? p : null;
+    public ProgressManager? Progress => ProgressManager.Live(Host);
 
     private bool IsSinglePlayer => (Settings?.gameType ?? GameType.Single) == GameType.Single;
 

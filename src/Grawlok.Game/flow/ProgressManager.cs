@@ -1,3 +1,4 @@
+using Grawlok.Host;
 using Grawlok.Host.Scene;
 
 namespace Grawlok;
@@ -19,10 +20,15 @@ public sealed class ProgressManager : Component
     public SaveData? saveData;
     public LoadData? loadData;
 
+    /// <summary>The slot's instance if it belongs to <paramref name="host"/> (a slot left by another host counts as
+    /// empty).</summary>
+    public static ProgressManager? Live(GameHost host) =>
+        progress is { IsDestroyed: false } p && p.Host == host ? p : null;
+
     protected override void AtCreation()
     {
         SerializationManager.Configure(Host);
-        if (progress is null || progress.IsDestroyed) progress = this;
+        if (Live(Host) is null) progress = this;
         gameData = NewSnapshot();
     }
 
@@ -57,8 +63,8 @@ public sealed class ProgressManager : Component
     /// read its snapshot yet (that would replace it with the half-built scene).</summary>
     public void SaveProgress()
     {
-        if (GameManager.gm is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed)) return;
-        if (GameController.controller?.GetGameStatus() == GameStatus.Ended) return;
+        if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed)) return;
+        if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
         (gameData.enemiesData ??= new()).Clear();
         saveData?.Invoke();
         SerializationManager.Save(gameData, SerializationManager.ResumeDataFile);

@@ -105,8 +105,9 @@ public class ProgressManagerTests : IDisposable
         _t.Host.SetAppPaused(false);
         _t.Host.Quit();
         var saved = Snapshot()!;
-        Assert.Equal([0f, 1f, 20f], saved.enemiesData!.Select(e => e.position.X));
-        Assert.Equal(new Vector3(1, 2, 3), saved.enemiesData[1].position);
+        var entries = saved.enemiesData!;
+        Assert.Equal([0f, 1f, 20f], entries.Select(e => e.position.X));
+        Assert.Equal(new Vector3(1, 2, 3), entries[1].position);
         Assert.NotNull(saved.playerData);
     }
 

@@ -122,6 +122,21 @@ public class SaveFileRobustnessTests : IDisposable
         AssertRefused([.. header, 0x0F, 2, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F, 8, 0x0B], "huge primitive array");
         AssertRefused([.. header, 0x07, 2, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0x40, 2, 0x0B], "huge object array");
 
+        // A real snapshot whose creature list claims a billion empty slots in a five-byte null run.
+        byte[] claim = SerializationManager.GetSaveFormat().Write(new GameData { enemiesData = new List<AnimalData>(300) });
+        byte[] slots = BitConverter.GetBytes(300), billion = BitConverter.GetBytes(1 << 30);
+        var patched = claim.ToArray();
+        int at = IndexOf(patched, [0x0E, .. slots], 0);
+        Assert.True(at > 0);
+        billion.CopyTo(patched, at + 1);
+        int length = IndexOf(patched, [1, 0, 0, 0, .. slots, 0x04], 0); // rank 1, length, class elements
+        Assert.True(length > 0);
+        billion.CopyTo(patched, length + 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AssertRefused(patched, "a billion slots");
+        Assert.True(_t.Host.Log.Contains("over the limit"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20);
+
         // Well-formed but over our limit.
         var big = new PlayerProfile { itemsQuantity = new int[NrbfLimits.Default.MaxArrayLength + 1] };
         File.WriteAllBytes(SerializationManager.GetFilePath("fileName"), SerializationManager.GetSaveFormat().Write(big));

@@ -42,6 +42,7 @@ public static class HuntScenes
             c.revivePanel = hud.RevivePanel;
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });
+        // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
         host.CreateObject("EnvironmentManager").AddComponent<EnvironmentManager>();

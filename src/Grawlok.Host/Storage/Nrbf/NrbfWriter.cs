@@ -113,12 +113,15 @@ internal sealed class NrbfWriter
             _w.Write((byte)SerializationRecordType.ObjectNull);
             return;
         }
-        if (!_ids.TryGetValue(value, out int id))
-        {
-            id = NewId(value);
-            _pending.Enqueue(new Job(kind, id, value, member, layout));
-        }
-        WriteMemberReference(id);
+        if (_ids.TryGetValue(value, out int id)) WriteMemberReference(id);
+        else WriteLater(new Job(kind, NewId(value), value, member, layout));
+    }
+
+    /// <summary>A reference now, the record itself after the records already waiting.</summary>
+    private void WriteLater(Job job)
+    {
+        WriteMemberReference(job.Id);
+        _pending.Enqueue(job);
     }
 
     private void WriteMemberReference(int id)
@@ -165,8 +168,7 @@ internal sealed class NrbfWriter
     private void WriteList(IList list, int id, MemberLayout m)
     {
         BeginClass(m.ListHeader!, id);
-        WriteMemberReference(NewId());
-        _pending.Enqueue(new Job(JobKind.ListItems, _nextId - 1, list, m));
+        WriteLater(new Job(JobKind.ListItems, NewId(), list, m));
         _w.Write(list.Count);
         _w.Write(0); // the runtime's change counter; no reader uses it
     }
@@ -230,11 +232,7 @@ internal sealed class NrbfWriter
         WriteReference(ComparerToken, JobKind.Comparer);
         // The old runtime drops the pairs when the bucket count is 0: write the prime it would have used.
         _w.Write(withPairs ? BucketCount(dictionary.Count) : 0);
-        if (withPairs)
-        {
-            WriteMemberReference(NewId());
-            _pending.Enqueue(new Job(JobKind.Pairs, _nextId - 1, dictionary));
-        }
+        if (withPairs) WriteLater(new Job(JobKind.Pairs, NewId(), dictionary));
     }
 
     private void WritePairs(Dictionary<int, int> dictionary, int id)
