@@ -29,7 +29,9 @@ public static class HuntScreenLayout
         Button(gamePlay, "PauseButton", "Pause", () => hud?.OnPause());
         var joystick = Image(gamePlay, "Joystick", new Vector4(1, 1, 1, 0.35f));
 
+        var tint = PlayerHudLayout.BuildTint(canvas);
         var health = Image(canvas, "PlayerHealth", HealthRed);
+        var player = PlayerHudLayout.Build(canvas, gamePlay, joystick, tint);
         var instruction = Text(canvas, "InstructionText");
         var adPanel = Panel(canvas, "AdPanel", active: false);
         var adText = Text(adPanel, "AdTimerText");
@@ -71,6 +73,9 @@ public static class HuntScreenLayout
             u.gamePlayPanel = gamePlay;
             u.playerJoystick = joystick;
             u.playerHealth = health;
+            u.runningStamina = player.RunningStamina;
+            u.playerHitEffect = player.HitTint;
+            u.playerFocusPoint = player.Crosshair;
             u.inGameInstructionText = instruction;
             u.adPanel = adPanel;
             u.adsTimerText = adText;

@@ -50,13 +50,10 @@ public sealed class GameController : Component
     public float timeToSendEvent = PlayTimeStep;
     public string analyticsEventName = "";
 
-    /// <summary>The player, inventory and needs as the hunt sees them.</summary>
-    public IHuntLinks links = new StandInHuntLinks();
+    /// <summary>The player, inventory, needs and save layers as the hunt sees them.</summary>
+    public IHuntLinks links = new PlayerHuntLinks(new StandInHuntLinks());
 
     private GameManager? Settings => GameManager.Live(Host);
-
-    /// <summary>The scene's progress manager; a slot left over from another host counts as empty.</summary>
-    public ProgressManager? Progress => ProgressManager.Live(Host);
 
     private bool IsSinglePlayer => (Settings?.gameType ?? GameType.Single) == GameType.Single;
 
@@ -119,8 +116,7 @@ public sealed class GameController : Component
 
         if (settings is not null && settings.isGameResumed)
         {
-            if (Progress is { } progress) progress.LoadProgress();
-            else Log.Error("GameController: no progress manager in the scene; the saved hunt is not loaded");
+            links.LoadProgress();
             settings.isGameResumed = false;
             isFirstTimeVanOut = true;
             playerCurrentHealth = (int)links.RecordedHealth;
@@ -227,7 +223,7 @@ public sealed class GameController : Component
         changeGameStatus?.Invoke(GameStatus.Ended);
         UIController.uicontroller?.EnableTouchCanvas(false);
         StartRoutine(DeactivatePanel(isCompleted ? WonPanelDelay : LostPanelDelay, isCompleted), nameof(DeactivatePanel));
-        SerializationManager.DeleteProgress();
+        links.DeleteProgress();
     }
 
     private static IEnumerator<Wait?> DeactivatePanel(float waitTime, bool hasComplete)

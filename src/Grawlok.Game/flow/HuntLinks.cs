@@ -3,9 +3,9 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// What the hunt flow asks of the player, the player record, the inventory and the needs. Those pieces are built
-/// elsewhere; the hunt controller reaches them only through this, so each can be switched in one place when it
-/// lands.
+/// What the hunt flow asks of the player, the player record, the inventory, the needs and the save files. Those
+/// pieces are built elsewhere; the hunt controller reaches them only through this, so each can be switched in one
+/// place when it lands.
 /// </summary>
 public interface IHuntLinks
 {
@@ -35,11 +35,18 @@ public interface IHuntLinks
     void RefillNeeds();
 
     void SetPlayerPaused(SceneObject player, bool paused);
+
+    void SaveProgress();
+
+    void LoadProgress();
+
+    /// <summary>Deletes the save folder: a finished hunt cannot be resumed.</summary>
+    void DeleteProgress();
 }
 
 /// <summary>
-/// The links until the player, inventory and needs exist: only what keeps a hunt playable from start to end (the
-/// player's death ends the hunt).
+/// The links until the player, inventory and needs layers exist: only what keeps a hunt playable from start to end.
+/// The save layer is real: its three operations go to the scene's <see cref="ProgressManager"/>.
 /// </summary>
 public sealed class StandInHuntLinks : IHuntLinks
 {
@@ -62,4 +69,21 @@ public sealed class StandInHuntLinks : IHuntLinks
     public void RefillNeeds() { }
 
     public void SetPlayerPaused(SceneObject player, bool paused) { }
+
+    public void SaveProgress()
+    {
+        if (Progress() is { } progress) progress.SaveProgress();
+        else GameController.controller?.Log.Line("Progress not saved: this scene has no ProgressManager");
+    }
+
+    public void LoadProgress()
+    {
+        if (Progress() is { } progress) progress.LoadProgress();
+        else GameController.controller?.Log.Line("Progress not loaded: this scene has no ProgressManager");
+    }
+
+    public void DeleteProgress() => SerializationManager.DeleteProgress();
+
+    private static ProgressManager? Progress() =>
+        GameController.controller is { IsDestroyed: false } hunt ? ProgressManager.Live(hunt.Host) : null;
 }

@@ -6,9 +6,11 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Flow;
 
-/// <summary>Records what the hunt asks of the player, inventory and needs.</summary>
+/// <summary>Records what the hunt asks of the player, inventory and needs; saves still go to the real files.</summary>
 public sealed class RecordingLinks : IHuntLinks
 {
+    private readonly StandInHuntLinks _saves = new();
+
     public readonly List<string> Calls = new();
 
     public float PlayerMaxHealth { get; set; } = 100f;
@@ -26,6 +28,9 @@ public sealed class RecordingLinks : IHuntLinks
     public void RevivePlayer(float health) => Calls.Add(nameof(RevivePlayer) + " " + health);
     public void RefillNeeds() => Calls.Add(nameof(RefillNeeds));
     public void SetPlayerPaused(SceneObject player, bool paused) => Calls.Add(nameof(SetPlayerPaused) + " " + paused);
+    public void SaveProgress() => _saves.SaveProgress();
+    public void LoadProgress() => _saves.LoadProgress();
+    public void DeleteProgress() => _saves.DeleteProgress();
 }
 
 /// <summary>A headless game with every scene registered; the tutorial is marked as played unless a test wants it.</summary>
@@ -74,7 +79,7 @@ public sealed class FlowFixture : IDisposable
         Links = new RecordingLinks();
         Hunt.links = Links;
         ProgressLoads = 0;
-        if (Hunt.Progress is { } progress) progress.loadData += _ => ProgressLoads++;
+        if (ProgressManager.Live(Host) is { } progress) progress.loadData += _ => ProgressLoads++;
     }
 
     public int ProgressLoads { get; private set; }

@@ -10,7 +10,7 @@ public class HuntEndTests
     {
         using var f = new FlowFixture();
         f.StartHunt(difficulty: 1);
-        f.Hunt.Progress!.SaveProgress();
+        ProgressManager.Live(f.Host)!.SaveProgress();
         Assert.True(f.IsResumeSaved);
 
         f.Hunt.DecreaseEnemyCount();

@@ -107,7 +107,7 @@ public class HuntStartTests
 
         Assert.Equal(GameStatus.Started, f.Hunt.gameStatus);
         Assert.True(f.Hud.touchCanvas.ActiveSelf);
-        // The spawner placed the first remote player at spawn point 0.
-        Assert.Single(f.Host.FindObjectsWithTag("Player"));
+        // The spawner placed the first remote player at spawn point 0; a remote copy is tagged "Remote".
+        Assert.Single(f.Host.FindObjectsWithTag("Remote"));
     }
 }

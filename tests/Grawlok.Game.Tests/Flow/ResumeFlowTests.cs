@@ -41,7 +41,7 @@ public class ResumeFlowTests
         Assert.True(SerializationManager.IsFileSaved("ResumeData"));
 
         f.Settings.isGameResumed = true;
-        f.Host.LoadScene(Content.GameContent.HuntScene);
+        f.Host.LoadScene(global::Grawlok.Content.GameContent.HuntScene);
         f.Host.Log.Clear();
         Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
         Assert.Equal(1, f.Host.Log.Count(SerializationManager.GetFilePath("ResumeData")));

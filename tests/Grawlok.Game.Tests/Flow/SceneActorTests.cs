@@ -78,7 +78,7 @@ public class SceneActorTests
         using var f = new FlowFixture();
         f.EnterHunt();
         PlayerSpawner.playerSpawnIndex = 1; // the hunt has one spawn point
-        f.Host.CreateObject("Spawner").AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplates.Player, PlayerTemplates.Player]);
+        f.Host.CreateObject("Spawner").AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player, PlayerTemplate.Player]);
         f.Step();
         Assert.True(f.Host.Log.Contains("Invalid Player Index"));
         Assert.Equal(2, PlayerSpawner.playerSpawnIndex);
