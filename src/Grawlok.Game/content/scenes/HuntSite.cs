@@ -1,6 +1,5 @@
-using System.Numerics;
+using Grawlok.Content.Forest;
 using Grawlok.Host;
-using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
 namespace Grawlok.Content;
@@ -8,70 +7,43 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
+    // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
+    private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
+    private readonly Dictionary<Template, Template> _grounded = new();
+
+    public required ForestScene Forest { get; init; }
     public required Transform[] PlayerPositions { get; init; }
     public required Transform[] MonsterPositions { get; init; }
     public required Transform[] HumanEnemyPositions { get; init; }
     public required SceneObject SafeHouse { get; init; }
     public required GameController.EnvZone[] Zones { get; init; }
 
-    /// <summary>
-    /// Builds the ground and points of a hunt. For now a flat placeholder site with the valley's points; the forest
-    /// takes its place here.
-    /// </summary>
+    /// <summary>The template with its body mover walking on this forest's ground.</summary>
+    public Template OnGround(Template player)
+    {
+        if (_grounded.TryGetValue(player, out var grounded)) return grounded;
+        var field = Forest.Layout.Field;
+        grounded = new Template(player.Name, obj =>
+        {
+            player.Build(obj);
+            if (obj.GetComponentInChildren<GroundHeightMover>(includeInactive: true) is { } mover) mover.groundHeight = field.Sample;
+        });
+        _grounded[player] = grounded;
+        return grounded;
+    }
+
+    /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var root = host.CreateObject("HuntSite");
-        var ground = host.CreateObject("Ground", root.Transform);
-        ground.Tag = "Floor";
-        float half = FlowContent.SiteSize / 2;
-        var groundMesh = new MeshBuilder()
-            .Quad(new(-half, 0, half), new(half, 0, half), new(half, 0, -half), new(-half, 0, -half), FlowContent.GroundColour)
-            .Build("placeholder ground");
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = groundMesh; r.Material = new Material { CastsShadows = false }; });
-        var van = host.CreateObject("Van", root.Transform);
-        van.Tag = "Van";
-        van.Position = FlowContent.VanPosition;
-        var vanMesh = new MeshBuilder()
-            .Box(FlowContent.VanSize, FlowContent.VanColour, Matrix4x4.CreateTranslation(0, FlowContent.VanSize.Y / 2 + 0.3f, 0))
-            .Build("placeholder van");
-        van.AddComponent<MeshRenderer>(r => r.Mesh = vanMesh);
-        Lighting(host, root);
-
-        var spawn = Point(host, root, "PlayerSpawn", FlowContent.PlayerSpawn);
-        var monsters = FlowContent.CreaturePoints.Select((p, i) => Point(host, root, "MonsterPoint" + i, p)).ToArray();
-        var hunters = FlowContent.HunterPoints.Select((p, i) => Point(host, root, "HunterPoint" + i, p)).ToArray();
-        var zones = FlowContent.Zones
-            .Select(z => new GameController.EnvZone { zoneName = z.Name, zonePoint = Point(host, root, "Zone " + z.Name, z.Point) })
-            .ToArray();
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value });
         return new HuntSite
         {
-            PlayerPositions = [spawn],
-            MonsterPositions = monsters,
-            HumanEnemyPositions = hunters,
-            SafeHouse = van,
-            Zones = zones,
+            Forest = forest,
+            PlayerPositions = forest.PlayerPositions.ToArray(),
+            MonsterPositions = forest.MonsterPositions.ToArray(),
+            HumanEnemyPositions = forest.HumanEnemyPositions.ToArray(),
+            SafeHouse = forest.Van,
+            Zones = forest.EnvZones.Select(z => new GameController.EnvZone { zoneName = z.ZoneName, zonePoint = z.ZonePoint }).ToArray(),
         };
-    }
-
-    private static void Lighting(GameHost host, SceneObject root)
-    {
-        var world = RenderWorld.Of(host);
-        world.AmbientSky = new Rgba(0.52f, 0.60f, 0.70f);
-        world.AmbientEquator = new Rgba(0.46f, 0.48f, 0.43f);
-        world.AmbientGround = new Rgba(0.26f, 0.23f, 0.18f);
-        world.FogEnabled = true;
-        world.FogColor = FlowContent.FogColour;
-        world.FogStart = 30f;
-        world.FogEnd = 300f;
-        var sun = host.CreateObject("Sun", root.Transform);
-        sun.Transform.LookAt(Vector3.Normalize(new Vector3(-0.55f, -0.62f, -0.42f)));
-        sun.AddComponent<SunLight>(l => { l.Color = new Rgba(1f, 0.93f, 0.80f); l.Intensity = 0.9f; });
-    }
-
-    private static Transform Point(GameHost host, SceneObject root, string name, System.Numerics.Vector3 position)
-    {
-        var point = host.CreateObject(name, root.Transform);
-        point.Position = position;
-        return point.Transform;
     }
 }
