@@ -29,7 +29,7 @@ public static class HuntScenes
         var site = HuntSite.Build(host);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(hud.Hud.Object);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) HuntScreenLayout.PlaceNeeds(NeedsHudLayout.Build(hud.Hud.Object));
         PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
