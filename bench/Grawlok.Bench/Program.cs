@@ -4,6 +4,12 @@ using Grawlok.Bench;
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
+    ["player"] = PlayerBench.Run,
+    ["saves"] = SavesBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
+    ["ui"] = UiBench.Run,
+    ["forest"] = ForestBench.Run,
     ["render"] = RenderBench.Run,
 };
 

@@ -100,27 +100,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         BeginDrawing();
         _drawer.DrawScreen(world, GetScreenWidth(), GetScreenHeight());
         UiRenderer.Draw(host);
-        if (world.TakeScreenshotRequest() is { } path) Capture(path, host);
+        if (world.TakeScreenshotRequest() is { } path) Ui.RaylibScreenCapture.Write(path, 1, host.Log);
         EndDrawing();
-    }
-
-    private static void Capture(string path, GameHost host)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!ExportImage(image, full)) host.Log.Error($"Screenshot could not be written to {full}");
-            else host.Log.Line($"Screenshot written to {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            host.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
-        }
-        finally { UnloadImage(image); }
     }
 
     private void ApplyCursor(bool captured)

@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
     private int? _requestedScene;
     private bool _tickListsDirty;
     private bool _objectsDirty;
+    private bool _disposed;
 
     public GameHost(HostOptions? options = null)
     {
@@ -350,8 +351,17 @@ public sealed class GameHost : IDisposable
         QuitRequested = true;
     }
 
+    /// <summary>Destroys every object, survivors included (so static slots of managers are released), then closes
+    /// the systems and the log.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var o in _objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null) DestroyNow(o);
+        CompactLists();
+        Routines.Clear();
+        DelayedCalls.Clear();
         Preferences.Flush();
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();

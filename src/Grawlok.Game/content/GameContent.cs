@@ -12,6 +12,11 @@ public static class GameContent
 
     public static void RegisterScenes(GameHost host)
     {
+        SerializationManager.Configure(host);
+        host.Scenes.Register(HomeScene, "Home", Content.HomeScene.Build);
+        host.Scenes.Register(HuntScene, "Hunt", HuntScenes.BuildSinglePlayerHunt);
+        host.Scenes.Register(MultiplayerScene, "Multiplayer", HuntScenes.BuildMultiplayer);
+        host.Scenes.Register(CreatureScene, "PlayAsGrawlok", HuntScenes.BuildCreatureHunt);
         DevScenes.Register(host);
     }
 }

@@ -1,7 +1,10 @@
 using Grawlok;
 using Grawlok.Host.Scene;
 
-/// <summary>The settings carried between scenes. Only the choices of the next hunt are here so far.</summary>
+/// <summary>
+/// The settings carried between scenes (game type, mode, difficulty, creatures to kill, new or resumed), the
+/// loading screen shown across a scene load, and the one place every analytics event goes through.
+/// </summary>
 public sealed class GameManager : Component
 {
     public static GameManager? gm;
@@ -14,21 +17,83 @@ public sealed class GameManager : Component
     public GameType gameType = GameType.Single;
     public GameMode gameMode = GameMode.Human;
 
+    /// <summary>The loading screen's root, a child of this object so that it stays up across the load.</summary>
+    public SceneObject? loadingCanvas;
+    public ScreenImage? loadingPanel;
+    public ScreenText? loadingIns;
+    public string[] loadingImages = [];
+    public string[] loadingInstructions = [];
+
+    // Read by the voice chat.
+    public string iceCredentialFetchUrl = "";
+    public string currentIceServer = "";
+    public bool iceServerFetched;
+
+    /// <summary>The surviving instance of this host; a slot left over from another host counts as empty.</summary>
+    public static GameManager? Live(Grawlok.Host.GameHost host) =>
+        gm is { IsDestroyed: false } g && g.Host == host ? g : null;
+
     protected override void AtCreation()
     {
-        if (gm is not null && gm != this && !gm.IsDestroyed)
+        if (Live(Host) is null)
+        {
+            gm = this;
+            isLevelSelect = false;
+            Host.SurviveSceneLoads(Object);
+        }
+        else if (gm != this)
         {
             Destroy(Object);
-            return;
         }
-        gm = this;
-        Host.SurviveSceneLoads(Object);
-        isLevelSelect = false;
         totalPlayerKilled = 0;
+        gm!.isGameResumed = false;
+        gm.HideCanvas();
     }
 
     protected override void WhenDestroyed()
     {
         if (gm == this) gm = null;
     }
+
+    public void SetGameType(GameType type) => gameType = type;
+
+    public void SetGameMode(GameMode mode) => gameMode = mode;
+
+    public void SetLevelDifficulty(float d)
+    {
+        levelDifficulty = d;
+        enemyCount = (int)d;
+    }
+
+    /// <summary>Shows the loading screen with a random picture and tip; called before every scene load.</summary>
+    public void ShowCanvas()
+    {
+        if (loadingPanel is not null && loadingImages.Length > 0)
+            loadingPanel.picture = loadingImages[Random.IntExclusive(0, loadingImages.Length)];
+        if (loadingIns is not null && loadingInstructions.Length > 0)
+            loadingIns.text = loadingInstructions[Random.IntExclusive(0, loadingInstructions.Length)];
+        loadingCanvas?.SetActive(true);
+    }
+
+    public void HideCanvas() => loadingCanvas?.SetActive(false);
+
+    public bool IsLoadingScreenShown => loadingCanvas is { ActiveInHierarchy: true };
+
+    // ---- analytics ----
+
+    /// <summary>Logs through the surviving settings object, or straight to the recorder in a scene started on its own.</summary>
+    public static void Report(Grawlok.Host.GameHost host, string eventName, string paramName, int value)
+    {
+        if (Live(host) is { } g) g.LogEvent(eventName, paramName, value);
+        else AnalyticsRecorder.For(host).Record(eventName, paramName, value);
+    }
+
+    public void LogEvent(string eventName, string paramName, int value) =>
+        AnalyticsRecorder.For(Host).Record(eventName, paramName, value);
+
+    public void LogInHuntEvent(string eventName, string paramName, int value) => LogEvent(eventName, paramName, value);
+
+    /// <summary>For screens that exist both at home and in a hunt: "H_" at home, "G_" in a hunt.</summary>
+    public void LogDualSceneEvent(string eventName, string paramName, int value) =>
+        LogEvent((MainMenu.Live(Host) is not null ? "H_" : "G_") + eventName, paramName, value);
 }

@@ -45,7 +45,7 @@ public static class ShowcaseScene
         cam.AddComponent<ShowcaseCamera>(m => { m.ground = field; m.radius = PathRadius; m.startAngle = 0.35f; });
     }
 
-    private static readonly Rgba FogColor = new(0.71f, 0.76f, 0.78f);
+    internal static readonly Rgba FogColor = new(0.71f, 0.76f, 0.78f);
 
     private static float Height(ValueNoise n, float x, float z)
     {
@@ -64,7 +64,8 @@ public static class ShowcaseScene
         return t * t * (3 - 2 * t);
     }
 
-    private static void Lighting(GameHost host)
+    /// <summary>Daylight: hemispheric ambient, the sun and distance fog.</summary>
+    internal static void Lighting(GameHost host)
     {
         var w = RenderWorld.Of(host);
         w.AmbientSky = new Rgba(0.52f, 0.60f, 0.70f);

@@ -1,0 +1,60 @@
+using AdsMediation;
+using Grawlok.Host;
+using Grawlok.Host.Scene;
+
+namespace Grawlok.Content;
+
+/// <summary>Builds the single-player hunt, the multiplayer scene and the play-as-creature scene.</summary>
+public static class HuntScenes
+{
+    public static void BuildSinglePlayerHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
+
+    /// <summary>The player spawned here is the creature and the enemies are hunters; one to kill.</summary>
+    public static void BuildCreatureHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
+
+    /// <summary>No start routine runs here: the status waits for the master's word, which nothing sends.</summary>
+    public static void BuildMultiplayer(GameHost host)
+    {
+        var controller = BuildHunt(host, PlayerTemplate.Player);
+        controller.Object.AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player]);
+    }
+
+    private static GameController BuildHunt(GameHost host, Template player)
+    {
+        // Retry and Next leave time stopped on the game-over screen; a hunt starts running.
+        host.Clock.TimeScale = 1f;
+        LoadingScreenLayout.EnsureGameManager(host);
+        EnsureAdsMediation(host);
+
+        var site = HuntSite.Build(host);
+        GameController? controller = null;
+        var hud = HuntScreenLayout.Build(host, () => controller);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) HuntScreenLayout.PlaceNeeds(NeedsHudLayout.Build(hud.Hud.Object));
+        PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
+
+        var hunt = host.CreateObject("GameController");
+        controller = hunt.AddComponent<GameController>(c =>
+        {
+            c.playerPositions = site.PlayerPositions;
+            c.monsterPositions = site.MonsterPositions;
+            c.humanEnemyPositions = site.HumanEnemyPositions;
+            c.safeHouse = site.SafeHouse;
+            c.envZones = site.Zones;
+            c.playerPrefabReference = site.OnGround(player);
+            c.revivePanel = hud.RevivePanel;
+            c.fullMapCamera = host.CreateObject("FullMapCamera");
+        });
+        // Before the actors that subscribe to it when they first become active.
+        host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
+        host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
+        host.CreateObject("EnvironmentManager").AddComponent<EnvironmentManager>();
+        if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
+        return controller;
+    }
+
+    private static void EnsureAdsMediation(GameHost host)
+    {
+        if (AdsMediationManager.Live(host) is not null) return;
+        host.CreateObject("AdsMediationManager").AddComponent<AdsMediationManager>();
+    }
+}

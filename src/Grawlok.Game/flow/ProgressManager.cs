@@ -1,0 +1,83 @@
+using Grawlok.Host;
+using Grawlok.Host.Scene;
+
+namespace Grawlok;
+
+public delegate void SaveData();
+
+public delegate void LoadData(GameData gameData);
+
+/// <summary>
+/// Holds the resume snapshot of a single-player hunt. Saving asks every subscriber to add its part, then writes the
+/// file; loading hands the snapshot to the subscribers, which take their entries from the front of the shared
+/// creature and animal list in the order they subscribed.
+/// </summary>
+public sealed class ProgressManager : Component
+{
+    public static ProgressManager? progress;
+
+    public GameData gameData = NewSnapshot();
+    public SaveData? saveData;
+    public LoadData? loadData;
+
+    /// <summary>The slot's instance if it belongs to <paramref name="host"/> (a slot left by another host counts as
+    /// empty).</summary>
+    public static ProgressManager? Live(GameHost host) =>
+        progress is { IsDestroyed: false } p && p.Host == host ? p : null;
+
+    protected override void AtCreation()
+    {
+        SerializationManager.Configure(Host);
+        if (Live(Host) is null) progress = this;
+        gameData = NewSnapshot();
+    }
+
+    protected override void WhenDestroyed()
+    {
+        if (progress == this) progress = null;
+    }
+
+    // Going to the background and coming back alike, and quitting.
+    protected override void WhenAppPaused(bool paused)
+    {
+        if (progress == this) SaveProgress();
+    }
+
+    protected override void WhenAppQuits()
+    {
+        if (progress == this) SaveProgress();
+    }
+
+    public void SavePlayerData(PlayerData playerData) => gameData.playerData = playerData;
+
+    public void SaveItemsData(AllItems items) => gameData.items = items;
+
+    public void SaveEnemyData(AnimalData enemy) => (gameData.enemiesData ??= new()).Add(enemy);
+
+    public void RemoveEnemyData()
+    {
+        if (gameData.enemiesData is { Count: > 0 } list) list.RemoveAt(0);
+    }
+
+    /// <summary>Writes the snapshot, except in multiplayer, after the hunt ended, and while a resumed hunt has not
+    /// read its snapshot yet (that would replace it with the half-built scene).</summary>
+    public void SaveProgress()
+    {
+        if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed)) return;
+        if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
+        (gameData.enemiesData ??= new()).Clear();
+        saveData?.Invoke();
+        SerializationManager.Save(gameData, SerializationManager.ResumeDataFile);
+    }
+
+    /// <summary>Reads the snapshot and hands it to the subscribers; with none on disk they get an empty one and
+    /// keep their fresh state.</summary>
+    public void LoadProgress()
+    {
+        gameData = SerializationManager.Load<GameData>(SerializationManager.ResumeDataFile) ?? NewSnapshot();
+        gameData.enemiesData ??= new();
+        loadData?.Invoke(gameData);
+    }
+
+    private static GameData NewSnapshot() => new() { enemiesData = new() };
+}

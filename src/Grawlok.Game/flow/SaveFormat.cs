@@ -1,0 +1,33 @@
+using Grawlok.Host.Storage.Nrbf;
+
+namespace Grawlok;
+
+/// <summary>
+/// The names our save records are written under and their members in file order. These strings are inside every
+/// save ever written: never change them.
+/// </summary>
+public static class SaveFormat
+{
+    public const string Library = "Grawlok.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    public static readonly NrbfSchema Schema = new NrbfSchema(Library)
+        .Record<GameData>("Grawlok.GameData", "playerData", "enemiesData", "items")
+        .Record<PlayerData>("Grawlok.PlayerData", "activeInventoryItem", "position", "rotation")
+        .Record<AnimalData>("Grawlok.AnimalData", "position", "angle", "health")
+        .Record<AllItems>("Grawlok.AllItems", "items", "pickedOnlyItems")
+        .Record<PlacedItemProps>("Grawlok.PlacedItemProps",
+            "placedItemIndex", "itemNameIndex", "itemPosition", "itemAngle", "itemScale", "itemOperating")
+        .Record<PlayerProperties>("Grawlok.PlayerProperties",
+            "playerName", "playerCoins", "playerGems", "playerActiveItem", "hungerHealth", "thirstHealth", "sleepHealth",
+            "tempHealth", "genHealth", "ammoCount", "remainingAmmo", "isUnclocked", "items", "gameItems")
+        .Record<ItemDynamicProperties>("Grawlok.ItemDynamicProperties",
+            "isPurcahsed", "count", "ammoCount", "remainingAmmo", "damage", "range", "shotTime", "reloadTime", "axeCount",
+            "isAxe", "fireTimer")
+        .Record<global::PlayerProfile>("PlayerProfile",
+            "difficultyIndex", "activeWeapon", "playerHealth", "hungerHealth", "thirstHealth", "sleepHealth", "tempHealth",
+            "enemyHealth", "playerPosition", "playerAngle", "itemsQuantity", "ammoRoundQuantity", "bulletQuantity", "items")
+        .Record<global::CollectableItem>("CollectableItem",
+            "meatpicked", "trapPicked", "camPicked", "healthPicked", "shotAmmoPicked", "sniperAmmoPicked", "trackAmmoPicked",
+            "meatPlaced", "trapPlaced", "camPlaced", "isAxePicked", "isShotGunPicked", "isSniperPicked", "isTrackGunPicked",
+            "camPosition", "trapPosition", "meatPosition");
+}

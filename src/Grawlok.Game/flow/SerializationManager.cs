@@ -1,0 +1,140 @@
+using Grawlok.Host;
+using Grawlok.Host.Core;
+using Grawlok.Host.Storage;
+using Grawlok.Host.Storage.Nrbf;
+
+namespace Grawlok;
+
+/// <summary>
+/// Every save file of the game: one object graph per file in the MS-NRBF format, in "/Grawlok Hunting" under the
+/// persistent data folder. Writes are atomic and keep the previous file as a backup; a read that finds the file
+/// unreadable logs "Failed to load Data" and tries the backup.
+/// </summary>
+public static class SerializationManager
+{
+    public const string projectName = "/Grawlok Hunting";
+    public const string fileExtension = ".gwh";
+
+    public const string ResumeDataFile = "ResumeData";
+    public const string PlayerDataFile = "PlayerData";
+    public const string ProfileFile = "fileName";
+    public const string MultiplayerDataFile = "MultiplyerData";
+
+    // Far above any real save (a hunt is tens of kilobytes); a bigger file is not one of ours.
+    private const long MaxFileBytes = 8L << 20;
+
+    private static string? persistentDataPath;
+    private static Log? log;
+
+    /// <summary>Where the files go and where failures are logged. The game configures it with its host when the
+    /// scenes are registered; components that save configure it with theirs when created.</summary>
+    public static void Configure(string dataFolder, Log debugLog)
+    {
+        persistentDataPath = dataFolder;
+        log = debugLog;
+    }
+
+    public static void Configure(GameHost host) => Configure(host.Paths.DataFolder, host.Log);
+
+    public static string GetFolderPath() => (persistentDataPath ?? "") + projectName;
+
+    public static string GetFilePath(string fileName) => GetFolderPath() + "/" + fileName + fileExtension;
+
+    /// <summary>The safe serializer: our records under their fixed names, vectors and rotations as records of
+    /// floats. It never creates a type named in a file.</summary>
+    public static NrbfSchema GetSaveFormat() => SaveFormat.Schema;
+
+    /// <summary>Writes <paramref name="saveData"/> as the file <paramref name="fileName"/>; the previous file stays
+    /// as the backup. Gives false (with a log line) when nothing was written.</summary>
+    public static bool Save(object? saveData, string fileName)
+    {
+        if (Ready() is not { } debugLog) return false;
+        string path = GetFilePath(fileName);
+        if (saveData is null)
+        {
+            debugLog.Error($"Nothing to save as {path}");
+            return false;
+        }
+        byte[] bytes;
+        try { bytes = SaveFormat.Schema.Write(saveData); }
+        catch (ArgumentException e)
+        {
+            debugLog.Error($"Cannot save {saveData.GetType().Name} as {path}: {e.Message}");
+            return false;
+        }
+        try
+        {
+            AtomicFile.Write(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            debugLog.Error($"Failed to save Data: {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The root object of the file, or null when there is none or neither it nor its backup is readable.</summary>
+    public static object? Load(string fileName) => Load<object>(fileName);
+
+    /// <summary><see cref="Load(string)"/> for a file whose root must be a <typeparamref name="T"/>.</summary>
+    public static T? Load<T>(string fileName) where T : class
+    {
+        if (Ready() is not { } debugLog) return null;
+        string path = GetFilePath(fileName);
+        debugLog.Line(path);
+        return AtomicFile.Read(path, MaxFileBytes, bytes => SaveFormat.Schema.Read(bytes) as T
+                ?? throw new NrbfRefusedException($"the file does not hold a {typeof(T).Name}"),
+            reason =>
+            {
+                debugLog.Error("Failed to load Data");
+                debugLog.Line(reason);
+            });
+    }
+
+    /// <summary>Deletes the save folder with everything in it.</summary>
+    public static void DeleteProgress()
+    {
+        if (Ready() is not { } debugLog) return;
+        string folder = GetFolderPath();
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            debugLog.Error($"Could not delete {folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>Deletes the file and its backup, so that a later load cannot bring it back.</summary>
+    public static void DeleteFile(string fileName)
+    {
+        if (Ready() is not { } debugLog) return;
+        string path = GetFilePath(fileName);
+        try
+        {
+            File.Delete(path);
+            File.Delete(AtomicFile.BackupPath(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            debugLog.Error($"Could not delete {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Whether a load of the file can find something (the file, or its backup after a cut-short write).</summary>
+    public static bool IsFileSaved(string fileName)
+    {
+        if (persistentDataPath is null) return false;
+        string path = GetFilePath(fileName);
+        return File.Exists(path) || File.Exists(AtomicFile.BackupPath(path));
+    }
+
+    private static Log? Ready()
+    {
+        if (persistentDataPath is not null && log is not null) return log;
+        Console.Error.WriteLine("SerializationManager is used before Configure: no save file is read or written");
+        return null;
+    }
+}

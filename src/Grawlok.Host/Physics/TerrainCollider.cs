@@ -1,0 +1,181 @@
+using System.Numerics;
+using Grawlok.Host.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Grawlok.Host.Physics;
+
+/// <summary>
+/// The ground as a static triangle mesh from a <see cref="HeightField"/> (or from authored triangles), placed at the
+/// object's position; the object's rotation and scale are not applied.
+/// </summary>
+public sealed class TerrainCollider : Collider
+{
+    private HeightField? _field;
+    private Vector3[]? _vertices;
+    private int[]? _indices;
+
+    public HeightField? Field
+    {
+        get => _field;
+        set { _field = value; _vertices = null; _indices = null; ShapeChanged(); }
+    }
+
+    /// <summary>Uses an authored triangle mesh instead of a height field; triangles wind counter-clockwise seen
+    /// from above (their front faces up).</summary>
+    public void SetMesh(Vector3[] vertices, int[] indices)
+    {
+        if (vertices is null || indices is null || indices.Length % 3 != 0)
+        {
+            LogRefused("mesh", "with a broken index list");
+            return;
+        }
+        _field = null;
+        _vertices = vertices;
+        _indices = indices;
+        ShapeChanged();
+    }
+
+    internal override bool WrapShapes => false;
+
+    /// <summary>The first front face of the height field along the ray, walking the cells it crosses: far cheaper
+    /// than the tree for long rays near the ground, and exact on the edges where Jitter's triangle test misses.</summary>
+    internal bool RayCastField(Vector3 origin, Vector3 dir, float maxDist, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = Vector3.UnitY;
+        var f = _field;
+        if (f is null || !Attached || Shapes.Count == 0) return false;
+        var off = Transform.Position + Center;
+        float cs = f.CellSize;
+        // Ray in cell units relative to sample (0, 0).
+        float ox = (origin.X - off.X - f.Origin.X) / cs, oz = (origin.Z - off.Z - f.Origin.Y) / cs;
+        float dx = dir.X / cs, dz = dir.Z / cs;
+        int nx = f.SamplesX - 1, nz = f.SamplesZ - 1;
+        // Clip [0, maxDist] to the field's rectangle.
+        float t0 = 0, t1 = maxDist;
+        if (!Clip(ox, dx, nx, ref t0, ref t1) || !Clip(oz, dz, nz, ref t0, ref t1)) return false;
+        float sx = ox + dx * t0, sz = oz + dz * t0;
+        int i = Math.Clamp((int)MathF.Floor(sx), 0, nx - 1), j = Math.Clamp((int)MathF.Floor(sz), 0, nz - 1);
+        int stepI = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepJ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tDeltaI = stepI != 0 ? MathF.Abs(1f / dx) : float.MaxValue;
+        float tDeltaJ = stepJ != 0 ? MathF.Abs(1f / dz) : float.MaxValue;
+        float tMaxI = stepI > 0 ? t0 + (i + 1 - sx) / dx : stepI < 0 ? t0 + (i - sx) / dx : float.MaxValue;
+        float tMaxJ = stepJ > 0 ? t0 + (j + 1 - sz) / dz : stepJ < 0 ? t0 + (j - sz) / dz : float.MaxValue;
+        var lift = new Vector3(off.X, off.Y, off.Z);
+        while (true)
+        {
+            var a = f.PointAt(i, j) + lift;
+            var b = f.PointAt(i + 1, j) + lift;
+            var c = f.PointAt(i, j + 1) + lift;
+            var d = f.PointAt(i + 1, j + 1) + lift;
+            float best = float.MaxValue;
+            Vector3 bestN = default;
+            if (Triangle(origin, dir, a, d, b, ref best, ref bestN) | Triangle(origin, dir, a, c, d, ref best, ref bestN))
+            {
+                if (best <= maxDist)
+                {
+                    distance = best;
+                    normal = bestN;
+                    return true;
+                }
+                return false;
+            }
+            if (MathF.Min(tMaxI, tMaxJ) > t1) return false;
+            if (tMaxI < tMaxJ) { i += stepI; tMaxI += tDeltaI; if (i < 0 || i >= nx) return false; }
+            else { j += stepJ; tMaxJ += tDeltaJ; if (j < 0 || j >= nz) return false; }
+        }
+    }
+
+    private static bool Clip(float o, float d, int cells, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= 0 && o <= cells;
+        float ta = (0 - o) / d, tb = (cells - o) / d;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        t0 = MathF.Max(t0, ta);
+        t1 = MathF.Min(t1, tb);
+        return t0 <= t1;
+    }
+
+    /// <summary>Ray against one upward-facing triangle (a, b, c wound as the collider winds them), edges included.</summary>
+    private static bool Triangle(Vector3 o, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, ref float best, ref Vector3 normal)
+    {
+        var e1 = b - a;
+        var e2 = c - a;
+        var n = Vector3.Cross(e1, e2);
+        float denom = Vector3.Dot(n, dir);
+        if (denom >= -1e-12f) return false; // parallel, or seen from below
+        float t = Vector3.Dot(n, a - o) / denom;
+        if (t < 0 || t >= best) return false;
+        var p = o + dir * t;
+        const float eps = -1e-6f;
+        if (Vector3.Dot(Vector3.Cross(b - a, p - a), n) < eps * n.LengthSquared()) return false;
+        if (Vector3.Dot(Vector3.Cross(c - b, p - b), n) < eps * n.LengthSquared()) return false;
+        if (Vector3.Dot(Vector3.Cross(a - c, p - c), n) < eps * n.LengthSquared()) return false;
+        best = t;
+        normal = Vector3.Normalize(n);
+        return true;
+    }
+
+    internal override IEnumerable<RigidBodyShape> BuildShapes(Vector3 scale)
+    {
+        var (vertices, indices) = _field is not null ? FromField(_field) : (_vertices, _indices);
+        if (vertices is null || indices is null || indices.Length == 0)
+        {
+            Log.Error($"TerrainCollider on '{Name}': no height field or mesh; no shape");
+            return Array.Empty<RigidBodyShape>();
+        }
+        var jv = new JVector[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                Log.Error($"TerrainCollider on '{Name}': vertex {i} is {v}; no shape");
+                return Array.Empty<RigidBodyShape>();
+            }
+            jv[i] = v + Center;
+        }
+        TriangleMesh mesh;
+        try { mesh = new TriangleMesh(jv, indices, ignoreDegenerated: true); }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error($"TerrainCollider on '{Name}': the mesh was refused ({e.Message}); no shape");
+            return Array.Empty<RigidBodyShape>();
+        }
+        var shapes = new RigidBodyShape[mesh.Indices.Length];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = new TerrainTriangle(this, mesh, i);
+        return shapes;
+    }
+
+    internal override (Vector3 Min, Vector3 Max) LocalBounds()
+    {
+        if (_field is null) return (Vector3.Zero, Vector3.Zero);
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var h in _field.Heights) { lo = MathF.Min(lo, h); hi = MathF.Max(hi, h); }
+        return (new Vector3(_field.Min.X, lo, _field.Min.Y), new Vector3(_field.Max.X, hi, _field.Max.Y));
+    }
+
+    /// <summary>Two triangles per cell, split from (i, j) to (i+1, j+1) like <see cref="HeightField.Sample"/>, wound
+    /// so that their normals point up: Jitter's triangles are one-sided.</summary>
+    internal static (Vector3[] Vertices, int[] Indices) FromField(HeightField f)
+    {
+        int nx = f.SamplesX, nz = f.SamplesZ;
+        var v = new Vector3[nx * nz];
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+                v[j * nx + i] = f.PointAt(i, j);
+        var idx = new int[(nx - 1) * (nz - 1) * 6];
+        int k = 0;
+        for (int j = 0; j < nz - 1; j++)
+        {
+            for (int i = 0; i < nx - 1; i++)
+            {
+                int a = j * nx + i, b = a + 1, c = a + nx, d = c + 1;
+                idx[k++] = a; idx[k++] = d; idx[k++] = b;
+                idx[k++] = a; idx[k++] = c; idx[k++] = d;
+            }
+        }
+        return (v, idx);
+    }
+}

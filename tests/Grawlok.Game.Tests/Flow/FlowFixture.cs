@@ -1,0 +1,107 @@
+using Grawlok.Content;
+using Grawlok.Host;
+using Grawlok.Host.Input;
+using Grawlok.Host.Scene;
+using Grawlok.Testing;
+
+namespace Grawlok.Game.Tests.Flow;
+
+/// <summary>Records what the hunt asks of the player, inventory and needs; saves still go to the real files.</summary>
+public sealed class RecordingLinks : IHuntLinks
+{
+    private readonly StandInHuntLinks _saves = new();
+
+    public readonly List<string> Calls = new();
+
+    public float PlayerMaxHealth { get; set; } = 100f;
+    public float RecordedHealth { get; set; } = 100f;
+
+    public void ResetInventory() => Calls.Add(nameof(ResetInventory));
+    public void ClearUnlocked() => Calls.Add(nameof(ClearUnlocked));
+    public void ClearGunUsedBefore() => Calls.Add(nameof(ClearGunUsedBefore));
+    public void StopPlayerMoving() => Calls.Add(nameof(StopPlayerMoving));
+    public void PlayerDeath()
+    {
+        Calls.Add(nameof(PlayerDeath));
+        GameController.controller?.OnGameEnd(false);
+    }
+    public void RevivePlayer(float health) => Calls.Add(nameof(RevivePlayer) + " " + health);
+    public void RefillNeeds() => Calls.Add(nameof(RefillNeeds));
+    public void SetPlayerPaused(SceneObject player, bool paused) => Calls.Add(nameof(SetPlayerPaused) + " " + paused);
+    public void SaveProgress() => _saves.SaveProgress();
+    public void LoadProgress() => _saves.LoadProgress();
+    public void DeleteProgress() => _saves.DeleteProgress();
+}
+
+/// <summary>A headless game with every scene registered; the tutorial is marked as played unless a test wants it.</summary>
+public sealed class FlowFixture : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public FlowFixture(bool tutorialPlayed = true)
+    {
+        Test = new TestHost();
+        GameContent.RegisterScenes(Host);
+        if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
+    }
+
+    public TestHost Test { get; }
+    public GameHost Host => Test.Host;
+    public RecordingLinks Links { get; private set; } = new();
+    public AnalyticsRecorder Analytics => AnalyticsRecorder.For(Host);
+    public GameController Hunt => GameController.controller!;
+    public UIController Hud => UIController.uicontroller!;
+    public GameManager Settings => GameManager.Live(Host)!;
+
+    public void LoadHome() => Host.LoadSceneNow(GameContent.HomeScene);
+
+    /// <summary>Loads the home screen, chooses the difficulty there and steps into the hunt scene.</summary>
+    public void EnterHunt(int difficulty = 1)
+    {
+        LoadHome();
+        Step();
+        MainMenu.menu!.OnDifficultySelect(difficulty);
+        Step();
+        AttachLinks();
+    }
+
+    /// <summary>Enters a hunt and runs until it has started.</summary>
+    public void StartHunt(int difficulty = 1)
+    {
+        EnterHunt(difficulty);
+        Assert.True(Test.Until(() => Hunt.gameStatus == GameStatus.Started, Frame, 500), "the hunt did not start");
+    }
+
+    /// <summary>Gives a freshly loaded hunt scene the recording links before its start routine runs, and counts
+    /// the loads of saved progress.</summary>
+    public void AttachLinks()
+    {
+        Links = new RecordingLinks();
+        Hunt.links = Links;
+        ProgressLoads = 0;
+        if (ProgressManager.Live(Host) is { } progress) progress.loadData += _ => ProgressLoads++;
+    }
+
+    public int ProgressLoads { get; private set; }
+
+    public bool IsResumeSaved => SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile);
+
+    public void Step(float delta = Frame) => Test.Step(delta);
+
+    public void Seconds(float seconds, float delta = Frame) => Test.Seconds(seconds, delta);
+
+    public void PressKey(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
+    public static ScreenButton ButtonOf(SceneObject panel, string name) =>
+        panel.FindChild(name)?.GetComponent<ScreenButton>() ?? throw new InvalidOperationException("no button " + name);
+
+    public SceneObject GameOverPanel => Hud.gameOverPanel!;
+
+    public void Dispose() => Test.Dispose();
+}

@@ -1,0 +1,113 @@
+using Grawlok.Content;
+
+namespace Grawlok.Game.Tests.Flow;
+
+public class HuntStartTests
+{
+    [Fact]
+    public void A_new_hunt_spawns_the_player_at_the_spawn_point_and_starts_with_the_chosen_creatures()
+    {
+        using var f = new FlowFixture();
+        f.EnterHunt(difficulty: 2);
+        int starts = 0;
+        var statuses = new List<GameStatus>();
+        f.Hunt.startGame += () => starts++;
+        f.Hunt.changeGameStatus += statuses.Add;
+        Assert.True(f.Settings.IsLoadingScreenShown);
+
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        f.Seconds(1);
+
+        var player = f.Host.FindObjectWithTag("Player");
+        Assert.NotNull(player);
+        Assert.Equal(f.Hunt.playerPositions[0].Position, player.Position);
+        Assert.NotNull(player.FindChild("PlayerCamera"));
+        Assert.Equal(2, f.Hunt.GetRemainingEnemies());
+        Assert.Equal(100, f.Hunt.GetPlayerCurrentHealth());
+        Assert.Equal(1f, f.Hud.GetPlayerHealth());
+        Assert.Equal(1, starts);
+        Assert.Equal([GameStatus.Started], statuses);
+        Assert.False(f.Settings.IsLoadingScreenShown);
+        Assert.True(f.Hud.touchCanvas!.ActiveSelf);
+        Assert.Equal(["ResetInventory", "ClearUnlocked", "ClearGunUsedBefore"], f.Links.Calls);
+        Assert.Equal(1, f.Host.Preferences.GetInt("IsRevived"));
+        Assert.Equal(1, f.Host.Preferences.GetInt("1stPlay"));
+        Assert.True(f.Analytics.Contains("G_Start_IV", "start", 1));
+        Assert.True(f.Analytics.Contains("Game", "NewGame", 1));
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_resumed_hunt_loads_the_progress_and_takes_the_recorded_health()
+    {
+        using var f = new FlowFixture();
+        f.EnterHunt();
+        f.Settings.isGameResumed = true;
+        f.Links.RecordedHealth = 57.8f;
+
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+
+        Assert.Equal(1, f.ProgressLoads);
+        Assert.Empty(f.Links.Calls);
+        Assert.False(f.Settings.isGameResumed);
+        Assert.True(f.Hunt.isFirstTimeVanOut);
+        Assert.Equal(57, f.Hunt.GetPlayerCurrentHealth());
+        Assert.Equal(0.57f, f.Hud.GetPlayerHealth(), 4);
+        Assert.True(f.Analytics.Contains("Game", "ResumedGame", 1));
+        Assert.False(f.Analytics.Contains("G_Start_IV", "start", 1));
+    }
+
+    [Fact]
+    public void Without_the_animals_reporting_spawned_the_hunt_never_starts()
+    {
+        using var f = new FlowFixture();
+        f.EnterHunt();
+        f.Host.Destroy(AnimalManager.animalmanager!.Object);
+
+        f.Seconds(10);
+
+        Assert.Equal(GameStatus.Waiting, f.Hunt.gameStatus);
+        Assert.NotNull(f.Host.FindObjectWithTag("Player"));
+        Assert.True(f.Settings.IsLoadingScreenShown);
+    }
+
+    [Fact]
+    public void The_first_hunt_opens_the_tutorial_and_pauses_half_a_second_later_until_it_is_closed()
+    {
+        using var f = new FlowFixture(tutorialPlayed: false);
+        f.StartHunt();
+        var tutorial = f.Hud.tutorialPanelWinter!;
+
+        Assert.True(tutorial.ActiveSelf);
+        Assert.True(f.Analytics.Contains("Tutorail", "Start", 1));
+        Assert.Equal(1, f.Host.Preferences.GetInt("PlayedTutorial"));
+        f.Seconds(0.46f);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+        f.Seconds(0.1f);
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
+
+        Assert.True(FlowFixture.ButtonOf(tutorial, "ContinueButton").Press());
+        Assert.False(tutorial.ActiveSelf);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void In_multiplayer_the_status_waits_for_the_master()
+    {
+        using var f = new FlowFixture();
+        PlayerSpawner.playerSpawnIndex = 0; // counts for the whole program run
+        f.LoadHome();
+        f.Settings.SetGameType(GameType.Multiplayer);
+        f.Host.LoadSceneNow(GameContent.MultiplayerScene);
+        f.Seconds(3);
+        Assert.Equal(GameStatus.Waiting, f.Hunt.gameStatus);
+        Assert.False(f.Hud.touchCanvas!.ActiveSelf);
+
+        f.Hunt.ReceiveMasterGameStatus(GameStatus.Started);
+
+        Assert.Equal(GameStatus.Started, f.Hunt.gameStatus);
+        Assert.True(f.Hud.touchCanvas.ActiveSelf);
+        // The spawner placed the first remote player at spawn point 0; a remote copy is tagged "Remote".
+        Assert.Single(f.Host.FindObjectsWithTag("Remote"));
+    }
+}

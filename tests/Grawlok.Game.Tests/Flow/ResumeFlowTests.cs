@@ -1,0 +1,52 @@
+namespace Grawlok.Game.Tests.Flow;
+
+/// <summary>The resume file through the real hunt scene, with the default links to the save layer.</summary>
+public class ResumeFlowTests
+{
+    private static void StartHuntWithSaves(FlowFixture f)
+    {
+        f.LoadHome();
+        f.Step();
+        MainMenu.menu!.OnDifficultySelect(1);
+        f.Step();
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+    }
+
+    [Fact]
+    public void A_running_hunt_is_saved_and_a_finished_one_leaves_nothing_to_resume()
+    {
+        using var f = new FlowFixture();
+        StartHuntWithSaves(f);
+        f.Host.SetAppPaused(true);
+        f.Host.SetAppPaused(false);
+        Assert.True(SerializationManager.IsFileSaved("ResumeData"));
+        Assert.NotNull(SerializationManager.Load<GameData>("ResumeData"));
+
+        f.Hunt.DecreaseEnemyCount();
+        Assert.False(SerializationManager.IsFileSaved("ResumeData"));
+        f.Seconds(6);
+        Assert.True(f.GameOverPanel.ActiveSelf);
+        f.Host.SetAppPaused(true); // the game-over screen
+        f.Host.Quit();
+        Assert.False(Directory.Exists(SerializationManager.GetFolderPath()));
+    }
+
+    [Fact]
+    public void Home_saves_the_hunt_and_a_resumed_hunt_reads_it_once()
+    {
+        using var f = new FlowFixture();
+        StartHuntWithSaves(f);
+        f.Hud.OnHome();
+        f.Step();
+        Assert.True(SerializationManager.IsFileSaved("ResumeData"));
+
+        f.Settings.isGameResumed = true;
+        f.Host.LoadScene(global::Grawlok.Content.GameContent.HuntScene);
+        f.Host.Log.Clear();
+        Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        Assert.Equal(1, f.Host.Log.Count(SerializationManager.GetFilePath("ResumeData")));
+        Assert.False(f.Host.Log.Contains("Failed to load Data"));
+        Assert.False(f.Settings.isGameResumed);
+        Assert.True(f.Analytics.Contains("Game", "ResumedGame", 1));
+    }
+}
