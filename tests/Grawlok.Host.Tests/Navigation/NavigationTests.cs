@@ -82,6 +82,12 @@ public class NavigationTests
         Assert.InRange(Vector3.Distance(end, new Vector3(10, 0, 10)), 4f, 7f);
         t.Seconds(12f);
         Assert.True(Vector3.Distance(agent.Transform.Position, end) < 0.1f);
+
+        // The pen opens: the same destination becomes reachable.
+        t.Host.Destroy(t.Host.FindObject("s"));
+        t.Seconds(8f);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(10, 0, 10)) < 0.1f);
     }
 
     [Fact]
