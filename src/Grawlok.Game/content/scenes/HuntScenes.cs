@@ -29,8 +29,8 @@ public static class HuntScenes
         var site = HuntSite.Build(host);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(hud.Hud.Object);
-        PlayerCamera.Build(host, new Grawlok.Host.Rendering.Rgba(0.70f, 0.76f, 0.78f));
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) HuntScreenLayout.PlaceNeeds(NeedsHudLayout.Build(hud.Hud.Object));
+        PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
         controller = hunt.AddComponent<GameController>(c =>
@@ -40,7 +40,7 @@ public static class HuntScenes
             c.humanEnemyPositions = site.HumanEnemyPositions;
             c.safeHouse = site.SafeHouse;
             c.envZones = site.Zones;
-            c.playerPrefabReference = player;
+            c.playerPrefabReference = site.OnGround(player);
             c.revivePanel = hud.RevivePanel;
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });
