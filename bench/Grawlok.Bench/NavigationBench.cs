@@ -43,6 +43,7 @@ public static class NavigationBench
                 expanded += grid.LastSearchExpanded;
             }, warmup: 300);
             Harness.Note($"p95 {search.P95Ms:0.000} ms; {expanded / Math.Max(1, n):N0} cells expanded on average; {partial} of {n} partial");
+            Harness.Note($"CPU time: {PhysicsBench.CpuMs(400, () => { var (a, b) = pairs[n++ % pairs.Length]; grid.FindPath(a, b, corners); }):0.000} ms a search");
 
             // 40 agents chasing targets that walk about.
             var agents = new List<NavAgent>();
@@ -76,6 +77,7 @@ public static class NavigationBench
             int before = grid.SearchCount;
             var frame = Harness.Measure("40 agents with moving destinations, one frame (set + move)", 600, Frame, warmup: 60);
             Harness.Note($"p95 {frame.P95Ms:0.000} ms; {(grid.SearchCount - before) / 660.0:0.00} searches a frame");
+            Harness.Note($"CPU time: {PhysicsBench.CpuMs(600, Frame):0.000} ms a frame");
         }
         finally
         {

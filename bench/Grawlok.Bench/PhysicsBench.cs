@@ -6,6 +6,17 @@ namespace Grawlok.Bench;
 
 public static class PhysicsBench
 {
+    /// <summary>Mean processor time of <paramref name="run"/>: on a shared machine wall time also counts the
+    /// time the thread waited for a core.</summary>
+    internal static double CpuMs(int runs, Action run)
+    {
+        var me = Process.GetCurrentProcess();
+        var before = me.TotalProcessorTime;
+        for (int i = 0; i < runs; i++) run();
+        me.Refresh();
+        return (me.TotalProcessorTime - before).TotalMilliseconds / runs;
+    }
+
     public static void Run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
@@ -56,6 +67,14 @@ public static class PhysicsBench
                 steps++;
             }, beforeEach: () => { foreach (var b in bodies) b.WakeUp(); });
             Harness.Note($"of which Jitter's step {solver / steps:0.000} ms, trigger overlaps and contacts {contacts / steps:0.000} ms");
+            Harness.Note($"CPU time (less sensitive to a loaded machine): {CpuMs(300, () => { foreach (var b in bodies) b.WakeUp(); host.Step(0.02f); }):0.000} ms a step, bodies kept awake");
+            var jolt = new Random(9);
+            Harness.Measure("physics step: same, 200 bodies jostled every step", 300, () => host.Step(0.02f),
+                beforeEach: () =>
+                {
+                    foreach (var b in bodies)
+                        b.AddImpulse(new Vector3((float)jolt.NextDouble() - 0.5f, (float)jolt.NextDouble() * 0.5f, (float)jolt.NextDouble() - 0.5f) * 0.4f);
+                });
             foreach (var (sub, iters) in new[] { (1, (4, 2)), (2, (6, 4)) })
             {
                 world.Substeps = sub;
@@ -82,6 +101,7 @@ public static class PhysicsBench
                     if (world.RayCast(origins[k % 1000], dirs[k % 1000], 250f, out _)) hits++;
             });
             Harness.Note($"one ray: mean {ray.MeanMs * 10:0.0} µs, p95 of 100-ray batches {ray.P95Ms * 10:0.0} µs per ray; {hits * 100.0 / k:0}% hit");
+            Harness.Note($"CPU time: {CpuMs(20_000, () => { world.RayCast(origins[k % 1000], dirs[k % 1000], 250f, out _); k++; }) * 1000:0.0} µs a ray");
             var down = Harness.Measure("ray cast, straight down from 100 m (×100)", 200, () =>
             {
                 for (int i = 0; i < 100; i++, k++)

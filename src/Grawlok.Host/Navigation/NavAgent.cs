@@ -239,6 +239,8 @@ public sealed class NavAgent : Component
     private void CheckBlocked(NavigationGrid grid)
     {
         _gridVersion = grid.Version;
+        // A partial path may have become a whole one.
+        if (PathStatus == PathStatus.Partial) { _wantsPlan = true; return; }
         var from = Transform.Position;
         for (int i = _next; i < _corners.Count; i++)
         {

@@ -18,6 +18,7 @@ public sealed class NavigationGrid : IHostSystem
     private readonly List<int> _cells = new();
     private readonly Dictionary<Collider, (int X0, int Z0, int X1, int Z1)> _footprints = new();
     private readonly List<NavAgent> _agents = new();
+    private readonly List<Collider> _newObstacles = new();
     private HeightField? _field;
     private bool[] _ground = Array.Empty<bool>();
     private ushort[] _blocked = Array.Empty<ushort>();
@@ -71,6 +72,7 @@ public sealed class NavigationGrid : IHostSystem
         _blocked = new ushort[n];
         _component = new int[n];
         _footprints.Clear();
+        _newObstacles.Clear();
         for (int z = 0; z < Depth; z++)
             for (int x = 0; x < Width; x++)
                 _ground[z * Width + x] = GroundWalkable(x, z);
@@ -102,7 +104,19 @@ public sealed class NavigationGrid : IHostSystem
     internal static void ObstacleChanged(Collider c, bool remove)
     {
         var grid = c.Host.GetSystem<NavigationGrid>();
-        if (grid is not null && grid.IsBuilt) grid.Stamp(c, remove);
+        if (grid is null || !grid.IsBuilt) return;
+        // New obstacles are stamped when the grid is next read, so that an object placed right after its
+        // collider was added is stamped where it ends up.
+        if (!remove) { if (!grid._newObstacles.Contains(c)) grid._newObstacles.Add(c); }
+        else if (!grid._newObstacles.Remove(c)) grid.Stamp(c, remove: true);
+    }
+
+    private void StampNew()
+    {
+        if (_newObstacles.Count == 0) return;
+        foreach (var c in _newObstacles)
+            if (c.IsActiveAndEnabled && c.NavigationObstacle) Stamp(c, remove: false);
+        _newObstacles.Clear();
     }
 
     private void Stamp(Collider c, bool remove)
@@ -143,9 +157,12 @@ public sealed class NavigationGrid : IHostSystem
 
     internal bool WalkableCell(int i) => _ground[i] && _blocked[i] == 0;
 
-    public bool Contains(Vector3 p) =>
-        IsBuilt && float.IsFinite(p.X) && float.IsFinite(p.Z) && CellX(p.X) is var x && CellZ(p.Z) is var z &&
-        x >= 0 && z >= 0 && x < Width && z < Depth;
+    public bool Contains(Vector3 p)
+    {
+        StampNew();
+        return IsBuilt && float.IsFinite(p.X) && float.IsFinite(p.Z) && CellX(p.X) is var x && CellZ(p.Z) is var z &&
+               x >= 0 && z >= 0 && x < Width && z < Depth;
+    }
 
     public bool IsWalkable(Vector3 p) => Contains(p) && WalkableCell(CellZ(p.Z) * Width + CellX(p.X));
 
@@ -257,6 +274,7 @@ public sealed class NavigationGrid : IHostSystem
     {
         corners.Clear();
         if (!IsBuilt) { _host.Log.Error("NavigationGrid: no grid has been built; no path"); return PathStatus.Invalid; }
+        StampNew();
         if (!Contains(from)) { _host.Log.Error($"NavigationGrid: start {from} is off the map; no path"); return PathStatus.Invalid; }
         if (!Contains(to)) { _host.Log.Error($"NavigationGrid: destination {to} is off the map; no path"); return PathStatus.Invalid; }
         long began = Stopwatch.GetTimestamp();
@@ -306,6 +324,7 @@ public sealed class NavigationGrid : IHostSystem
 
     void IHostSystem.AfterFrameTicks()
     {
+        StampNew();
         float dt = _host.Clock.DeltaTime;
         for (int i = 0; i < _agents.Count; i++)
         {
@@ -320,6 +339,7 @@ public sealed class NavigationGrid : IHostSystem
     {
         _agents.Clear();
         _footprints.Clear();
+        _newObstacles.Clear();
         if (_blocked.Length > 0) Array.Clear(_blocked);
         _componentsDirty = true;
         Version++;

@@ -2,6 +2,7 @@ using Grawlok.Host.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Grawlok.Host.Physics;
 
@@ -22,6 +23,7 @@ internal sealed class ContactTracker
     private readonly List<(BodyHolder A, BodyHolder B)> _collisions = new();
     private readonly HashSet<(ulong, ulong)> _collisionKeys = new();
     private readonly List<(Collider A, Collider B)> _batch = new();
+    private readonly List<(JBoundingBox Box, Collider Owner, RigidBodyShape Shape)> _movingShapes = new();
 
     public ContactTracker(PhysicsWorld world, GameHost host)
     {
@@ -119,32 +121,52 @@ internal sealed class ContactTracker
     {
         _next.Clear();
         var tree = _world.Jitter.DynamicTree;
+        // The moving shapes' boxes side by side: the volumes that never move test against this short list.
+        _movingShapes.Clear();
+        foreach (var h in _world.Moving)
+            foreach (var o in h.Colliders)
+                foreach (var rs in o.Shapes)
+                    _movingShapes.Add((rs.WorldBoundingBox, o, rs));
+        var moving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingShapes);
         foreach (var t in _world.Triggers)
         {
             var th = t.Holder;
             if (!t.Attached || th is null) continue;
             foreach (var s in t.Shapes)
             {
-                _candidates.Clear();
                 var box = s.WorldBoundingBox;
+                if (th.IsStatic && !th.Moved)
+                {
+                    // A volume that never moves only meets moving bodies: test their few boxes instead of
+                    // walking the whole tree.
+                    foreach (ref readonly var m in moving)
+                        if (Intersects(box, m.Box)) Consider(t, s, m.Owner, m.Shape);
+                    continue;
+                }
+                _candidates.Clear();
                 tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)
-                {
-                    if (proxy is not RigidBodyShape rs) continue;
-                    var o = Collider.OwnerOf(proxy);
-                    if (o is null || o == t || !o.Attached || o.Holder is not { } oh || oh == th) continue;
-                    if (th.IsStatic && oh.IsStatic && !th.Moved && !oh.Moved) continue;
-                    if (!_world.LayersCollide(t.Object.Layer, o.Object.Layer)) continue;
-                    var key = t.PhysicsId < o.PhysicsId ? (t.PhysicsId, o.PhysicsId) : (o.PhysicsId, t.PhysicsId);
-                    if (_next.ContainsKey(key)) continue;
-                    var ra = s.RigidBody;
-                    var rbB = rs.RigidBody;
-                    if (!NarrowPhase.Overlap(s, rs, ra.Orientation, rbB.Orientation, ra.Position, rbB.Position)) continue;
-                    _next[key] = t.PhysicsId < o.PhysicsId ? (t, o) : (o, t);
-                }
+                    if (proxy is RigidBodyShape rs && Collider.OwnerOf(proxy) is { } o) Consider(t, s, o, rs);
             }
         }
     }
+
+    private void Consider(Collider t, RigidBodyShape s, Collider o, RigidBodyShape rs)
+    {
+        var th = t.Holder!;
+        if (o == t || !o.Attached || o.Holder is not { } oh || oh == th) return;
+        if (th.IsStatic && oh.IsStatic && !th.Moved && !oh.Moved) return;
+        if (!_world.LayersCollide(t.Object.Layer, o.Object.Layer)) return;
+        var key = t.PhysicsId < o.PhysicsId ? (t.PhysicsId, o.PhysicsId) : (o.PhysicsId, t.PhysicsId);
+        if (_next.ContainsKey(key)) return;
+        var ra = s.RigidBody;
+        var rb = rs.RigidBody;
+        if (!NarrowPhase.Overlap(s, rs, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) return;
+        _next[key] = t.PhysicsId < o.PhysicsId ? (t, o) : (o, t);
+    }
+
+    private static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private enum Kind { Enter, Stay, Leave }
 

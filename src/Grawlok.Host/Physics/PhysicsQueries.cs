@@ -51,6 +51,13 @@ public sealed partial class PhysicsWorld
         float limit = ground is null ? maxDistance : groundAt + 1e-3f;
         bool found = _world.DynamicTree.RayCast(origin, direction, limit, _rayPre, null, out var proxy, out var normal, out float lambda);
         _qSkipFields = false;
+        if (!found && ground is null && MathF.Abs(direction.Y) > 0.9f && HasMeshTerrain())
+        {
+            // Jitter's triangle test misses a ray running exactly along a shared edge (a vertical ray on a grid line
+            // of an authored terrain mesh): once more, a millimetre aside.
+            var aside = Vector3.Normalize(Vector3.Cross(direction, new Vector3(0.37f, 0.52f, 0.77f))) * 1e-3f;
+            found = _world.DynamicTree.RayCast(origin + aside, direction, limit, _rayPre, null, out proxy, out normal, out lambda);
+        }
         if (!found)
         {
             if (ground is null) return false;
@@ -234,6 +241,13 @@ public sealed partial class PhysicsWorld
         direction = Vector3.Normalize(direction);
         maxDistance = MathF.Min(maxDistance, MaxCastDistance);
         return true;
+    }
+
+    private bool HasMeshTerrain()
+    {
+        foreach (var t in _terrains)
+            if (t.Field is null) return true;
+        return false;
     }
 
     private static Vector3 FaceCaster(Vector3 normal, Vector3 direction)

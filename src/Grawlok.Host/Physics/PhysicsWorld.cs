@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal GameHost Host => _host;
     internal IReadOnlyList<Collider> Triggers => _triggers;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
+    internal List<BodyHolder> Moving => _moving;
 
     /// <summary>Solver substeps inside each 0.02 s tick (Jitter wants steps of about 1/100 s).</summary>
     public int Substeps

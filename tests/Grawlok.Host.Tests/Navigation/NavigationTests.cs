@@ -82,6 +82,12 @@ public class NavigationTests
         Assert.InRange(Vector3.Distance(end, new Vector3(10, 0, 10)), 4f, 7f);
         t.Seconds(12f);
         Assert.True(Vector3.Distance(agent.Transform.Position, end) < 0.1f);
+
+        // The pen opens: the same destination becomes reachable.
+        t.Host.Destroy(t.Host.FindObject("s"));
+        t.Seconds(8f);
+        Assert.Equal(PathStatus.Complete, agent.PathStatus);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(10, 0, 10)) < 0.1f);
     }
 
     [Fact]
@@ -188,5 +194,20 @@ public class NavigationTests
 
         agent.Warp(new Vector3(-10, 0, 3));
         Assert.Equal(new Vector3(-10, 0, 3), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void An_obstacle_placed_just_after_its_collider_was_added_blocks_where_it_ends_up()
+    {
+        using var t = new TestHost();
+        var grid = FlatGrid(t);
+        var rock = t.Host.CreateObject("rock");
+        rock.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.NavigationObstacle = true; });
+        rock.Transform.Position = new Vector3(20, 1, 20);
+
+        Assert.False(grid.IsWalkable(new Vector3(20, 0, 20)));
+        Assert.True(grid.IsWalkable(Vector3.Zero));
+        rock.GetComponent<BoxCollider>()!.NavigationObstacle = false;
+        Assert.True(grid.IsWalkable(new Vector3(20, 0, 20)));
     }
 }

@@ -126,11 +126,29 @@ public class QueryTests
         }
     }
 
-    [Fact]
-    public void A_ray_down_a_terrain_grid_line_still_hits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_down_a_terrain_grid_line_still_hits(bool authoredMesh)
     {
         using var t = new TestHost();
-        Ground(t.Host, Flat(height: 2f));
+        var ground = Ground(t.Host, Flat(height: 2f));
+        if (authoredMesh)
+        {
+            // Two by two cells of 2 m around the origin, wound counter-clockwise seen from above.
+            var v = new List<Vector3>();
+            for (int z = -1; z <= 1; z++)
+                for (int x = -1; x <= 1; x++)
+                    v.Add(new Vector3(x * 2, 2, z * 2));
+            var idx = new List<int>();
+            for (int j = 0; j < 2; j++)
+                for (int i = 0; i < 2; i++)
+                {
+                    int a = j * 3 + i, b = a + 1, c = a + 3, d = c + 1;
+                    idx.AddRange(new[] { a, d, b, a, c, d });
+                }
+            ground.GetComponent<TerrainCollider>()!.SetMesh(v.ToArray(), idx.ToArray());
+        }
         Assert.True(PhysicsWorld.Of(t.Host).RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal(2f, hit.Point.Y, 2);
     }
