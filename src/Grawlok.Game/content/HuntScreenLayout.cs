@@ -25,6 +25,7 @@ public static class HuntScreenLayout
 
     public static Built Build(GameHost host, Func<GameController?> hunt)
     {
+        HudPictures.Register();
         UIController? hud = null;
         var canvas = Canvas(host, "HuntCanvas");
 
@@ -43,6 +44,9 @@ public static class HuntScreenLayout
         Image(canvas, "RunningStaminaTrack", BarTrack, place: At(0, 1, 96, -96, 380, 20)).Object.Transform.SetSiblingIndex(player.RunningStamina.Object.Transform.GetSiblingIndex());
         Place(player.RunningStamina.Object, At(0, 1, 96, -96, 380, 20));
         Place(player.Crosshair, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40, 40)));
+        if (player.Crosshair.GetComponent<ScreenImage>() is { } crosshair) crosshair.picture = HudPictures.Crosshair;
+        Place(player.Joystick.Object, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120)));
+        if (player.Joystick.Object.GetComponent<ScreenImage>() is { } knob) knob.picture = "disc";
         var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -150, 1500, 90), size: 36);
         var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
@@ -103,6 +107,9 @@ public static class HuntScreenLayout
     /// <summary>Lays the need bars out as a row of icons under the health and stamina bars.</summary>
     public static void PlaceNeeds(HealthManager needs)
     {
+        // With the bars, under the pop-ups and panels that were laid out before it.
+        if (needs.Object.Transform.Parent?.FindChild("InstructionText") is { } instruction)
+            needs.Object.Transform.SetSiblingIndex(instruction.GetSiblingIndex());
         var rows = new (ScreenImage? Bar, ScreenButton? Icon, ScreenText? Label)[]
         {
             (needs.hungerImage, needs.hungerButton, needs.hungerHealthText),

@@ -41,9 +41,9 @@ public static class ScreenParts
 
     public static ScreenImage Image(SceneObject parent, string name, Vector4 color, string? picture = null, Action<LayoutRect>? place = null)
     {
-        var widget = UiBuild.Image(parent, name, place ?? (r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100))), picture, color);
+        var widget = UiBuild.Image(parent, name, place ?? (r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100))), null, color);
         widget.FillMethod = FillMethod.Horizontal;
-        return widget.Object.AddComponent<ScreenImage>();
+        return widget.Object.AddComponent<ScreenImage>(i => i.picture = picture);
     }
 
     public static ScreenButton Button(SceneObject parent, string name, string label, Action onClick, Action<LayoutRect>? place = null,

@@ -131,6 +131,34 @@ public class HuntEndTests
     }
 
     [Theory]
+    [InlineData("win@3", true, 3.0)]
+    [InlineData("LOSE@0.5", false, 0.5)]
+    [InlineData("win", true, 0.0)]
+    [InlineData("draw@1", null, 0.0)]
+    [InlineData("win@soon", null, 0.0)]
+    [InlineData("", null, 0.0)]
+    public void The_forced_end_setting_is_read_strictly(string value, bool? win, double after)
+    {
+        var parsed = HuntDebugKeys.ParseForceEnd(value);
+        Assert.Equal(win, parsed?.Win);
+        if (win is not null) Assert.Equal(after, parsed!.Value.After);
+    }
+
+    [Fact]
+    public void A_forced_end_comes_the_given_real_seconds_after_the_start()
+    {
+        using var f = new FlowFixture();
+        f.EnterHunt();
+        f.Hunt.GetComponent<HuntDebugKeys>()!.forceEnd = "lose@2";
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        f.Seconds(1.9f);
+        Assert.Equal(GameStatus.Started, f.Hunt.gameStatus);
+        f.Seconds(0.2f);
+        Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
+        Assert.Contains("PlayerDeath", f.Links.Calls);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, "GW_D_A", 0)]    // exactly between A and B: the lower index wins
     [InlineData(9f, 0f, 0f, "GW_D_B", 1)]
     [InlineData(0f, 0f, -9f, "GW_D_C", 2)]
