@@ -2,6 +2,7 @@ using Grawlok.Host.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Grawlok.Host.Physics;
 
@@ -127,7 +128,10 @@ internal sealed class ContactTracker
             {
                 _candidates.Clear();
                 var box = s.WorldBoundingBox;
-                tree.Query(_candidates, box);
+                // A static trigger only ever pairs with a moving body; asking the tree would hand it every terrain
+                // triangle and trunk inside a large volume (a lake, the out-of-bounds boxes) on every step.
+                if (th.IsStatic) CollectMoving(box);
+                else tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)
                 {
                     if (proxy is not RigidBodyShape rs) continue;
@@ -144,6 +148,14 @@ internal sealed class ContactTracker
                 }
             }
         }
+    }
+
+    private void CollectMoving(in JBoundingBox box)
+    {
+        foreach (var h in _world.Moving)
+            foreach (var c in h.Colliders)
+                foreach (var shape in c.Shapes)
+                    if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox)) _candidates.Add(shape);
     }
 
     private enum Kind { Enter, Stay, Leave }
