@@ -10,6 +10,7 @@ public sealed class CommandLine
           --scene N          start in scene N (default 0)
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as PNG to FILE
+          --map-image FILE   write a top-down picture of the hunt forest as PNG to FILE and quit (no window)
           --data-dir DIR     keep saves, preferences and the log in DIR
           --seed N           seed of the game's random source
           --windowed         start in a window (default)
@@ -24,6 +25,7 @@ public sealed class CommandLine
     public bool SceneGiven { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? MapImage { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Fullscreen { get; private set; }
@@ -73,6 +75,12 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(shot) || shot.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--screenshot needs a file name");
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes PNG: the file name must end in .png");
                     c.Screenshot = shot;
+                    break;
+                case "--map-image":
+                    var map = Value();
+                    if (string.IsNullOrWhiteSpace(map) || map.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--map-image needs a file name");
+                    if (!map.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--map-image writes PNG: the file name must end in .png");
+                    c.MapImage = map;
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -17,6 +17,21 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.MapImage is { } mapImage)
+{
+    // Plain C#: needs no window, so layouts can be checked anywhere.
+    try
+    {
+        Grawlok.Content.Forest.ForestMapImage.Write(Grawlok.Content.Forest.ForestLayout.Generate(), mapImage);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Grawlok.App: the map picture could not be written to {mapImage}: {e.Message}");
+        return 1;
+    }
+    Console.WriteLine($"Map picture written to {mapImage}");
+    return 0;
+}
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
     // raylib crashes the process when it finds no display; say so plainly instead.
