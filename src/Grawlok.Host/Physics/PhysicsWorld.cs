@@ -278,6 +278,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (c.IsTrigger) _triggers.Add(c);
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
         if (!h.IsStatic) Wake(h);
+        // A new body starts awake, and an awake static body never falls asleep: thousands of them (trunks, rocks)
+        // would be stepped and paired with each other every step.
+        else h.Rb.SetActivationState(false);
     }
 
     private void Detach(Collider c)
