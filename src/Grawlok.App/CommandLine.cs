@@ -71,15 +71,11 @@ public sealed class CommandLine
                     c.Seed = seed;
                     break;
                 case "--screenshot":
-                    var shot = Value();
-                    if (string.IsNullOrWhiteSpace(shot) || shot.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--screenshot needs a file name");
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes PNG: the file name must end in .png");
+                    if (PngFile(a, Value(), out string? shot) is { } shotError) return Fail(out error, shotError);
                     c.Screenshot = shot;
                     break;
                 case "--map-image":
-                    var map = Value();
-                    if (string.IsNullOrWhiteSpace(map) || map.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--map-image needs a file name");
-                    if (!map.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--map-image writes PNG: the file name must end in .png");
+                    if (PngFile(a, Value(), out string? map) is { } mapError) return Fail(out error, mapError);
                     c.MapImage = map;
                     break;
                 case "--data-dir":
@@ -102,6 +98,15 @@ public sealed class CommandLine
     private static CommandLine? Fail(out string? error, string message)
     {
         error = message;
+        return null;
+    }
+
+    /// <summary>Null when <paramref name="value"/> names a PNG file for <paramref name="option"/>, else what is wrong.</summary>
+    private static string? PngFile(string option, string? value, out string? file)
+    {
+        file = value;
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) return $"{option} needs a file name";
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"{option} writes PNG: the file name must end in .png";
         return null;
     }
 
