@@ -4,11 +4,13 @@ using Grawlok.Bench;
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
+    ["player"] = PlayerBench.Run,
     ["saves"] = SavesBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["ui"] = UiBench.Run,
     ["forest"] = ForestBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -32,12 +32,6 @@ if (options.MapImage is { } mapImage)
     Console.WriteLine($"Map picture written to {mapImage}");
     return 0;
 }
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    // raylib crashes the process when it finds no display; say so plainly instead.
-    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
-    return 1;
-}
 
 using var host = new GameHost(new HostOptions
 {
@@ -53,8 +47,17 @@ if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
     return 2;
 }
 
-// The quality the player chose last time; the settings screens change it while the game runs.
-RenderWorld.Of(host).QualityLevel = host.Preferences.GetInt("QualitySelected", 0);
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    // raylib crashes the process when it finds no display; say so plainly instead.
+    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
+    return 1;
+}
+
+// The quality the player chose last time; the settings screens change it while the game runs. Multisampling
+// belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
+int quality = host.Preferences.GetInt("QualitySelected", 0);
+RenderWorld.Of(host).QualityLevel = quality;
 
 using var platform = DesktopPlatform.Open(host, new WindowOptions
 {
@@ -63,6 +66,7 @@ using var platform = DesktopPlatform.Open(host, new WindowOptions
     Fullscreen = options.Fullscreen,
     // A counted run (tests, benchmarks) runs as fast as it can.
     VSync = options.Frames is null,
+    Multisampling = quality >= 1,
 });
 host.LoadSceneNow(options.Scene);
 

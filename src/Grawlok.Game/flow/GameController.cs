@@ -51,7 +51,7 @@ public sealed class GameController : Component
     public string analyticsEventName = "";
 
     /// <summary>The player, inventory, needs and save layers as the hunt sees them.</summary>
-    public IHuntLinks links = new StandInHuntLinks();
+    public IHuntLinks links = new PlayerHuntLinks(new StandInHuntLinks());
 
     private GameManager? Settings => GameManager.Live(Host);
 

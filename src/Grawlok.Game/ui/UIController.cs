@@ -10,7 +10,7 @@ namespace Grawlok;
 /// pop-up, the pause, tutorial and game-over panels and the buttons that leave the hunt. It holds no game rules;
 /// every button forwards to the part of the game that owns the action.
 /// </summary>
-public sealed class UIController : Component
+public sealed partial class UIController : Component
 {
     public static UIController? uicontroller;
 
@@ -56,6 +56,7 @@ public sealed class UIController : Component
         multiPlayerErrorPanel?.SetActive(false);
         if (playerHealth is not null) playerHealth.fillAmount = 1f;
         if (grawlokStamina is not null && Settings?.gameMode == GameMode.Grawlok) grawlokStamina.fillAmount = 1f;
+        SetUpPlayerTint();
         ResetGameplayUI();
     }
 
@@ -73,6 +74,7 @@ public sealed class UIController : Component
     protected override void FrameTick()
     {
         if (Input.WasKeyPressed(Key.Escape)) OnEscape();
+        TickPlayerTint();
     }
 
     // ---- set-up and state ----

@@ -47,7 +47,8 @@ public class HuntStartTests
 
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
 
-        Assert.Equal(["LoadProgress"], f.Links.Calls);
+        Assert.Equal(1, f.ProgressLoads);
+        Assert.Empty(f.Links.Calls);
         Assert.False(f.Settings.isGameResumed);
         Assert.True(f.Hunt.isFirstTimeVanOut);
         Assert.Equal(57, f.Hunt.GetPlayerCurrentHealth());
@@ -106,7 +107,7 @@ public class HuntStartTests
 
         Assert.Equal(GameStatus.Started, f.Hunt.gameStatus);
         Assert.True(f.Hud.touchCanvas.ActiveSelf);
-        // The spawner placed the first remote player at spawn point 0.
-        Assert.Single(f.Host.FindObjectsWithTag("Player"));
+        // The spawner placed the first remote player at spawn point 0; a remote copy is tagged "Remote".
+        Assert.Single(f.Host.FindObjectsWithTag("Remote"));
     }
 }

@@ -45,6 +45,8 @@ public class PauseAndPlayTimeTests
     {
         using var f = new FlowFixture();
         f.StartHunt();
+        // A player who keeps looking around gets no idle pop-up (which would pause the hunt).
+        f.Host.Input.SetAxis("Mouse X", "test", 1f);
         const float delta = 0.1f;
 
         f.Seconds(250, delta);

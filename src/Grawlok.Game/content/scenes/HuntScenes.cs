@@ -7,16 +7,16 @@ namespace Grawlok.Content;
 /// <summary>Builds the single-player hunt, the multiplayer scene and the play-as-creature scene.</summary>
 public static class HuntScenes
 {
-    public static void BuildSinglePlayerHunt(GameHost host) => BuildHunt(host, PlayerTemplates.Player);
+    public static void BuildSinglePlayerHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
 
     /// <summary>The player spawned here is the creature and the enemies are hunters; one to kill.</summary>
-    public static void BuildCreatureHunt(GameHost host) => BuildHunt(host, PlayerTemplates.Player);
+    public static void BuildCreatureHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
 
     /// <summary>No start routine runs here: the status waits for the master's word, which nothing sends.</summary>
     public static void BuildMultiplayer(GameHost host)
     {
-        var controller = BuildHunt(host, PlayerTemplates.Player);
-        controller.Object.AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplates.Player]);
+        var controller = BuildHunt(host, PlayerTemplate.Player);
+        controller.Object.AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player]);
     }
 
     private static GameController BuildHunt(GameHost host, Template player)
@@ -29,6 +29,8 @@ public static class HuntScenes
         var site = HuntSite.Build(host);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) HuntScreenLayout.PlaceNeeds(NeedsHudLayout.Build(hud.Hud.Object));
+        PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
         controller = hunt.AddComponent<GameController>(c =>
@@ -38,7 +40,7 @@ public static class HuntScenes
             c.humanEnemyPositions = site.HumanEnemyPositions;
             c.safeHouse = site.SafeHouse;
             c.envZones = site.Zones;
-            c.playerPrefabReference = player;
+            c.playerPrefabReference = site.OnGround(player);
             c.revivePanel = hud.RevivePanel;
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });

@@ -1,3 +1,4 @@
+using Grawlok.Content.Forest;
 using Grawlok.Host;
 using Grawlok.Host.Scene;
 
@@ -6,45 +7,43 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
+    // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
+    private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
+    private readonly Dictionary<Template, Template> _grounded = new();
+
+    public required ForestScene Forest { get; init; }
     public required Transform[] PlayerPositions { get; init; }
     public required Transform[] MonsterPositions { get; init; }
     public required Transform[] HumanEnemyPositions { get; init; }
     public required SceneObject SafeHouse { get; init; }
     public required GameController.EnvZone[] Zones { get; init; }
 
-    /// <summary>
-    /// Builds the ground and points of a hunt. For now a flat placeholder site with the valley's points; the forest
-    /// takes its place here.
-    /// </summary>
-    public static HuntSite Build(GameHost host)
+    /// <summary>The template with its body mover walking on this forest's ground.</summary>
+    public Template OnGround(Template player)
     {
-        var root = host.CreateObject("HuntSite");
-        var ground = host.CreateObject("Ground", root.Transform);
-        ground.Tag = "Floor";
-        var van = host.CreateObject("Van", root.Transform);
-        van.Tag = "Van";
-        van.Position = FlowContent.VanPosition;
-
-        var spawn = Point(host, root, "PlayerSpawn", FlowContent.PlayerSpawn);
-        var monsters = FlowContent.CreaturePoints.Select((p, i) => Point(host, root, "MonsterPoint" + i, p)).ToArray();
-        var hunters = FlowContent.HunterPoints.Select((p, i) => Point(host, root, "HunterPoint" + i, p)).ToArray();
-        var zones = FlowContent.Zones
-            .Select(z => new GameController.EnvZone { zoneName = z.Name, zonePoint = Point(host, root, "Zone " + z.Name, z.Point) })
-            .ToArray();
-        return new HuntSite
+        if (_grounded.TryGetValue(player, out var grounded)) return grounded;
+        var field = Forest.Layout.Field;
+        grounded = new Template(player.Name, obj =>
         {
-            PlayerPositions = [spawn],
-            MonsterPositions = monsters,
-            HumanEnemyPositions = hunters,
-            SafeHouse = van,
-            Zones = zones,
-        };
+            player.Build(obj);
+            if (obj.GetComponentInChildren<GroundHeightMover>(includeInactive: true) is { } mover) mover.groundHeight = field.Sample;
+        });
+        _grounded[player] = grounded;
+        return grounded;
     }
 
-    private static Transform Point(GameHost host, SceneObject root, string name, System.Numerics.Vector3 position)
+    /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
+    public static HuntSite Build(GameHost host)
     {
-        var point = host.CreateObject(name, root.Transform);
-        point.Position = position;
-        return point.Transform;
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value });
+        return new HuntSite
+        {
+            Forest = forest,
+            PlayerPositions = forest.PlayerPositions.ToArray(),
+            MonsterPositions = forest.MonsterPositions.ToArray(),
+            HumanEnemyPositions = forest.HumanEnemyPositions.ToArray(),
+            SafeHouse = forest.Van,
+            Zones = forest.EnvZones.Select(z => new GameController.EnvZone { zoneName = z.ZoneName, zonePoint = z.ZonePoint }).ToArray(),
+        };
     }
 }

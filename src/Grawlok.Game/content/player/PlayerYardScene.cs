@@ -1,0 +1,135 @@
+using System.Numerics;
+using Grawlok.Host;
+using Grawlok.Host.Audio;
+using Grawlok.Host.Core;
+using Grawlok.Host.Rendering;
+using Grawlok.Host.Scene;
+
+namespace Grawlok.Content;
+
+/// <summary>
+/// A meadow for trying the player on its own: gentle ground, a van with a wooden floor, a pond, a few trees and
+/// rocks, the hunt controller, the HUD and the needs. The hunt starts half a second after the scene loads.
+/// </summary>
+public static class PlayerYardScene
+{
+    private const float Half = 120f;
+    public static readonly Vector3 VanPosition = new(6f, 0f, -8f);
+    public static readonly Vector2 PondCentre = new(-18f, -26f);
+
+    public static void Build(GameHost host)
+    {
+        var noise = new ValueNoise(21);
+        var field = HeightField.FromFunction(new Vector2(-Half), new Vector2(Half), 4f, (x, z) => Height(noise, x, z));
+
+        // The showcase's daylight, with the fog drawn in to the size of the yard.
+        ShowcaseScene.Lighting(host);
+        var world = RenderWorld.Of(host);
+        world.FogStart = 25f;
+        world.FogEnd = 160f;
+
+        var ground = host.CreateObject("Terrain");
+        ground.Tag = "Terrain";
+        var green = new Rgba(0.36f, 0.52f, 0.23f);
+        var mud = new Rgba(0.40f, 0.34f, 0.25f);
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new MeshBuilder().Terrain(field, (c, n) => Vector2.Distance(new(c.X, c.Z), PondCentre) < 11f ? mud : green.Scaled(0.92f + 0.16f * noise.At(c.X / 7f, c.Z / 7f))).Build("yard");
+            r.Material = new Material { CastsShadows = false };
+        });
+
+        Van(host, field);
+        Pond(host, field);
+        Trees(host, field);
+
+        host.CreateObject("GameManager").AddComponent<GameManager>();
+        host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
+        var controller = host.CreateObject("GameController").AddComponent<GameController>();
+        host.CreateObject("UIController").AddComponent<UIController>();
+        var needs = host.CreateObject("HealthManager").AddComponent<HealthManager>(NeedBalance.Apply);
+
+        PlayerCamera.Build(host, ShowcaseScene.FogColor);
+
+        var spawn = new Vector3(0f, field.Sample(0f, 0f), 4f);
+        var player = host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
+        if (player.GetComponent<GroundHeightMover>() is { } mover) mover.groundHeight = field.Sample;
+        host.CreateObject("Starter").AddComponent<YardStarter>(s => s.controller = controller);
+        GC.KeepAlive(needs);
+    }
+
+    private static float Height(ValueNoise n, float x, float z)
+    {
+        float h = (n.Fractal(x / 60f, z / 60f, 3) - 0.5f) * 6f;
+        float pond = Vector2.Distance(new Vector2(x, z), PondCentre);
+        h -= (1f - Math.Clamp(pond / 12f, 0f, 1f)) * 1.2f;
+        // The van stands on levelled ground.
+        float van = Vector2.Distance(new Vector2(x, z), new Vector2(VanPosition.X, VanPosition.Z));
+        return h * Math.Clamp((van - 6f) / 10f, 0f, 1f);
+    }
+
+    private static void Van(GameHost host, HeightField field)
+    {
+        var van = host.CreateObject("Van");
+        van.Tag = "Van";
+        van.Transform.Position = VanPosition with { Y = field.Sample(VanPosition.X, VanPosition.Z) };
+        var body = new Rgba(0.82f, 0.80f, 0.72f);
+        var parts = new MeshBuilder()
+            .Box(new Vector3(2.4f, 0.2f, 5.2f), new Rgba(0.45f, 0.32f, 0.2f), Matrix4x4.CreateTranslation(0, 0.5f, 0))
+            .Box(new Vector3(0.1f, 2.2f, 5.2f), body, Matrix4x4.CreateTranslation(-1.2f, 1.6f, 0))
+            .Box(new Vector3(0.1f, 2.2f, 5.2f), body, Matrix4x4.CreateTranslation(1.2f, 1.6f, 0))
+            .Box(new Vector3(2.5f, 0.1f, 5.3f), body, Matrix4x4.CreateTranslation(0, 2.75f, 0))
+            .Box(new Vector3(2.4f, 2.2f, 0.1f), body, Matrix4x4.CreateTranslation(0, 1.6f, -2.6f))
+            .Box(new Vector3(2.4f, 1.4f, 1.6f), new Rgba(0.25f, 0.3f, 0.35f), Matrix4x4.CreateTranslation(0, 1.1f, -3.4f));
+        foreach (var (x, z) in new[] { (-1.1f, -2f), (1.1f, -2f), (-1.1f, 1.8f), (1.1f, 1.8f) })
+            parts.Cylinder(0.4f, 0.4f, 0.3f, 10, new Rgba(0.1f, 0.1f, 0.1f), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.4f, z));
+        van.AddComponent<MeshRenderer>(r => r.Mesh = parts.Build("van"));
+        var floor = host.CreateObject("Van floor", van.Transform);
+        floor.Tag = "Floor";
+        floor.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+    }
+
+    private static void Pond(GameHost host, HeightField field)
+    {
+        var pond = host.CreateObject("Pond");
+        pond.Tag = "Water";
+        pond.Transform.Position = new Vector3(PondCentre.X, field.Sample(PondCentre.X, PondCentre.Y) + 0.7f, PondCentre.Y);
+        pond.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = new MeshBuilder().Cylinder(11f, 11f, 0.01f, 32, new Rgba(0.22f, 0.38f, 0.45f)).Build("pond");
+            r.Material = new Material { Color = new Rgba(1f, 1f, 1f, 0.8f), Blend = BlendMode.Transparent, CastsShadows = false, Emission = 0.15f };
+        });
+    }
+
+    private static void Trees(GameHost host, HeightField field)
+    {
+        var random = new GameRandom(5);
+        var pine = new MeshBuilder()
+            .Cylinder(0.25f, 0.18f, 2f, 6, new Rgba(0.36f, 0.25f, 0.16f))
+            .Cone(2.1f, 3.2f, 7, new Rgba(0.17f, 0.34f, 0.2f), Matrix4x4.CreateTranslation(0, 1.4f, 0))
+            .Cone(1.5f, 2.8f, 7, new Rgba(0.2f, 0.38f, 0.22f), Matrix4x4.CreateTranslation(0, 3.1f, 0))
+            .Build("pine");
+        var rock = Shapes.Sphere(0.9f, new Rgba(0.46f, 0.44f, 0.4f), 7, 5);
+        var trees = host.CreateObject("Trees").AddComponent<InstancedSet>(s => s.Mesh = pine);
+        var rocks = host.CreateObject("Rocks").AddComponent<InstancedSet>(s => s.Mesh = rock);
+        for (int i = 0; i < 220; i++)
+        {
+            var p = new Vector2(random.FloatInclusive(-Half + 5, Half - 5), random.FloatInclusive(-Half + 5, Half - 5));
+            if (p.Length() < 14f || Vector2.Distance(p, PondCentre) < 14f) continue;
+            var at = new Vector3(p.X, field.Sample(p.X, p.Y), p.Y);
+            if (i % 5 == 0) rocks.Add(at, random.FloatInclusive(0, 360), random.FloatInclusive(0.5f, 1.3f));
+            else trees.Add(at, random.FloatInclusive(0, 360), random.FloatInclusive(0.8f, 1.4f));
+        }
+    }
+}
+
+/// <summary>Starts the yard's hunt shortly after the load, as the hunt's start routine would.</summary>
+public sealed class YardStarter : Component
+{
+    public GameController? controller;
+
+    protected override void WhenFirstActive() => Schedule("start", 0.5f, () =>
+    {
+        controller?.changeGameStatus?.Invoke(GameStatus.Started);
+        UIController.uicontroller?.EnableTouchCanvas(true);
+    });
+}

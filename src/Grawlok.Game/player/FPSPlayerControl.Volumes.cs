@@ -1,0 +1,96 @@
+using Grawlok;
+using Grawlok.Host.Scene;
+
+// The tagged volumes the body walks through, and the analytics of the inventory screen's callbacks.
+public sealed partial class FPSPlayerControl
+{
+    public void OnTriggerEnter(SceneObject other)
+    {
+        if (other.CompareTag("Tent")) { isinTent = true; return; }
+        if (gameStatus != GameStatus.Started) return;
+        switch (other.Tag)
+        {
+            case "Floor":
+                movement?.SetFootStepsSound(1);
+                break;
+            case "Water":
+                movement?.SetFootStepsSound(2);
+                break;
+            case "Out":
+                movement?.SetFootStepsSound(2);
+                if (!isDead)
+                {
+                    OnPlayerHit(100);
+                    GameManager.Report(Host, "P_Dead_Out", "def", 1);
+                }
+                break;
+            case "AnimalZone":
+                DisableZoneVolume(other);
+                break;
+        }
+    }
+
+    public void OnTriggerStay(SceneObject other)
+    {
+        if (other.CompareTag("Van")) isInVan = true;
+    }
+
+    public void OnTriggerExit(SceneObject other)
+    {
+        if (other.CompareTag("Tent")) { isinTent = false; return; }
+        if (other.CompareTag("Floor") || other.CompareTag("Water"))
+        {
+            movement?.SetFootStepsSound(0);
+            return;
+        }
+        if (!other.CompareTag("Van")) return;
+        var gc = GameController.controller;
+        if (gc is not null && !gc.isFirstTimeVanOut)
+        {
+            gc.isFirstTimeVanOut = true;
+            GameManager.Report(Host, "G_Start_VO_" + currentSelectedItem, "start", 1);
+        }
+        else
+        {
+            GameManager.Report(Host, "VanOut_" + currentSelectedItem, "VanityOut", 0);
+        }
+        isInVan = false;
+    }
+
+    /// <summary>An animal zone reacts once: its trigger volume switches off.</summary>
+    private static void DisableZoneVolume(SceneObject zone)
+    {
+        foreach (var c in zone.Components)
+            if (c is ITriggerVolume volume) volume.SetTriggerEnabled(false);
+    }
+
+    // ---- inventory analytics ----
+
+    public void OnInventoryButtonPressed()
+    {
+        int item = currentSelectedItem;
+        string name = "Invn_" + (isInVan ? "IV_" : "OV_") + (item > 3 || item < 0 ? "NW_" : "W_") + item;
+        if (item >= 1 && item <= 3) name += "_Amo_" + GetTotalCurrentWpnAmmo();
+        name += "_H_" + GetPlayerHealth() / 25;
+        GameManager.Report(Host, name, "def", 1);
+    }
+
+    public void OnItemPurchased(string itemName) => LogPurchase("Invn_Itm_Pur_", itemName);
+
+    public void OnWeaponPurchased(string itemName) => LogPurchase("Invn_Wpn_Pur_", itemName);
+
+    private void LogPurchase(string prefix, string itemName)
+    {
+        bool firstTime = GameController.controller is { isFirstTimeVanOut: false };
+        GameManager.Report(Host, prefix + itemName + (isInVan ? "_IV" : "_OV") + (firstTime ? "_Frst" : ""), "def", 1);
+    }
+
+    /// <summary>Loaded plus spare ammunition of the weapon in hand; the weapons fill this in.</summary>
+    public int GetTotalCurrentWpnAmmo() => 0;
+}
+
+/// <summary>A volume whose trigger can be switched off without removing its object.</summary>
+public interface ITriggerVolume
+{
+    void SetTriggerEnabled(bool enabled);
+}
