@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     private Dictionary<(long, long), (Collider A, Collider B)> _next = new();
     private readonly List<(Collider A, Collider B)> _pendingLeaves = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<BodyHolder> _movers = new();
     private readonly List<(long, long)> _keys = new();
     private readonly List<(BodyHolder A, BodyHolder B)> _collisions = new();
     private readonly HashSet<(ulong, ulong)> _collisionKeys = new();
@@ -120,6 +121,10 @@ internal sealed class ContactTracker
     {
         _next.Clear();
         var tree = _world.Jitter.DynamicTree;
+        _movers.Clear();
+        _movers.AddRange(_world.Moving);
+        foreach (var h in _world.Statics)
+            if (h.Moved) _movers.Add(h);
         foreach (var t in _world.Triggers)
         {
             var th = t.Holder;
@@ -128,9 +133,9 @@ internal sealed class ContactTracker
             {
                 _candidates.Clear();
                 var box = s.WorldBoundingBox;
-                // A static trigger only ever pairs with a moving body; asking the tree would hand it every terrain
-                // triangle and trunk inside a large volume (a lake, the out-of-bounds boxes) on every step.
-                if (th.IsStatic) CollectMoving(box);
+                // A static trigger that stays put only pairs with bodies and moved statics; asking the tree would hand
+                // it every terrain triangle and trunk inside a large volume (a lake, the out-of-bounds boxes).
+                if (th.IsStatic && !th.Moved) CollectMovers(box);
                 else tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)
                 {
@@ -150,9 +155,9 @@ internal sealed class ContactTracker
         }
     }
 
-    private void CollectMoving(in JBoundingBox box)
+    private void CollectMovers(in JBoundingBox box)
     {
-        foreach (var h in _world.Moving)
+        foreach (var h in _movers)
             foreach (var c in h.Colliders)
                 foreach (var shape in c.Shapes)
                     if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox)) _candidates.Add(shape);

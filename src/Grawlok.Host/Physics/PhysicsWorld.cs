@@ -51,8 +51,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal GameHost Host => _host;
     internal IReadOnlyList<Collider> Triggers => _triggers;
 
-    /// <summary>Holders of dynamic and kinematic bodies and movers: the only things a static trigger can report.</summary>
+    /// <summary>Holders of dynamic and kinematic bodies and movers.</summary>
     internal IReadOnlyList<BodyHolder> Moving => _moving;
+
+    internal IReadOnlyList<BodyHolder> Statics => _statics;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
 
     /// <summary>Solver substeps inside each 0.02 s tick (Jitter wants steps of about 1/100 s).</summary>
