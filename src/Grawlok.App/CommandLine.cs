@@ -10,6 +10,7 @@ public sealed class CommandLine
           --scene N          start in scene N (default 0)
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as PNG to FILE
+          --map-image FILE   write a top-down picture of the hunt forest as PNG to FILE and quit (no window)
           --data-dir DIR     keep saves, preferences and the log in DIR
           --seed N           seed of the game's random source
           --windowed         start in a window (default)
@@ -24,6 +25,7 @@ public sealed class CommandLine
     public bool SceneGiven { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? MapImage { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Fullscreen { get; private set; }
@@ -69,10 +71,12 @@ public sealed class CommandLine
                     c.Seed = seed;
                     break;
                 case "--screenshot":
-                    var shot = Value();
-                    if (string.IsNullOrWhiteSpace(shot) || shot.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--screenshot needs a file name");
-                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes PNG: the file name must end in .png");
+                    if (PngFile(a, Value(), out string? shot) is { } shotError) return Fail(out error, shotError);
                     c.Screenshot = shot;
+                    break;
+                case "--map-image":
+                    if (PngFile(a, Value(), out string? map) is { } mapError) return Fail(out error, mapError);
+                    c.MapImage = map;
                     break;
                 case "--data-dir":
                     var dir = Value();
@@ -94,6 +98,15 @@ public sealed class CommandLine
     private static CommandLine? Fail(out string? error, string message)
     {
         error = message;
+        return null;
+    }
+
+    /// <summary>Null when <paramref name="value"/> names a PNG file for <paramref name="option"/>, else what is wrong.</summary>
+    private static string? PngFile(string option, string? value, out string? file)
+    {
+        file = value;
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) return $"{option} needs a file name";
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"{option} writes PNG: the file name must end in .png";
         return null;
     }
 

@@ -17,6 +17,21 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.MapImage is { } mapImage)
+{
+    // Plain C#: needs no window, so layouts can be checked anywhere.
+    try
+    {
+        Grawlok.Content.Forest.ForestMapImage.Write(Grawlok.Content.Forest.ForestLayout.Generate(), mapImage);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Grawlok.App: the map picture could not be written to {mapImage}: {e.Message}");
+        return 1;
+    }
+    Console.WriteLine($"Map picture written to {mapImage}");
+    return 0;
+}
 
 using var host = new GameHost(new HostOptions
 {

@@ -50,6 +50,11 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal World Jitter => _world;
     internal GameHost Host => _host;
     internal IReadOnlyList<Collider> Triggers => _triggers;
+
+    /// <summary>Holders of dynamic and kinematic bodies and movers.</summary>
+    internal IReadOnlyList<BodyHolder> Moving => _moving;
+
+    internal IReadOnlyList<BodyHolder> Statics => _statics;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
     internal List<BodyHolder> Moving => _moving;
 
@@ -274,6 +279,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (c.IsTrigger) _triggers.Add(c);
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
         if (!h.IsStatic) Wake(h);
+        // A new body starts awake, and an awake static body never falls asleep: thousands of them (trunks, rocks)
+        // would be stepped and paired with each other every step.
+        else h.Rb.SetActivationState(false);
     }
 
     /// <summary>Places a collider's shapes on its body, shifted by the body's centre of mass.</summary>

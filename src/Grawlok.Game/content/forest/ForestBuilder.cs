@@ -73,7 +73,9 @@ public static class ForestBuilder
     public static ForestScene Build(GameHost host, ForestOptions? options = null)
     {
         options ??= new ForestOptions();
-        var layout = options.Layout is { } given && given.Seed == options.Seed ? given : ForestLayout.Generate(options.Seed);
+        var layout = options.Layout is { } given && given.Seed == options.Seed ? given
+            : options.Seed == ForestLayout.DefaultSeed ? ForestLayout.Default
+            : ForestLayout.Generate(options.Seed);
         ForestScene scene;
         host.BeginBuild();
         try

@@ -13,6 +13,11 @@ public sealed class ForestLayout
 {
     public const int DefaultSeed = 20251;
 
+    private static readonly Lazy<ForestLayout> DefaultLayout = new(() => Generate(DefaultSeed));
+
+    /// <summary>The forest of every normal hunt, generated once per run and shared by the scenes that show it.</summary>
+    public static ForestLayout Default => DefaultLayout.Value;
+
     private ForestLayout(int seed, ForestTerrain terrain) { Seed = seed; Terrain = terrain; }
 
     public int Seed { get; }
