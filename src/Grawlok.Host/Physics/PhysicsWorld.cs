@@ -51,10 +51,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     internal GameHost Host => _host;
     internal IReadOnlyList<Collider> Triggers => _triggers;
 
-    /// <summary>Holders of dynamic and kinematic bodies and movers.</summary>
-    internal IReadOnlyList<BodyHolder> Moving => _moving;
-
-    internal IReadOnlyList<BodyHolder> Statics => _statics;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
     internal List<BodyHolder> Moving => _moving;
 
