@@ -38,6 +38,9 @@ internal sealed class BodyHolder
 
     public bool IsStatic => Body is null && Mover is null;
 
+    /// <summary>A kinematic body given a velocity this step, to be put exactly on its object afterwards.</summary>
+    public bool Driven;
+
     /// <summary>A static collider that game code has moved since it was placed (a detector carried by the player):
     /// it meets other static colliders in trigger reports.</summary>
     public bool Moved;

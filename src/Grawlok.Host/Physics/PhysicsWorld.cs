@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         // iterations for our small piles, and inside the step budget with 200 bodies awake.
         _world = new World { SubstepCount = _substeps, SolverIterations = (4, 2) };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _contacts = new ContactTracker(this, host);
     }
@@ -161,6 +162,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         ApplySettings(h);
         ApplyPending(h);
         h.Version = b.Transform.Version;
+        if (h.IsKinematic) rb.SetActivationState(false);
         // Colliders below the new body leave their static or outer body and join this one.
         foreach (var c in b.Object.GetComponentsInChildren<Collider>())
         {
@@ -270,14 +272,23 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         c.Holder = h;
         c.Attached = true;
         h.Colliders.Add(c);
-        if (h.IsStatic) AddShapes(h, c, JVector.Zero);
+        if (h.IsStatic)
+        {
+            AddShapes(h, c, JVector.Zero);
+            // A new body starts awake, and the broad phase pairs the shapes of awake bodies, static ones too:
+            // the forest's terrain triangles, trunks and rocks made a million pairs that Jitter walked every step
+            // (45 ms) and pruned only a few at a time. Their shapes start asleep, the body follows next step.
+            foreach (var s in c.Shapes) _world.DynamicTree.DeactivateProxy(s);
+            h.Rb.SetActivationState(false);
+        }
         else Rebuild(h);
         if (c.IsTrigger) _triggers.Add(c);
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
-        if (!h.IsStatic) Wake(h);
-        // A new body starts awake, and an awake static body never falls asleep: thousands of them (trunks, rocks)
-        // would be stepped and paired with each other every step.
-        else h.Rb.SetActivationState(false);
+        // Static and resting kinematic bodies start asleep (a kinematic one wakes when its object moves). Awake, an
+        // unmoving body is stepped every step and keeps its pairs in the narrow phase: thousands of trunks and rocks,
+        // hundreds of resting logs.
+        if (h.IsDynamic) Wake(h);
+        else if (h.Rb.IsValid) h.Rb.SetActivationState(false);
     }
 
     /// <summary>Places a collider's shapes on its body, shifted by the body's centre of mass.</summary>
@@ -338,7 +349,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _triggers.Remove(c);
         if (c is TerrainCollider terrain) _terrains.Remove(terrain);
         if (h is null) return;
-        if (c.Shapes.Count > 0 && h.Rb.IsValid) h.Rb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // A static collider's body goes as a whole below: removing a terrain's 180,000 triangles one by one from
+        // the body's list would take minutes.
+        if (c.Shapes.Count > 0 && h.Rb.IsValid && !h.IsStatic) h.Rb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         _shapeCount -= c.Shapes.Count;
         c.Shapes.Clear();
         c.RawShapes.Clear();
@@ -458,8 +471,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             {
                 if (t.Version == h.Version)
                 {
-                    h.Rb.Velocity = JVector.Zero;
-                    h.Rb.AngularVelocity = JVector.Zero;
+                    // Only when moving: a kinematic body at rest may sleep.
+                    if (h.Rb.Velocity != JVector.Zero) h.Rb.Velocity = JVector.Zero;
+                    if (h.Rb.AngularVelocity != JVector.Zero) h.Rb.AngularVelocity = JVector.Zero;
                     continue;
                 }
                 h.Version = t.Version;
@@ -476,6 +490,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 }
                 h.Rb.Velocity = delta / dt;
                 h.Rb.AngularVelocity = h.Mover is null ? AngularVelocityBetween(h.Rb.Orientation, t.Rotation, dt) : JVector.Zero;
+                h.Driven = true;
                 Wake(h);
             }
             else if (t.Version != h.Version)
@@ -496,7 +511,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             var t = h.Object.Transform;
             if (h.IsKinematic)
             {
-                // Land exactly on the object's placement, whatever the integration's rounding did.
+                // Land exactly on the object's placement, whatever the integration's rounding did; only after a
+                // move, since placing a body wakes it.
+                if (!h.Driven) continue;
+                h.Driven = false;
                 h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 if (h.Mover is null) h.Rb.Orientation = t.Rotation;
                 continue;
@@ -526,6 +544,27 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (s < 1e-6f) return JVector.Zero;
         float angle = 2 * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
         return new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
+    }
+
+    /// <summary>Skips, before any shape test, pairs where no body is dynamic (kinematic logs lying on the terrain
+    /// cost a narrow-phase test each per step while awake: 320 of them took 60 ms a step), triggers and layer pairs
+    /// that do not meet. Jitter asks for every overlapping pair each step, so a body made dynamic is tested at once.
+    /// </summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public PairFilter(PhysicsWorld owner) => _owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
+            var ca = Collider.OwnerOf(a);
+            var cb = Collider.OwnerOf(b);
+            if (ca is null || cb is null || ca.IsTrigger || cb.IsTrigger) return false;
+            return _owner.LayersCollide(ca.Object.Layer, cb.Object.Layer);
+        }
     }
 
     /// <summary>Drops contacts with triggers, disabled colliders and layer pairs that do not meet; the rest goes

@@ -164,4 +164,21 @@ public class QueryTests
         Assert.False(PhysicsWorld.Of(t.Host).RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
         Assert.True(t.Host.Log.Contains("TerrainCollider on 'ground': vertex 7", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_full_size_terrain_is_removed_quickly_when_its_object_goes()
+    {
+        using var t = new TestHost();
+        var field = HeightField.FromFunction(new Vector2(-600), new Vector2(600), 4f, (x, z) => MathF.Sin(x * 0.01f) * 5f);
+        var ground = Ground(t.Host, field);
+        var world = PhysicsWorld.Of(t.Host);
+        Assert.True(world.RayCast(new Vector3(100, 50, 100), -Vector3.UnitY, 100f, out _));
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        t.Host.Destroy(ground);
+        t.Step();
+
+        Assert.True(clock.Elapsed.TotalSeconds < 5, $"took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.False(world.RayCast(new Vector3(100, 50, 100), -Vector3.UnitY, 100f, out _));
+    }
 }
