@@ -73,7 +73,8 @@ public sealed partial class UIController : Component
 
     protected override void FrameTick()
     {
-        if (Input.WasKeyPressed(Key.Escape)) OnEscape();
+        // Esc itself, or the pause button the keyboard and gamepad bindings feed.
+        if (Input.WasKeyPressed(Key.Escape) || Input.GetButtonDown(VirtualInput.Pause)) OnEscape();
         TickPlayerTint();
     }
 

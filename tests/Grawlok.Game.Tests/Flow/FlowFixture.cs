@@ -40,6 +40,9 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(bool tutorialPlayed = true)
     {
+        // The flow needs the forest's points, not its meshes and colliders, which make each hunt load slow.
+        HuntSite.dressForest = false;
+        HuntSite.forestPhysics = false;
         Test = new TestHost();
         GameContent.RegisterScenes(Host);
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
@@ -103,5 +106,10 @@ public sealed class FlowFixture : IDisposable
 
     public SceneObject GameOverPanel => Hud.gameOverPanel!;
 
-    public void Dispose() => Test.Dispose();
+    public void Dispose()
+    {
+        Test.Dispose();
+        HuntSite.dressForest = true;
+        HuntSite.forestPhysics = true;
+    }
 }

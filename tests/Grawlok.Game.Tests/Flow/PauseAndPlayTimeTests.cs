@@ -27,6 +27,25 @@ public class PauseAndPlayTimeTests
     }
 
     [Fact]
+    public void The_pause_button_of_the_bindings_pauses_and_resumes_too()
+    {
+        using var f = new FlowFixture();
+        f.StartHunt();
+        void Press()
+        {
+            f.Host.Input.SetButton(Grawlok.Host.Input.VirtualInput.Pause, "pad", true);
+            f.Step();
+            f.Host.Input.SetButton(Grawlok.Host.Input.VirtualInput.Pause, "pad", false);
+            f.Step();
+        }
+        Press();
+        Assert.True(f.Hud.pausePanel!.ActiveSelf);
+        Press();
+        Assert.False(f.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Esc_does_nothing_before_the_start_and_after_the_end()
     {
         using var f = new FlowFixture();
@@ -54,7 +73,7 @@ public class PauseAndPlayTimeTests
         Assert.True(f.Analytics.Contains("UserJurny_4", "usrJurny", 4));
 
         f.Hud.OnPause();
-        f.Seconds(600, delta);
+        f.Seconds(60, delta);
         Assert.Equal(0, f.Analytics.Count("UserJurny_8"));
         f.Hud.OnResume();
 

@@ -11,6 +11,10 @@ public sealed class HuntSite
     private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
     private readonly Dictionary<Template, Template> _grounded = new();
 
+    /// <summary>How the forest of a hunt is built: dressed and with physics unless a check only needs its objects.</summary>
+    public static bool dressForest = true;
+    public static bool forestPhysics = true;
+
     public required ForestScene Forest { get; init; }
     public required Transform[] PlayerPositions { get; init; }
     public required Transform[] MonsterPositions { get; init; }
@@ -35,7 +39,7 @@ public sealed class HuntSite
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value });
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value, Dress = dressForest, Physics = forestPhysics });
         return new HuntSite
         {
             Forest = forest,
