@@ -46,6 +46,8 @@ public sealed class FlowFixture : IDisposable
         Test = new TestHost();
         GameContent.RegisterScenes(Host);
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
+        // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
+        Host.Preferences.SetInt(HuntDebugKeys.PreferenceKey, 1);
     }
 
     public TestHost Test { get; }
