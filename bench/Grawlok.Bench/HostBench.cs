@@ -27,23 +27,27 @@ public static class HostBench
         string dir = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
+            using (var idle = new GameHost(new HostOptions { DataDirectory = dir }))
+            {
+                idle.CreateObject("camera");
+                idle.Step(1f / 60f);
+                Harness.Measure("host frame, empty scene", 600, () => idle.Step(1f / 60f));
+            }
+
+            using (var waiting = new GameHost(new HostOptions { DataDirectory = dir }))
+            {
+                for (int i = 0; i < 10_000; i++) waiting.CreateObject("w" + i).AddComponent<Waiter>();
+                waiting.Step(1f / 60f);
+                Harness.Measure("host frame, 10,000 waiting timed routines", 600, () => waiting.Step(1f / 60f));
+            }
+
             using var host = new GameHost(new HostOptions { DataDirectory = dir });
             for (int i = 0; i < 10_000; i++) host.CreateObject("o" + i).AddComponent<Spinner>();
             host.Step(1f / 60f);
-            var ticking = Harness.Measure("host frame, 10,000 objects with a ticking component", 600, () => host.Step(1f / 60f));
+            Harness.Measure("host frame, 10,000 objects with a ticking component", 600, () => host.Step(1f / 60f));
 
-            for (int i = 0; i < 10_000; i++) host.CreateObject("w" + i).AddComponent<Waiter>();
-            host.Step(1f / 60f);
-            var waiting = Harness.Measure("host frame, same + 10,000 waiting timed routines", 600, () => host.Step(1f / 60f));
-            Harness.Note($"10,000 waiting routines add {waiting.P50Ms - ticking.P50Ms:0.0000} ms (p50)");
-
-            var probe = new Template("Crate", o => { o.AddComponent<Spinner>(); o.Host.CreateObject("lid", o.Transform); });
-            var tmp = new SceneObject[1000];
-            Harness.Measure("  of which spawning 1,000", 50, () => { for (int i = 0; i < tmp.Length; i++) tmp[i] = host.Spawn(probe, new Vector3(i, 0, 0), Quaternion.Identity); },
-                beforeEach: () => { if (tmp[0] is not null) { foreach (var m in tmp) host.Destroy(m); host.Step(1f / 60f); } });
-            Harness.Measure("  of which an empty frame", 50, () => host.Step(1f / 60f));
             var template = new Template("Crate", o => { o.AddComponent<Spinner>(); o.Host.CreateObject("lid", o.Transform); });
-            Harness.Measure("spawn and destroy 1,000 objects (one frame)", 100, () =>
+            Harness.Measure("spawn and destroy 1,000 two-object copies (with that frame)", 100, () =>
             {
                 var made = new SceneObject[1000];
                 for (int i = 0; i < made.Length; i++) made[i] = host.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
