@@ -2,6 +2,7 @@ using System.Numerics;
 using Grawlok.Host;
 using Grawlok.Host.Audio;
 using Grawlok.Host.Core;
+using Grawlok.Host.Physics;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
@@ -32,6 +33,7 @@ public static class PlayerYardScene
         ground.Tag = "Terrain";
         var green = new Rgba(0.36f, 0.52f, 0.23f);
         var mud = new Rgba(0.40f, 0.34f, 0.25f);
+        ground.AddComponent<TerrainCollider>(t => t.Field = field);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = new MeshBuilder().Terrain(field, (c, n) => Vector2.Distance(new(c.X, c.Z), PondCentre) < 11f ? mud : green.Scaled(0.92f + 0.16f * noise.At(c.X / 7f, c.Z / 7f))).Build("yard");
@@ -51,8 +53,7 @@ public static class PlayerYardScene
         PlayerCamera.Build(host, ShowcaseScene.FogColor);
 
         var spawn = new Vector3(0f, field.Sample(0f, 0f), 4f);
-        var player = host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
-        if (player.GetComponent<GroundHeightMover>() is { } mover) mover.groundHeight = field.Sample;
+        host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
         host.CreateObject("Starter").AddComponent<YardStarter>(s => s.controller = controller);
         GC.KeepAlive(needs);
     }

@@ -21,6 +21,9 @@ public sealed class HuntSite
         var root = host.CreateObject("HuntSite");
         var ground = host.CreateObject("Ground", root.Transform);
         ground.Tag = "Floor";
+        // Solid ground for the body mover until the forest's terrain takes the site's place.
+        ground.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+        ground.AddComponent<Grawlok.Host.Physics.BoxCollider>(b => b.Size = new System.Numerics.Vector3(1400, 1, 1400));
         var van = host.CreateObject("Van", root.Transform);
         van.Tag = "Van";
         van.Position = FlowContent.VanPosition;
