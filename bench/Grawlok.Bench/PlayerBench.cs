@@ -20,8 +20,8 @@ public static class PlayerBench
             host.CreateObject("GameManager").AddComponent<GameManager>();
             host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
             GameController? controller = null;
-            var hud = HuntScreenLayout.Build(host, () => controller).Hud;
-            NeedsHudLayout.Build(hud.Object);
+            HuntScreenLayout.Build(host, () => controller);
+            NeedsHudLayout.Build(host);
             PlayerCamera.Build(host, Grawlok.Host.Rendering.Rgba.White);
             host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
             var spawn = host.CreateObject("PlayerSpawn").Transform;

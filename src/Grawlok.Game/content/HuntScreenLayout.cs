@@ -12,7 +12,6 @@ public static class HuntScreenLayout
     public sealed record Built(UIController Hud, SceneObject RevivePanel, GameOver GameOver);
 
     private static readonly Vector4 Clear = new(0, 0, 0, 0);
-    private static readonly Vector4 HealthRed = new(0.78f, 0.16f, 0.12f, 1f);
     private static readonly Vector4 PanelShade = new(0.05f, 0.07f, 0.06f, 0.85f);
 
     public const string TutorialText =
@@ -29,9 +28,7 @@ public static class HuntScreenLayout
         Button(gamePlay, "PauseButton", "Pause", () => hud?.OnPause());
         var joystick = Image(gamePlay, "Joystick", new Vector4(1, 1, 1, 0.35f));
 
-        var tint = PlayerHudLayout.BuildTint(canvas);
-        var health = Image(canvas, "PlayerHealth", HealthRed);
-        var player = PlayerHudLayout.Build(canvas, gamePlay, joystick, tint);
+        var player = PlayerHudLayout.Build(host);
         var instruction = Text(canvas, "InstructionText");
         var adPanel = Panel(canvas, "AdPanel", active: false);
         var adText = Text(adPanel, "AdTimerText");
@@ -72,10 +69,11 @@ public static class HuntScreenLayout
             u.touchCanvas = touch;
             u.gamePlayPanel = gamePlay;
             u.playerJoystick = joystick;
-            u.playerHealth = health;
+            u.playerHealth = player.Health;
             u.runningStamina = player.RunningStamina;
             u.playerHitEffect = player.HitTint;
             u.playerFocusPoint = player.Crosshair;
+            u.playerTouchControls = player.TouchControls;
             u.inGameInstructionText = instruction;
             u.adPanel = adPanel;
             u.adsTimerText = adText;

@@ -6,10 +6,10 @@ namespace Grawlok.Game.Tests.Player;
 public class TouchControlTests
 {
     [Theory]
-    [InlineData(0f, -30f, 0f, 0.5f)]
+    [InlineData(0f, 30f, 0f, 0.5f)]
     [InlineData(90f, 0f, 1f, 0f)]
-    [InlineData(300f, -400f, 0.6f, 0.8f)]
-    [InlineData(10.9f, 0f, 10f / 60f, 0f)]
+    [InlineData(300f, 400f, 0.6f, 0.8f)]
+    [InlineData(-10.9f, 0f, -10f / 60f, 0f)]
     public void The_joystick_writes_its_clamped_offset_and_centres_on_release(float dx, float dy, float h, float v)
     {
         using var f = new PlayerFixture();
@@ -32,7 +32,7 @@ public class TouchControlTests
         using var f = new PlayerFixture();
         var stick = f.Host.CreateObject("Joystick").AddComponent<TouchJoystick>();
         stick.OnPointerDown(new Vector2(100, 500));
-        stick.OnDrag(new Vector2(100, 400));
+        stick.OnDrag(new Vector2(100, 600));
         f.Seconds(1f);
         Assert.True(f.Player.isMoving);
         Assert.InRange(-f.Body.Position.Z, 3.9f, 4.05f);

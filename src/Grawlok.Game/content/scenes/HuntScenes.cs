@@ -29,7 +29,7 @@ public static class HuntScenes
         var site = HuntSite.Build(host);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(hud.Hud.Object);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         PlayerCamera.Build(host, new Grawlok.Host.Rendering.Rgba(0.70f, 0.76f, 0.78f));
 
         var hunt = host.CreateObject("GameController");
