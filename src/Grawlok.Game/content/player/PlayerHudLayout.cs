@@ -34,11 +34,11 @@ public static class PlayerHudLayout
             .AddComponent<UiPointerArea>();
         var pad = padArea.Object.AddComponent<TouchLookPad>();
         pad.Listen(padArea);
-        var stickBase = Image(touch, "Joystick", r => r.Place(Vector2.Zero, new Vector2(250, 230), new Vector2(300, 300)), null, new Vector4(1, 1, 1, 0.16f));
-        stickBase.CornerRadius = 150f;
+        var stickBase = Image(touch, "Joystick", r => r.Place(Vector2.Zero, new Vector2(230, 190), new Vector2(280, 280)), null, new Vector4(1, 1, 1, 0.16f));
+        stickBase.CornerRadius = 140f;
         var baseArea = stickBase.Object.AddComponent<UiPointerArea>();
-        var knob = Image(stickBase.Object, "JoystickKnob", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130)), null, new Vector4(1, 1, 1, 0.5f));
-        knob.CornerRadius = 65f;
+        var knob = Image(stickBase.Object, "JoystickKnob", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120)), null, new Vector4(1, 1, 1, 0.5f));
+        knob.CornerRadius = 60f;
         var stick = knob.Object.AddComponent<TouchJoystick>(j => j.MovementRange = JoystickRange);
         stick.Listen(baseArea);
 

@@ -50,16 +50,19 @@ public static class PlayerYardScene
 
         host.CreateObject("GameManager").AddComponent<GameManager>();
         host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
-        var controller = host.CreateObject("GameController").AddComponent<GameController>();
-        host.CreateObject("UIController").AddComponent<UIController>();
-        var needs = host.CreateObject("HealthManager").AddComponent<HealthManager>(NeedBalance.Apply);
-
+        GameController? controller = null;
+        HuntScreenLayout.Build(host, () => controller);
+        NeedsHudLayout.Build(host);
+        // The hunt controller spawns the player; with no animals to wait for, the yard's starter starts the hunt.
+        var spawn = host.CreateObject("PlayerSpawn");
+        spawn.Position = new Vector3(0f, field.Sample(0f, 4f), 4f);
+        controller = host.CreateObject("GameController").AddComponent<GameController>(c =>
+        {
+            c.playerPrefabReference = PlayerTemplate.Player;
+            c.playerPositions = [spawn.Transform];
+        });
         PlayerCamera.Build(host, ShowcaseScene.FogColor);
-
-        var spawn = new Vector3(0f, field.Sample(0f, 0f), 4f);
-        host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
         host.CreateObject("Starter").AddComponent<YardStarter>(s => s.controller = controller);
-        GC.KeepAlive(needs);
     }
 
     private static float Height(ValueNoise n, float x, float z)
@@ -142,14 +145,37 @@ public static class PlayerYardScene
     }
 }
 
-/// <summary>Starts the yard's hunt shortly after the load, as the hunt's start routine would.</summary>
+/// <summary>Starts the yard's hunt shortly after the load, as the hunt's start routine would. With
+/// GRAWLOK_YARD_DEMO=1 it also walks and runs the player for a few seconds, drops hunger low and lands a hit, so
+/// that a counted run's screenshot shows the bars and tints at work.</summary>
 public sealed class YardStarter : Component
 {
     public GameController? controller;
 
+    private bool Demo => Environment.GetEnvironmentVariable("GRAWLOK_YARD_DEMO") == "1";
+
     protected override void WhenFirstActive() => Schedule("start", 0.5f, () =>
     {
-        controller?.changeGameStatus?.Invoke(GameStatus.Started);
+        if (controller is null) return;
+        controller.SetPlayerHealth(FPSPlayerControl.fpscontroller?.playerHealth ?? 100);
+        UIController.uicontroller?.SetPlayerHealth(1f);
+        controller.changeGameStatus?.Invoke(GameStatus.Started);
         UIController.uicontroller?.EnableTouchCanvas(true);
+        if (Demo) StartRoutine(Walk());
     });
+
+    private IEnumerator<Grawlok.Host.Time.Wait?> Walk()
+    {
+        Input.SetAxis("Vertical", "demo", 1f);
+        Input.SetAxis("Mouse X", "demo", 0.35f);
+        yield return Grawlok.Host.Time.Wait.Seconds(0.3f);
+        Input.SetAxis("Mouse X", "demo", 0f);
+        Input.SetButton("Run", "demo", true);
+        yield return Grawlok.Host.Time.Wait.Seconds(1.5f);
+        if (HealthManager.instance is { } needs) needs.SetHungerHealth(needs.hungerHealthFix * 0.2f);
+        FPSPlayerControl.fpscontroller?.OnGetHit(85);
+        yield return Grawlok.Host.Time.Wait.Seconds(1.5f);
+        Input.SetButton("Run", "demo", false);
+        Input.SetAxis("Vertical", "demo", 0f);
+    }
 }
