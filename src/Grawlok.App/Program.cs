@@ -17,12 +17,6 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-{
-    // raylib crashes the process when it finds no display; say so plainly instead.
-    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
-    return 1;
-}
 
 using var host = new GameHost(new HostOptions
 {
@@ -38,8 +32,17 @@ if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
     return 2;
 }
 
-// The quality the player chose last time; the settings screens change it while the game runs.
-RenderWorld.Of(host).QualityLevel = host.Preferences.GetInt("QualitySelected", 0);
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    // raylib crashes the process when it finds no display; say so plainly instead.
+    Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
+    return 1;
+}
+
+// The quality the player chose last time; the settings screens change it while the game runs. Multisampling
+// belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
+int quality = host.Preferences.GetInt("QualitySelected", 0);
+RenderWorld.Of(host).QualityLevel = quality;
 
 using var platform = DesktopPlatform.Open(host, new WindowOptions
 {
@@ -48,6 +51,7 @@ using var platform = DesktopPlatform.Open(host, new WindowOptions
     Fullscreen = options.Fullscreen,
     // A counted run (tests, benchmarks) runs as fast as it can.
     VSync = options.Frames is null,
+    Multisampling = quality >= 1,
 });
 host.LoadSceneNow(options.Scene);
 

@@ -53,6 +53,11 @@ internal sealed class GpuCache : IDisposable
             var uv = data.TexCoords is { } tc ? tc[i] : default;
             t[i * 2] = uv.X; t[i * 2 + 1] = uv.Y;
         }
+        if (data.Indices is { } ix)
+        {
+            m.AllocIndices();
+            ix.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        }
         Raylib_cs.Raylib.UploadMesh(ref m, false);
         return m;
     }

@@ -9,7 +9,7 @@ internal sealed class LitShader
 {
     public readonly Shader Shader;
     private readonly int _viewPos, _sunDir, _sunColor, _ambSky, _ambEq, _ambGround, _fogColor, _fogRange, _fogOn,
-        _unlit, _emission, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith;
+        _unlit, _emission, _faceNormals, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith;
 
     public unsafe LitShader(string vs, string fs, bool instanced)
     {
@@ -26,6 +26,7 @@ internal sealed class LitShader
         _fogOn = Loc("fogOn");
         _unlit = Loc("unlit");
         _emission = Loc("emission");
+        _faceNormals = Loc("faceNormals");
         _shadowOn = Loc("shadowOn");
         _shadowStrength = Loc("shadowStrength");
         _shadowTexel = Loc("shadowTexel");
@@ -57,10 +58,11 @@ internal sealed class LitShader
         if (_lightVP >= 0) SetShaderValueMatrix(Shader, _lightVP, l.LightVP);
     }
 
-    public void Surface(float unlit, float emission)
+    public void Surface(float unlit, float emission, bool faceNormals)
     {
         Set(_unlit, unlit);
         Set(_emission, emission);
+        Set(_faceNormals, faceNormals ? 1f : 0f);
     }
 
     private unsafe void Set(int loc, float v) { if (loc >= 0) SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }

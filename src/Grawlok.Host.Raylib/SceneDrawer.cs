@@ -25,6 +25,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private ShadowMap? _shadow;
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
     private readonly List<Matrix4x4> _visible = new();
+    private readonly List<Matrix4x4> _visibleFar = new();
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private FrameLighting _lighting;
@@ -145,6 +146,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var frustum = cam.Frustum;
 
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
+        // Past the end of the fog everything is the fog's colour, the same as the sky behind it.
+        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
 
         _transparent.Clear();
         foreach (var r in world.AllRenderers)
@@ -156,8 +159,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var set in world.AllInstancedSets)
         {
             if (!set.IsActiveAndEnabled || !cam.SeesLayer(set.Layer)) continue;
-            if (set.CollectVisible(frustum, eye, cam.FarClip, _visible) == 0) continue;
-            DrawInstanced(set.Mesh!, set.Material, _matInstanced, _litInstanced);
+            if (set.CollectVisible(frustum, eye, reach, world.LodDistanceFor(set), _visible, _visibleFar) == 0) continue;
+            if (_visible.Count > 0) DrawInstanced(set.Mesh!, set.Material, _matInstanced, _litInstanced, _visible);
+            if (_visibleFar.Count > 0) DrawInstanced(set.LodMesh!, set.Material, _matInstanced, _litInstanced, _visibleFar);
         }
         _effects.DrawOutlines(world, cam, height, this);
 
@@ -189,33 +193,35 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material;
-        SetSurface(ref _mat, _lit, m);
+        SetSurface(ref _mat, _lit, m, r.Mesh!.Indices is not null);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(_gpu.Mesh(r.Mesh!), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
+        _stats.Triangles += r.Mesh!.TriangleCount;
     }
 
-    private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m)
+    private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m, bool sharedCorners)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
-        shader.Surface(m.Unlit ? 1f : 0f, m.Emission);
+        shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners);
     }
 
-    /// <summary>Draws <see cref="_visible"/> as instances (or one by one when instancing is off).</summary>
-    private void DrawInstanced(MeshData mesh, HostMaterial m, RlMaterial material, LitShader? shader)
+    /// <summary>Draws the placements as instances of the mesh.</summary>
+    private void DrawInstanced(MeshData mesh, HostMaterial m, RlMaterial material, LitShader? shader, List<Matrix4x4> placements)
     {
         var gpuMesh = _gpu.Mesh(mesh);
-        int n = _visible.Count;
+        int n = placements.Count;
         if (_buffer.Length < n) _buffer = new Matrix4x4[Math.Max(n, _buffer.Length * 2)];
-        for (int i = 0; i < n; i++) _buffer[i] = Matrix4x4.Transpose(_visible[i]);
-        if (shader is not null) SetSurface(ref material, shader, m);
+        for (int i = 0; i < n; i++) _buffer[i] = Matrix4x4.Transpose(placements[i]);
+        if (shader is not null) SetSurface(ref material, shader, m, mesh.Indices is not null);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMeshInstanced(gpuMesh, material, _buffer, n);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
         _stats.Instances += n;
+        _stats.Triangles += (long)mesh.TriangleCount * n;
     }
 
     private void DrawCasters(RenderWorld world, Frustum frustum, Vector3 eye)
@@ -232,8 +238,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var set in world.AllInstancedSets)
         {
             if (!set.IsActiveAndEnabled || !set.Material.CastsShadows) continue;
-            if (set.CollectVisible(frustum, eye, 400f, _visible) == 0) continue;
-            DrawInstanced(set.Mesh!, set.Material, _flatMatInstanced, null);
+            if (set.CollectVisible(frustum, eye, 400f, _visible, _visibleFar) == 0) continue;
+            if (_visible.Count > 0) DrawInstanced(set.Mesh!, set.Material, _flatMatInstanced, null, _visible);
+            if (_visibleFar.Count > 0) DrawInstanced(set.LodMesh!, set.Material, _flatMatInstanced, null, _visibleFar);
         }
     }
 

@@ -76,6 +76,7 @@ internal static class Shaders
         uniform float fogOn;
         uniform float unlit;
         uniform float emission;
+        uniform float faceNormals;
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -102,6 +103,8 @@ internal static class Shaders
             vec4 base = tex * fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            // Meshes with shared corners are shaded flat from the surface's own slope.
+            if (faceNormals > 0.5) n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
             vec3 col = base.rgb;
             if (unlit < 0.5)
             {

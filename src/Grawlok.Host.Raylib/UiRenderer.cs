@@ -12,16 +12,23 @@ namespace Grawlok.Host.Raylib;
 /// </summary>
 public static class UiRenderer
 {
+    private static UiSheet? _sheet;
     private static UiFonts? _fonts;
     private static UiTextures? _textures;
     private static RaylibScreenCapture? _capture;
     private static readonly List<Rectangle> Clips = new();
+    private static UiRect _white;
+    private static Texture2D _whiteTexture;
+
+    /// <summary>Time the last <see cref="Draw"/> took on this thread (layout and handing the batch to the driver).</summary>
+    public static double LastDrawMilliseconds { get; private set; }
 
     /// <summary>After the window has opened: puts the real font, screen size and screenshots into the widgets.</summary>
     public static void Init(GameHost host)
     {
-        _fonts ??= new UiFonts(host.Log);
-        _textures ??= new UiTextures();
+        _sheet ??= new UiSheet();
+        _fonts ??= new UiFonts(host.Log, _sheet);
+        _textures ??= new UiTextures(_sheet);
         _capture = new RaylibScreenCapture(host.Log);
         var ui = UiSystem.Of(host);
         ui.TextMeasurer = _fonts;
@@ -35,7 +42,14 @@ public static class UiRenderer
     {
         var ui = host.GetSystem<UiSystem>();
         if (ui is null || _fonts is null || _textures is null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Refresh();
+        var atlas = ui.Icons;
+        var white = atlas.WhitePixels;
+        var (sheet, ax, ay) = _textures.Get(atlas.Texture);
+        _white = new UiRect(ax + white.X, ay + white.Y, white.Width, white.Height);
+        _whiteTexture = sheet;
+        SetShapesTexture(sheet, ToRect(_white));
         var list = ui.DrawList;
         Clips.Clear();
         foreach (ref readonly var c in list.Commands)
@@ -52,6 +66,8 @@ public static class UiRenderer
             }
         }
         if (Clips.Count > 0) EndScissorMode();
+        SetShapesTexture(default, default);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _capture?.WritePending();
     }
 
@@ -59,8 +75,10 @@ public static class UiRenderer
     {
         _fonts?.Dispose();
         _textures?.Dispose();
+        _sheet?.Dispose();
         _fonts = null;
         _textures = null;
+        _sheet = null;
         _capture = null;
     }
 
@@ -102,13 +120,14 @@ public static class UiRenderer
         }
         if (c.Texture is null)
         {
-            if (c.RadialFill < 1f) Radial(Rlgl.GetTextureIdDefault(), c.Rect, new UiRect(0, 0, 1, 1), 1, 1, c.RadialFill, tint);
+            if (c.RadialFill < 1f) Radial(_whiteTexture.Id, c.Rect, _white, _whiteTexture.Width, _whiteTexture.Height, c.RadialFill, tint);
             else DrawRectangleRec(ToRect(c.Rect), tint);
             return;
         }
-        var tex = _textures!.Get(c.Texture);
-        if (c.RadialFill < 1f) Radial(tex.Id, c.Rect, c.Source, tex.Width, tex.Height, c.RadialFill, tint);
-        else DrawTexturePro(tex, ToRect(c.Source), ToRect(c.Rect), Vector2.Zero, 0f, tint);
+        var (tex, x, y) = _textures!.Get(c.Texture);
+        var src = c.Source with { X = c.Source.X + x, Y = c.Source.Y + y };
+        if (c.RadialFill < 1f) Radial(tex.Id, c.Rect, src, tex.Width, tex.Height, c.RadialFill, tint);
+        else DrawTexturePro(tex, ToRect(src), ToRect(c.Rect), Vector2.Zero, 0f, tint);
     }
 
     /// <summary>The part of a rectangle swept clockwise from the top by <paramref name="fill"/> of a turn.</summary>

@@ -38,11 +38,14 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
         .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x00D7 }).ToArray();
 
     private readonly Dictionary<int, Font> _sizes = new();
+    private readonly List<(Font Font, Texture2D Own)> _adopted = new();
     private readonly Grawlok.Host.Core.Log _log;
+    private readonly UiSheet _sheet;
 
-    public UiFonts(Grawlok.Host.Core.Log log)
+    public UiFonts(Grawlok.Host.Core.Log log, UiSheet sheet)
     {
         _log = log;
+        _sheet = sheet;
         Path = Find();
         if (Path is null) _log.Warning("No TrueType font found; screen texts use the built-in font");
         else _log.Line($"Screen font: {Path}");
@@ -62,7 +65,8 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
             _log.Error($"Font {Path} could not be loaded at {px} px");
             return GetFontDefault();
         }
-        SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        if (_sheet.Adopt(ref f) is { } own) _adopted.Add((f, own));
+        else SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         _sizes[px] = f;
         return f;
     }
@@ -128,6 +132,15 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        foreach (var (font, own) in _adopted)
+        {
+            // The sheet is not the font's to unload: give it its own texture back first.
+            var f = font;
+            f.Texture = own;
+            _sizes.Remove(f.BaseSize);
+            UnloadFont(f);
+        }
+        _adopted.Clear();
         foreach (var f in _sizes.Values) UnloadFont(f);
         _sizes.Clear();
     }

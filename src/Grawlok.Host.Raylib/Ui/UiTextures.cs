@@ -4,35 +4,57 @@ using static Raylib_cs.Raylib;
 
 namespace Grawlok.Host.Raylib.Ui;
 
-/// <summary>GPU copies of the code-drawn pictures (the icon atlas), uploaded again when a picture changes.</summary>
+/// <summary>GPU copies of the code-drawn pictures (the icon atlas), in the shared sheet where they fit, uploaded
+/// again when a picture changes. <see cref="Get"/> gives the texture and where the picture starts in it.</summary>
 internal sealed class UiTextures : IDisposable
 {
-    private readonly Dictionary<UiTexture, (Texture2D Texture, int Version)> _uploaded = new();
-
-    public unsafe Texture2D Get(UiTexture t)
+    private sealed class Entry
     {
-        if (_uploaded.TryGetValue(t, out var e))
+        public Texture2D Texture;
+        public int X, Y, Version;
+        public bool Own;
+    }
+
+    private readonly UiSheet _sheet;
+    private readonly Dictionary<UiTexture, Entry> _uploaded = new();
+
+    public UiTextures(UiSheet sheet) => _sheet = sheet;
+
+    public unsafe (Texture2D Texture, int X, int Y) Get(UiTexture t)
+    {
+        if (!_uploaded.TryGetValue(t, out var e))
         {
-            if (e.Version == t.Version) return e.Texture;
-            fixed (byte* p = t.Pixels) UpdateTexture(e.Texture, p);
-            _uploaded[t] = (e.Texture, t.Version);
-            return e.Texture;
+            e = new Entry { Version = -1 };
+            if (_sheet.TryPlace(t.Width, t.Height, out e.X, out e.Y)) e.Texture = _sheet.Texture;
+            else
+            {
+                e.Own = true;
+                fixed (byte* p = t.Pixels)
+                {
+                    uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    e.Texture = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
+                SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                e.Version = t.Version;
+            }
+            _uploaded[t] = e;
         }
-        Texture2D tex;
-        fixed (byte* p = t.Pixels)
+        if (e.Version != t.Version)
         {
-            uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            tex = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            fixed (byte* p = t.Pixels)
+            {
+                if (e.Own) UpdateTexture(e.Texture, p);
+                else _sheet.Upload(e.X, e.Y, t.Width, t.Height, p);
+            }
+            e.Version = t.Version;
         }
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        SetTextureWrap(tex, TextureWrap.Clamp);
-        _uploaded[t] = (tex, t.Version);
-        return tex;
+        return (e.Texture, e.X, e.Y);
     }
 
     public void Dispose()
     {
-        foreach (var (tex, _) in _uploaded.Values) UnloadTexture(tex);
+        foreach (var e in _uploaded.Values)
+            if (e.Own) UnloadTexture(e.Texture);
         _uploaded.Clear();
     }
 }

@@ -18,33 +18,58 @@ public sealed class NavAgent : Component
     private int _gridVersion;
     private Vector3 _velocity;
     private float _speed = 3.5f;
+    private float _acceleration = 8f;
+    private float _angularSpeed = 240f;
+    private float _stoppingDistance;
+    private float _repathDistance = 1.5f;
+    private float _baseOffset;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed
     {
         get => _speed;
-        set
-        {
-            if (!(value >= 0) || !float.IsFinite(value)) { Log.Error($"NavAgent on '{Name}': speed {value} refused"); return; }
-            _speed = value;
-        }
+        set => Set(ref _speed, value, nameof(Speed));
     }
 
     /// <summary>Metres per second squared, for speeding up and braking.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => _acceleration;
+        set => Set(ref _acceleration, value, nameof(Acceleration));
+    }
 
     /// <summary>Turning speed, degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 240f;
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set => Set(ref _angularSpeed, value, nameof(AngularSpeed));
+    }
 
     /// <summary>The agent stops this far from the destination.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set => Set(ref _stoppingDistance, value, nameof(StoppingDistance));
+    }
 
     /// <summary>A destination that moved less than this (or a tenth of the way to it, when more) keeps the
     /// current path.</summary>
-    public float RepathDistance { get; set; } = 1.5f;
+    public float RepathDistance
+    {
+        get => _repathDistance;
+        set => Set(ref _repathDistance, value, nameof(RepathDistance));
+    }
 
     /// <summary>Height of the object's origin above the ground.</summary>
-    public float BaseOffset { get; set; }
+    public float BaseOffset
+    {
+        get => _baseOffset;
+        set
+        {
+            if (float.IsFinite(value)) _baseOffset = value;
+            else Log.Error($"NavAgent on '{Name}': base offset {value} refused");
+        }
+    }
 
     public Vector3 Destination
     {
@@ -186,7 +211,7 @@ public sealed class NavAgent : Component
             }
         }
         var change = desired - _velocity;
-        float maxChange = MathF.Max(Acceleration, 0) * dt;
+        float maxChange = Acceleration * dt;
         _velocity = change.Length() <= maxChange ? desired : _velocity + Vector3.Normalize(change) * maxChange;
         if (_velocity.LengthSquared() < 1e-8f) { _velocity = Vector3.Zero; return; }
 
@@ -207,7 +232,7 @@ public sealed class NavAgent : Component
         var want = Transform.LookRotation(Flat(dir), Vector3.UnitY);
         var have = Transform.Rotation;
         float angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(have, want)), 0f, 1f)) * 180f / MathF.PI;
-        float maxTurn = MathF.Max(AngularSpeed, 0) * dt;
+        float maxTurn = AngularSpeed * dt;
         Transform.Rotation = angle <= maxTurn || angle < 1e-3f ? want : Quaternion.Slerp(have, want, maxTurn / angle);
     }
 
@@ -224,6 +249,12 @@ public sealed class NavAgent : Component
             }
             from = _corners[i];
         }
+    }
+
+    private void Set(ref float field, float value, string what)
+    {
+        if (value >= 0 && float.IsFinite(value)) field = value;
+        else Log.Error($"NavAgent on '{Name}': {what} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} refused");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

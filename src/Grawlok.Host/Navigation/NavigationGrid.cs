@@ -91,8 +91,9 @@ public sealed class NavigationGrid : IHostSystem
         slope = MathF.Max(slope, f.SlopeDegrees(cx - h * 0.5f, cz - h * 0.5f));
         slope = MathF.Max(slope, f.SlopeDegrees(cx + h * 0.5f, cz - h * 0.5f));
         slope = MathF.Max(slope, f.SlopeDegrees(cx - h * 0.5f, cz + h * 0.5f));
-        if (slope > Settings.MaxSlope) return false;
-        if (Settings.WaterLevel is float water && water - f.Sample(cx, cz) > Settings.MaxWaterDepth) return false;
+        // Written so that a NaN height (a broken field) counts as not walkable.
+        if (!(slope <= Settings.MaxSlope)) return false;
+        if (Settings.WaterLevel is float water && !(water - f.Sample(cx, cz) <= Settings.MaxWaterDepth)) return false;
         return true;
     }
 

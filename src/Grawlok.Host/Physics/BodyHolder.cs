@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grawlok.Host.Scene;
 using Jitter2.Dynamics;
 
@@ -24,10 +25,22 @@ internal sealed class BodyHolder
     public CharacterMover? Mover { get; }
     public readonly List<Collider> Colliders = new();
 
+    /// <summary>Centre of mass in the object's frame: Jitter turns a body about its origin, so the body sits there
+    /// and the shapes are shifted back by it.</summary>
+    public Vector3 Com;
+
+    /// <summary>Where the Jitter body must be for the object to be at <paramref name="position"/>.</summary>
+    public Vector3 BodyPosition(Vector3 position, Quaternion rotation) =>
+        position + (Mover is not null ? Com : Vector3.Transform(Com, rotation));
+
     /// <summary>Transform version last read or written, to notice moves made by game code.</summary>
     public int Version = int.MinValue;
 
     public bool IsStatic => Body is null && Mover is null;
+
+    /// <summary>A static collider that game code has moved since it was placed (a detector carried by the player):
+    /// it meets other static colliders in trigger reports.</summary>
+    public bool Moved;
     public bool IsDynamic => Body is { IsKinematic: false };
     public bool IsKinematic => Mover is not null || Body is { IsKinematic: true };
 

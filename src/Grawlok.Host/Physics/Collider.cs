@@ -19,10 +19,15 @@ public abstract class Collider : Component
     private Vector3 _center;
 
     internal readonly List<RigidBodyShape> Shapes = new();
+    // The shapes before placement, and where they sit in the body's frame (before the centre-of-mass shift).
+    internal readonly List<RigidBodyShape> RawShapes = new();
+    internal JVector RawOffset;
+    internal JMatrix RawTurn = JMatrix.Identity;
     internal BodyHolder? Holder;
     internal PhysicsWorld? World;
     internal long PhysicsId;
     internal bool Attached;
+    internal bool Queued;
 
     /// <summary>Offset of the shape from the object's origin, in the object's local frame.</summary>
     public Vector3 Center

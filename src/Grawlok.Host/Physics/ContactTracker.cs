@@ -133,7 +133,7 @@ internal sealed class ContactTracker
                     if (proxy is not RigidBodyShape rs) continue;
                     var o = Collider.OwnerOf(proxy);
                     if (o is null || o == t || !o.Attached || o.Holder is not { } oh || oh == th) continue;
-                    if (th.IsStatic && oh.IsStatic) continue;
+                    if (th.IsStatic && oh.IsStatic && !th.Moved && !oh.Moved) continue;
                     if (!_world.LayersCollide(t.Object.Layer, o.Object.Layer)) continue;
                     var key = t.PhysicsId < o.PhysicsId ? (t.PhysicsId, o.PhysicsId) : (o.PhysicsId, t.PhysicsId);
                     if (_next.ContainsKey(key)) continue;

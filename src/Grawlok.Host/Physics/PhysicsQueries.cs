@@ -40,14 +40,18 @@ public sealed partial class PhysicsWorld
         Vector3 groundNormal = default;
         foreach (var terrain in _terrains)
         {
-            if (!Accept(terrain) || !terrain.RayCastField(origin, direction, maxDistance, out float d, out var n)) continue;
+            if (!Accept(terrain)) continue;
+            _qSkipFields = true;
+            if (!terrain.RayCastField(origin, direction, maxDistance, out float d, out var n)) continue;
             ground = terrain;
             groundAt = d;
             groundNormal = n;
             maxDistance = d;
         }
         float limit = ground is null ? maxDistance : groundAt + 1e-3f;
-        if (!_world.DynamicTree.RayCast(origin, direction, limit, _rayPre, null, out var proxy, out var normal, out float lambda))
+        bool found = _world.DynamicTree.RayCast(origin, direction, limit, _rayPre, null, out var proxy, out var normal, out float lambda);
+        _qSkipFields = false;
+        if (!found)
         {
             if (ground is null) return false;
             hit = new RayHit(ground, origin + direction * groundAt, FaceCaster(groundNormal, direction), groundAt);
@@ -198,7 +202,14 @@ public sealed partial class PhysicsWorld
         _qIgnore = ignore?.Transform;
     }
 
-    private bool Accept(IDynamicTreeProxy proxy) => Accept(Collider.OwnerOf(proxy));
+    // Set while a ray runs whose height-field terrains were already walked: their triangles need no second test.
+    private bool _qSkipFields;
+
+    private bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is TerrainTriangle { Owner: TerrainCollider { Field: not null } } && _qSkipFields) return false;
+        return Accept(Collider.OwnerOf(proxy));
+    }
 
     private bool Accept(Collider? o)
     {

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly uint[] _layerMatrix = new uint[32];
     private readonly ContactTracker _contacts;
     private long _nextId = 1;
+    private int _shapeCount;
     private int _substeps = 2;
     private float _lastDelta = 0.02f;
 
@@ -127,12 +128,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         c.World = this;
         if (c.PhysicsId == 0) c.PhysicsId = _nextId++;
-        if (!_pending.Contains(c)) _pending.Add(c);
+        Queue(c);
+    }
+
+    private void Queue(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _pending.Add(c);
     }
 
     internal void Unregister(Collider c)
     {
-        _pending.Remove(c);
+        if (c.Queued) { c.Queued = false; _pending.Remove(c); }
         if (c.Attached) Detach(c);
         _contacts.ColliderRemoved(c);
     }
@@ -156,7 +164,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         {
             if (c is CharacterMover || !c.IsActiveAndEnabled || !c.Created) continue;
             if (c.Attached) Detach(c);
-            if (!_pending.Contains(c)) _pending.Add(c);
+            Queue(c);
         }
     }
 
@@ -166,7 +174,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         foreach (var c in h.Colliders.ToArray())
         {
             Detach(c);
-            if (c.IsActiveAndEnabled && !_pending.Contains(c)) _pending.Add(c);
+            if (c.IsActiveAndEnabled) Queue(c);
         }
         _moving.Remove(h);
         _world.Remove(h.Rb);
@@ -177,7 +185,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         if (!c.Attached) return;
         Detach(c);
-        if (!_pending.Contains(c)) _pending.Add(c);
+        Queue(c);
     }
 
     internal void TriggerFlagChanged(Collider c)
@@ -195,8 +203,19 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (_pending.Count == 0) return;
         var batch = _pending.ToArray();
         _pending.Clear();
+        int added = 0;
         foreach (var c in batch)
-            if (c.IsActiveAndEnabled && !c.Attached) Attach(c);
+        {
+            c.Queued = false;
+            if (!c.IsActiveAndEnabled || c.Attached) continue;
+            Attach(c);
+            added += c.Shapes.Count;
+        }
+        // Shapes inserted one by one in scene order (terrain rows, forest) make a lopsided tree: regroup it after a
+        // batch that makes up a good part of the world, or long rays and sweeps walk far too many boxes (a
+        // 1,200 m terrain: rays 28 → 19 µs, mover steps 74 → 53 µs, for 0.5 s once at scene load).
+        _shapeCount += added;
+        if (added >= 2000 && added * 4 >= _shapeCount) _world.DynamicTree.Optimize(1, 1f, false);
     }
 
     private void Attach(Collider c)
@@ -229,52 +248,81 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
 
         var scale = c.Transform.LossyScale;
-        List<RigidBodyShape> raw;
-        try { raw = c.BuildShapes(scale).ToList(); }
+        c.RawShapes.Clear();
+        try { c.RawShapes.AddRange(c.BuildShapes(scale)); }
         catch (Exception e)
         {
             _host.Log.Error($"{c.GetType().Name} on '{c.Name}' could not build its shape: {e.Message}");
-            raw = new List<RigidBodyShape>();
         }
-        c.Shapes.Clear();
-        if (c.WrapShapes)
+        if (h.Object == c.Object)
         {
-            JVector offset;
-            JMatrix turn;
-            if (h.Object == c.Object)
-            {
-                offset = c.Center * scale;
-                turn = JMatrix.Identity;
-            }
-            else
-            {
-                var inv = Quaternion.Inverse(h.Object.Transform.Rotation);
-                offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - h.Object.Transform.Position, inv);
-                turn = JMatrix.CreateFromQuaternion(inv * c.Transform.Rotation);
-            }
-            foreach (var s in raw) c.Shapes.Add(new ColliderShape(c, s, offset, turn));
+            c.RawOffset = c.Center * scale;
+            c.RawTurn = JMatrix.Identity;
         }
-        else c.Shapes.AddRange(raw);
-
-        if (c.Shapes.Count > 0)
+        else
         {
-            try
-            {
-                h.Rb.AddShapes(c.Shapes, h.IsDynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                _host.Log.Error($"{c.GetType().Name} on '{c.Name}': the shape was refused ({e.Message})");
-                c.Shapes.Clear();
-            }
+            var inv = Quaternion.Inverse(h.Object.Transform.Rotation);
+            c.RawOffset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - h.Object.Transform.Position, inv);
+            c.RawTurn = JMatrix.CreateFromQuaternion(inv * c.Transform.Rotation);
         }
         c.Holder = h;
         c.Attached = true;
         h.Colliders.Add(c);
-        if (h.IsDynamic) h.Rb.SetMassInertia(h.Body!.Mass);
+        if (h.IsStatic) AddShapes(h, c, JVector.Zero);
+        else Rebuild(h);
         if (c.IsTrigger) _triggers.Add(c);
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
         if (!h.IsStatic) Wake(h);
+    }
+
+    /// <summary>Places a collider's shapes on its body, shifted by the body's centre of mass.</summary>
+    private void AddShapes(BodyHolder h, Collider c, JVector com)
+    {
+        c.Shapes.Clear();
+        if (c.WrapShapes)
+            foreach (var s in c.RawShapes) c.Shapes.Add(new ColliderShape(c, s, c.RawOffset - com, c.RawTurn));
+        else c.Shapes.AddRange(c.RawShapes);
+        if (c.Shapes.Count == 0) return;
+        try
+        {
+            h.Rb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            _host.Log.Error($"{c.GetType().Name} on '{c.Name}': the shape was refused ({e.Message})");
+            c.Shapes.Clear();
+        }
+    }
+
+    /// <summary>Puts all of a moving body's shapes back around their common centre of mass (solid shapes only).</summary>
+    private void Rebuild(BodyHolder h)
+    {
+        foreach (var c in h.Colliders)
+        {
+            if (c.Shapes.Count > 0 && h.Rb.IsValid) h.Rb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Clear();
+        }
+        Vector3 sum = Vector3.Zero;
+        float total = 0;
+        foreach (var c in h.Colliders)
+        {
+            if (c.IsTrigger || !c.WrapShapes) continue;
+            foreach (var s in c.RawShapes)
+            {
+                new TransformedShape(s, c.RawOffset, c.RawTurn).CalculateMassInertia(out _, out var com, out float mass);
+                sum += (Vector3)com * mass;
+                total += mass;
+            }
+        }
+        var t = h.Object.Transform;
+        var old = h.BodyPosition(t.Position, t.Rotation);
+        h.Com = total > 1e-9f ? sum / total : Vector3.Zero;
+        foreach (var c in h.Colliders) AddShapes(h, c, h.Com);
+        if (h.IsDynamic) h.Rb.SetMassInertia(h.Body!.Mass);
+        // Keep the object where it is: the body moves to the new centre.
+        var rb = h.Rb;
+        Vector3 delta = (Vector3)rb.Position - old;
+        rb.Position = h.BodyPosition(t.Position, h.IsDynamic ? rb.Orientation : t.Rotation) + delta;
     }
 
     private void Detach(Collider c)
@@ -286,7 +334,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (c is TerrainCollider terrain) _terrains.Remove(terrain);
         if (h is null) return;
         if (c.Shapes.Count > 0 && h.Rb.IsValid) h.Rb.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        _shapeCount -= c.Shapes.Count;
         c.Shapes.Clear();
+        c.RawShapes.Clear();
         h.Colliders.Remove(c);
         if (h.IsStatic)
         {
@@ -299,7 +349,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             _moving.Remove(h);
             _world.Remove(h.Rb);
         }
-        else if (h.IsDynamic) h.Rb.SetMassInertia(h.Body!.Mass);
+        else if (h.Rb.IsValid) Rebuild(h);
     }
 
     private static PhysicsBody? FindBody(Collider c)
@@ -389,6 +439,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             var t = h.Object.Transform;
             if (t.Version == h.Version) continue;
             h.Version = t.Version;
+            h.Moved = true;
             h.Rb.Position = t.Position;
             if (h.Colliders.Count == 0 || h.Colliders[0].WrapShapes) h.Rb.Orientation = t.Rotation;
             foreach (var c in h.Colliders)
@@ -407,7 +458,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                     continue;
                 }
                 h.Version = t.Version;
-                Vector3 target = t.Position;
+                Vector3 target = h.BodyPosition(t.Position, t.Rotation);
                 Vector3 delta = target - (Vector3)h.Rb.Position;
                 if (delta.Length() > TeleportDistance)
                 {
@@ -426,7 +477,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             {
                 // Game code placed a dynamic object: the body follows.
                 h.Version = t.Version;
-                h.Rb.Position = t.Position;
+                h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 h.Rb.Orientation = t.Rotation;
                 Wake(h);
             }
@@ -441,17 +492,17 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             if (h.IsKinematic)
             {
                 // Land exactly on the object's placement, whatever the integration's rounding did.
-                h.Rb.Position = t.Position;
+                h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 if (h.Mover is null) h.Rb.Orientation = t.Rotation;
                 continue;
             }
             if (!h.Rb.IsActive) continue;
-            Vector3 p = h.Rb.Position;
             Quaternion q = h.Rb.Orientation;
+            Vector3 p = (Vector3)h.Rb.Position - Vector3.Transform(h.Com, q);
             if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W))
             {
                 _host.Log.Error($"PhysicsBody on '{h.Object.Name}' reached a non-finite state; reset to its last placement");
-                h.Rb.Position = t.Position;
+                h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 h.Rb.Orientation = t.Rotation;
                 h.Rb.Velocity = JVector.Zero;
                 h.Rb.AngularVelocity = JVector.Zero;

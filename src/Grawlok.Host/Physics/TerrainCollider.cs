@@ -45,7 +45,7 @@ public sealed class TerrainCollider : Collider
         distance = 0;
         normal = Vector3.UnitY;
         var f = _field;
-        if (f is null || !Attached) return false;
+        if (f is null || !Attached || Shapes.Count == 0) return false;
         var off = Transform.Position + Center;
         float cs = f.CellSize;
         // Ray in cell units relative to sample (0, 0).
@@ -126,7 +126,16 @@ public sealed class TerrainCollider : Collider
             return Array.Empty<RigidBodyShape>();
         }
         var jv = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) jv[i] = vertices[i] + Center;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                Log.Error($"TerrainCollider on '{Name}': vertex {i} is {v}; no shape");
+                return Array.Empty<RigidBodyShape>();
+            }
+            jv[i] = v + Center;
+        }
         TriangleMesh mesh;
         try { mesh = new TriangleMesh(jv, indices, ignoreDegenerated: true); }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)

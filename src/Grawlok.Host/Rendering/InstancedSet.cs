@@ -22,6 +22,11 @@ public sealed class InstancedSet : Component
     }
 
     public MeshData? Mesh { get; set; }
+
+    /// <summary>A simpler mesh drawn for copies beyond <see cref="LodDistance"/> (null: always the full mesh).</summary>
+    public MeshData? LodMesh { get; set; }
+
+    public float LodDistance { get; set; } = 60f;
     public Material Material { get; set; } = new();
     public bool Shown { get; set; } = true;
 
@@ -47,14 +52,23 @@ public sealed class InstancedSet : Component
     /// <summary>Writes the placements that <paramref name="camera"/> would draw into <paramref name="into"/>
     /// (cleared first) and returns their count.</summary>
     public int CollectVisible(Camera camera, List<Matrix4x4> into) =>
-        CollectVisible(camera.Frustum, camera.Transform.Position, camera.FarClip, into);
+        CollectVisible(camera.Frustum, camera.Transform.Position, camera.FarClip, into, null);
 
-    public int CollectVisible(in Frustum frustum, Vector3 eye, float farClip, List<Matrix4x4> into)
+    public int CollectVisible(in Frustum frustum, Vector3 eye, float reach, List<Matrix4x4> near, List<Matrix4x4>? far) =>
+        CollectVisible(frustum, eye, reach, LodDistance, near, far);
+
+    /// <summary>Placements in view and within <paramref name="reach"/> of <paramref name="eye"/>: copies nearer than
+    /// <paramref name="lodDistance"/> go to <paramref name="near"/>, further ones to <paramref name="far"/> (when given
+    /// and there is a <see cref="LodMesh"/>). Both lists are cleared first; returns the total.</summary>
+    public int CollectVisible(in Frustum frustum, Vector3 eye, float reach, float lodDistance, List<Matrix4x4> near, List<Matrix4x4>? far)
     {
-        into.Clear();
+        near.Clear();
+        far?.Clear();
         if (!Shown || Mesh is null || _placements.Count == 0) return 0;
         if (_dirty) Rebuild();
-        float reach = MathF.Min(CullDistance > 0 ? CullDistance : float.MaxValue, farClip);
+        if (LodMesh is null) far = null;
+        reach = MathF.Min(CullDistance > 0 ? CullDistance : float.MaxValue, reach);
+        float lod = far is null ? float.MaxValue : lodDistance;
         float meshR = Mesh.BoundsRadius;
         foreach (var cell in _cells)
         {
@@ -62,18 +76,21 @@ public sealed class InstancedSet : Component
             if (d - cell.Radius > reach) continue;
             if (!frustum.IntersectsSphere(cell.Centre, cell.Radius)) continue;
             bool whole = d + cell.Radius <= reach;
+            bool allNear = d + cell.Radius < lod, allFar = d - cell.Radius >= lod;
             foreach (int i in cell.Members)
             {
                 var m = _placements[i];
-                if (!whole)
+                float dist = 0f;
+                if (!whole || !(allNear || allFar))
                 {
-                    var p = new Vector3(m.M41, m.M42, m.M43);
-                    if (Vector3.Distance(p, eye) - meshR * ScaleOf(m) > reach) continue;
+                    dist = Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), eye);
+                    if (!whole && dist - meshR * ScaleOf(m) > reach) continue;
                 }
-                into.Add(m);
+                bool isFar = allFar || (!allNear && dist >= lod);
+                (isFar ? far! : near).Add(m);
             }
         }
-        return into.Count;
+        return near.Count + (far?.Count ?? 0);
     }
 
     private static float ScaleOf(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();

@@ -22,7 +22,8 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-12f) return this; // degenerate: nothing to see, and it would give a NaN normal
+        // Degenerate (poles of round shapes): nothing to see, and the normal would be noise or NaN.
+        if (len <= 1e-6f * (b - a).Length() * (c - a).Length() || len < 1e-12f) return this;
         n /= len;
         _pos.Add(a); _pos.Add(b); _pos.Add(c);
         _nrm.Add(n); _nrm.Add(n); _nrm.Add(n);
@@ -128,7 +129,8 @@ public sealed class MeshBuilder
                 for (int s = 0; s <= sides; s++)
                 {
                     float theta = 2 * MathF.PI * (s % sides) / sides;
-                    var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), -MathF.Sin(phi) * MathF.Sin(theta));
+                    var dir = r == 0 ? Vector3.UnitY : r == rings ? -Vector3.UnitY
+                        : new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), -MathF.Sin(phi) * MathF.Sin(theta));
                     ring[s] = Vector3.Transform(dir * radius + new Vector3(0, radius + lift, 0), m);
                 }
                 grid.Add(ring);
@@ -162,6 +164,40 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Terrain cells [i0, i1) × [j0, j1) with shared corners (six times fewer corners to transform than
+    /// <see cref="Terrain"/>), coloured per corner by <paramref name="color"/>(point, normal). At most 255 × 255 cells.</summary>
+    public static MeshData TerrainChunk(string name, HeightField field, Func<Vector3, Vector3, Rgba> color, int i0, int j0, int i1, int j1)
+    {
+        i0 = Math.Max(0, i0); j0 = Math.Max(0, j0);
+        i1 = Math.Min(i1, field.SamplesX - 1);
+        j1 = Math.Min(j1, field.SamplesZ - 1);
+        int nx = i1 - i0 + 1, nz = j1 - j0 + 1;
+        if (nx < 2 || nz < 2 || nx * nz > ushort.MaxValue + 1) throw new ArgumentException("a chunk needs 1 to 255 × 255 cells");
+        var pos = new Vector3[nx * nz];
+        var nrm = new Vector3[pos.Length];
+        var col = new Rgba[pos.Length];
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                var p = field.PointAt(i0 + i, j0 + j);
+                int k = j * nx + i;
+                pos[k] = p;
+                nrm[k] = field.Normal(p.X, p.Z);
+                col[k] = color(p, nrm[k]);
+            }
+        var idx = new ushort[(nx - 1) * (nz - 1) * 6];
+        int w = 0;
+        for (int j = 0; j < nz - 1; j++)
+            for (int i = 0; i < nx - 1; i++)
+            {
+                ushort a = (ushort)(j * nx + i), b = (ushort)(a + 1), c = (ushort)(a + nx), d = (ushort)(c + 1);
+                // Same split and winding as Terrain: (i, j) → (i+1, j+1), counter-clockwise from above.
+                idx[w++] = a; idx[w++] = d; idx[w++] = b;
+                idx[w++] = a; idx[w++] = c; idx[w++] = d;
+            }
+        return new MeshData(name, pos, nrm, col, null, idx);
+    }
+
     private void TerrainTriangle(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Rgba> color)
     {
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
@@ -171,12 +207,15 @@ public sealed class MeshBuilder
     /// <summary>Copies another mesh in, placed by <paramref name="place"/>, optionally tinted.</summary>
     public MeshBuilder Append(MeshData mesh, Matrix4x4 place, Rgba? tint = null)
     {
-        for (int i = 0; i < mesh.VertexCount; i += 3)
+        int corners = mesh.TriangleCount * 3;
+        int At(int k) => mesh.Indices is { } ix ? ix[k] : k;
+        for (int k = 0; k < corners; k += 3)
         {
-            var c = mesh.Colors[i];
+            int i0 = At(k), i1 = At(k + 1), i2 = At(k + 2);
+            var c = mesh.Colors[i0];
             if (tint is { } t) c = new Rgba(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
-            Triangle(Vector3.Transform(mesh.Positions[i], place), Vector3.Transform(mesh.Positions[i + 1], place),
-                Vector3.Transform(mesh.Positions[i + 2], place), c);
+            Triangle(Vector3.Transform(mesh.Positions[i0], place), Vector3.Transform(mesh.Positions[i1], place),
+                Vector3.Transform(mesh.Positions[i2], place), c);
         }
         return this;
     }

@@ -3,15 +3,22 @@ using System.Numerics;
 namespace Grawlok.Host.Rendering;
 
 /// <summary>
-/// Triangles with a normal and a colour per corner, three corners per triangle (no sharing, so faces shade flat).
-/// Built once by <see cref="MeshBuilder"/>; the backend uploads it on first use and again when
+/// Triangles with a normal and a colour per corner: either three corners per triangle (no sharing, so faces shade
+/// flat), or shared corners listed by <see cref="Indices"/> (terrain), which the backend shades flat from the
+/// surface itself. Built once by <see cref="MeshBuilder"/>; the backend uploads it on first use and again when
 /// <see cref="Version"/> changes.
 /// </summary>
 public sealed class MeshData
 {
-    public MeshData(string name, Vector3[] positions, Vector3[] normals, Rgba[] colors, Vector2[]? texCoords = null)
+    public MeshData(string name, Vector3[] positions, Vector3[] normals, Rgba[] colors, Vector2[]? texCoords = null, ushort[]? indices = null)
     {
-        if (positions.Length % 3 != 0) throw new ArgumentException("three corners per triangle", nameof(positions));
+        if (indices is null && positions.Length % 3 != 0) throw new ArgumentException("three corners per triangle", nameof(positions));
+        if (indices is not null)
+        {
+            if (indices.Length % 3 != 0) throw new ArgumentException("three indices per triangle", nameof(indices));
+            if (positions.Length > ushort.MaxValue + 1) throw new ArgumentException("at most 65,536 shared corners", nameof(positions));
+            foreach (var i in indices) if (i >= positions.Length) throw new ArgumentException("index beyond the corners", nameof(indices));
+        }
         if (normals.Length != positions.Length || colors.Length != positions.Length)
             throw new ArgumentException("one normal and colour per corner");
         if (texCoords is not null && texCoords.Length != positions.Length) throw new ArgumentException("one texture coordinate per corner", nameof(texCoords));
@@ -20,6 +27,7 @@ public sealed class MeshData
         Normals = normals;
         Colors = colors;
         TexCoords = texCoords;
+        Indices = indices;
         RecomputeBounds();
     }
 
@@ -29,8 +37,11 @@ public sealed class MeshData
     public Rgba[] Colors { get; }
     public Vector2[]? TexCoords { get; }
 
+    /// <summary>Corners of each triangle, counter-clockwise from the front; null when corners are not shared.</summary>
+    public ushort[]? Indices { get; }
+
     public int VertexCount => Positions.Length;
-    public int TriangleCount => Positions.Length / 3;
+    public int TriangleCount => Indices is { } ix ? ix.Length / 3 : Positions.Length / 3;
 
     /// <summary>Centre and radius of a sphere around every corner, in the mesh's own space.</summary>
     public Vector3 BoundsCentre { get; private set; }

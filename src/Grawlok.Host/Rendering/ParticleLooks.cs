@@ -13,8 +13,8 @@ public static class ParticleLooks
         p.Gravity = 0.4f;
         p.Lifetime = 1.3f;
         p.LifetimeJitter = 0.1f;
-        p.Size = 0.025f;
-        p.EndSize = 0.025f;
+        p.Size = 0.016f;
+        p.EndSize = 0.016f;
         p.Color = new Rgba(0.75f, 0.80f, 0.88f, 0.55f);
         p.EndColor = new Rgba(0.75f, 0.80f, 0.88f, 0.45f);
         p.Stretch = 0.045f;

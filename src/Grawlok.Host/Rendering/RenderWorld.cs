@@ -9,8 +9,9 @@ public sealed class DrawStats
     public int Instances { get; set; }
     public int Particles { get; set; }
     public int Cameras { get; set; }
+    public long Triangles { get; set; }
 
-    public void Reset() { DrawCalls = 0; Instances = 0; Particles = 0; Cameras = 0; }
+    public void Reset() { DrawCalls = 0; Instances = 0; Particles = 0; Cameras = 0; Triangles = 0; }
 }
 
 /// <summary>
@@ -56,6 +57,12 @@ public sealed class RenderWorld : IHostSystem
     }
 
     public event Action<int>? QualityChanged;
+
+    /// <summary>On quality 0 instanced sets switch to their far mesh at this fraction of their distance.</summary>
+    public float LowQualityLodScale { get; set; } = 0.6f;
+
+    /// <summary>The distance at which <paramref name="set"/> switches to its far mesh on the current level.</summary>
+    public float LodDistanceFor(InstancedSet set) => QualityLevel == 0 ? set.LodDistance * LowQualityLodScale : set.LodDistance;
 
     /// <summary>Window size in pixels (the backend keeps it current; headless 1280 × 720).</summary>
     public int ScreenWidth { get; set; } = 1280;

@@ -19,6 +19,10 @@ public sealed class IconAtlas
 
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
+    /// <summary>A few opaque white pixels: renderers draw plain shapes with it so that shapes and icons share one
+    /// texture (fewer texture switches).</summary>
+    public UiRect WhitePixels { get; private set; }
+
     /// <summary>An empty cell, shown for names the atlas does not know.</summary>
     public UiSprite Blank { get; private set; } = null!;
 
@@ -29,7 +33,7 @@ public sealed class IconAtlas
     public static IconAtlas Build()
     {
         var drawings = IconDrawings.All();
-        int count = drawings.Count + 1;
+        int count = drawings.Count + 2;
         int rows = (count + Columns - 1) / Columns;
         var atlas = new IconAtlas(new UiTexture("icons", Columns * CellSize, rows * CellSize));
         atlas.Blank = atlas.Cell("", 0);
@@ -42,6 +46,7 @@ public sealed class IconAtlas
             atlas._sprites[name] = sprite;
         }
         BleedColours(atlas.Texture);
+        atlas.WhitePixels = atlas.PaintWhite(atlas.Cell("", index));
         atlas.Texture.MarkChanged();
         return atlas;
     }
@@ -70,6 +75,19 @@ public sealed class IconAtlas
                 if (best < 0) continue;
                 p[i] = src[best]; p[i + 1] = src[best + 1]; p[i + 2] = src[best + 2];
             }
+    }
+
+    private UiRect PaintWhite(UiSprite cell)
+    {
+        int x0 = (int)cell.Source.X + 8, y0 = (int)cell.Source.Y + 8;
+        for (int y = y0; y < y0 + 8; y++)
+            for (int x = x0; x < x0 + 8; x++)
+            {
+                int i = (y * Texture.Width + x) * 4;
+                Texture.Pixels[i] = Texture.Pixels[i + 1] = Texture.Pixels[i + 2] = Texture.Pixels[i + 3] = 255;
+            }
+        // The middle of the block, away from its filtered edges.
+        return new UiRect(x0 + 3, y0 + 3, 2, 2);
     }
 
     private UiSprite Cell(string name, int index)

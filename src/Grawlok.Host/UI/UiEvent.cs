@@ -1,7 +1,7 @@
 namespace Grawlok.Host.UI;
 
-/// <summary>Listeners of a widget event, called in the order they were added. A listener that throws is logged by
-/// the caller's component fault handling; the others still run.</summary>
+/// <summary>Listeners of a widget event, called in the order they were added. A listener that throws does not stop
+/// the others; the first failure is passed on after all have run (the widget system logs it).</summary>
 public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
@@ -23,7 +23,13 @@ public sealed class UiEvent
     {
         if (_listeners.Count == 0) return;
         // A listener may add or remove listeners (a confirm button rebinding itself): run over a copy.
-        foreach (var l in _listeners.ToArray()) l();
+        Exception? first = null;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (first is not null) throw new UiListenerException(first);
     }
 }
 
@@ -46,6 +52,15 @@ public sealed class UiEvent<T>
     public void Invoke(T value)
     {
         if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) l(value);
+        Exception? first = null;
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(value); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (first is not null) throw new UiListenerException(first);
     }
 }
+
+/// <summary>A listener of a widget event failed; the inner exception says how.</summary>
+public sealed class UiListenerException(Exception inner) : Exception(inner.GetType().Name + ": " + inner.Message, inner);

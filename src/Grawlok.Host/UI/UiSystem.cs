@@ -164,7 +164,8 @@ public sealed class UiSystem : IHostSystem
         if (layout is not null && self is not null)
         {
             var before = self.SizeDelta;
-            layout.ArrangeChildren(self);
+            try { layout.ArrangeChildren(self); }
+            catch (Exception ex) { Fault((Component)layout, "layout", ex); }
             if (self.SizeDelta != before) Reresolve(self);
             origin = self.ScreenRect.Min;
             size = self.Size;
@@ -174,7 +175,8 @@ public sealed class UiSystem : IHostSystem
         {
             if (comps[i] is UiElement e && e.Enabled && !e.IsDestroyed && self is not null)
             {
-                e.Emit(DrawList, self, this);
+                try { e.Emit(DrawList, self, this); }
+                catch (Exception ex) { Fault(e, "drawing", ex); continue; }
                 if (e.HitTest || e is IPointerHandler) _hits.Add(new Hit(e, self, _clips[^1]));
             }
         }
@@ -275,8 +277,8 @@ public sealed class UiSystem : IHostSystem
             if (!_seen.Contains(id)) _ended.Add(id);
         foreach (var id in _ended) Release(id, _presses[id], _presses[id].Last);
 
-        if (input.ScrollWheel != 0)
-            HandlerFrom<IScrollHandler>(ElementAt(ToLayout(input.PointerPosition)))?.OnScroll(input.ScrollWheel);
+        if (input.ScrollWheel != 0 && HandlerFrom<IScrollHandler>(ElementAt(ToLayout(input.PointerPosition))) is { } scroll)
+            Safely(scroll, "scroll", () => scroll.OnScroll(input.ScrollWheel));
 
         UpdateHover(input);
     }
@@ -289,7 +291,7 @@ public sealed class UiSystem : IHostSystem
         if (handler is null) return;
         var e = new PointerEvent { PointerId = id, Position = pos, PressPosition = pos, Target = ((Component)handler).GetComponent<LayoutRect>() };
         _presses[id] = new Press { Handler = handler, Event = e, Last = pos };
-        handler.OnPointerDown(e);
+        Safely(handler, "press", () => handler.OnPointerDown(e));
     }
 
     private void Move(int id, Press press, Vector2 pos)
@@ -305,13 +307,16 @@ public sealed class UiSystem : IHostSystem
             if (taker is not null)
             {
                 e.ReleasedOverTarget = false;
-                press.Handler.OnPointerUp(e);
-                press.Handler = (IPointerHandler)taker;
+                var old = press.Handler;
+                Safely(old, "release", () => old.OnPointerUp(e));
+                var now = (IPointerHandler)taker;
+                press.Handler = now;
                 e.Target = ((Component)taker).GetComponent<LayoutRect>();
-                press.Handler.OnPointerDown(e);
+                Safely(now, "press", () => now.OnPointerDown(e));
             }
         }
-        press.Handler.OnDrag(e);
+        var h = press.Handler;
+        Safely(h, "drag", () => h.OnDrag(e));
     }
 
     private static IDragTakeover? TakeoverAbove(IPointerHandler handler, Vector2 moved)
@@ -333,18 +338,34 @@ public sealed class UiSystem : IHostSystem
         e.Delta = pos - press.Last;
         e.Position = pos;
         e.ReleasedOverTarget = HandlerAt(pos) == press.Handler;
-        press.Handler.OnPointerUp(e);
+        Safely(press.Handler, "release", () => press.Handler.OnPointerUp(e));
     }
 
     private static bool Alive(IPointerHandler h) => h is Component c && c.IsActiveAndEnabled;
 
     private void UpdateHover(InputState input)
     {
-        IHoverHandler? now = TrackHover ? HandlerFrom<IHoverHandler>(ElementAt(ToLayout(input.PointerPosition))) : null;
+        // While the mouse looks around there is no pointer on the screen.
+        IHoverHandler? now = TrackHover && !input.CursorCaptured ? HandlerFrom<IHoverHandler>(ElementAt(ToLayout(input.PointerPosition))) : null;
         if (_hovered is Component { IsDestroyed: true }) _hovered = null;
         if (now == _hovered) return;
-        _hovered?.OnHover(false);
+        if (_hovered is { } was) Safely(was, "hover", () => was.OnHover(false));
         _hovered = now;
-        now?.OnHover(true);
+        if (now is not null) Safely(now, "hover", () => now.OnHover(true));
+    }
+
+    /// <summary>A widget's handler (and the game's listeners behind it) must not take the frame down.</summary>
+    private void Safely(object handler, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Fault(handler as Component, what, e); }
+    }
+
+    private void Fault(Component? c, string what, Exception e)
+    {
+        var inner = e is UiListenerException { InnerException: { } i } ? i : e;
+        _host.Log.Error($"{c?.GetType().Name ?? "widget"} on '{(c is null || c.IsDestroyed ? "?" : c.Object.Name)}' threw {inner.GetType().Name} in {what}: {inner.Message}");
+        // A widget that fails to draw or lay out is switched off; a failing listener leaves its button working.
+        if (c is not null && what is "drawing" or "layout") c.Enabled = false;
     }
 }

@@ -166,7 +166,7 @@ public class NavigationTests
         Assert.Equal(new Vector3(10, 0, 0), agent.Destination);
         Assert.Equal(PathStatus.Complete, agent.PathStatus);
         Assert.True(t.Host.Log.Contains("off the map", LogLevel.Error));
-        Assert.True(t.Host.Log.Contains("speed -1 refused", LogLevel.Error));
+        Assert.True(t.Host.Log.Contains("Speed -1 refused", LogLevel.Error));
         t.Seconds(4f);
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(10, 0, 0)) < 0.1f);
     }

@@ -205,7 +205,9 @@ public class BodyAndContactTests
         static List<Vector3> Run()
         {
             using var t = new TestHost();
-            var field = HeightField.FromFunction(new Vector2(-20), new Vector2(20), 2f, (x, z) => 0.1f * x + MathF.Sin(z * 0.3f));
+            // Big enough (5,000 triangles) that the world regroups its tree after loading, which must not cost
+            // repeatability.
+            var field = HeightField.FromFunction(new Vector2(-25), new Vector2(25), 1f, (x, z) => 0.1f * x + MathF.Sin(z * 0.3f));
             Ground(t.Host, field);
             var bodies = new List<Grawlok.Host.Scene.SceneObject>();
             for (int i = 0; i < 30; i++)

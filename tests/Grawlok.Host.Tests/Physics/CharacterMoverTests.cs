@@ -192,4 +192,28 @@ public class CharacterMoverTests
         Assert.Equal(before, p.Position);
         Assert.True(t.Host.Log.Contains("displacement", LogLevel.Error));
     }
+
+    [Fact]
+    public void Running_and_falling_fast_over_bumpy_terrain_never_sinks_into_it()
+    {
+        using var t = new TestHost();
+        var field = HeightField.FromFunction(new Vector2(-60), new Vector2(60), 4f,
+            (x, z) => 2f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f) + 0.7f * MathF.Sin((x - z) * 0.6f));
+        Ground(t.Host, field);
+        var (p, w) = Player(t, new Vector3(0, 30, 0), new Vector3(8, 0, 3));
+        float worst = float.MaxValue, walked = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            var before = p.Position;
+            if (i % 150 == 0) w.Velocity = new Vector3(w.Velocity.Z, 0, -w.Velocity.X); // turn right
+            if (i == 300) w.Vertical = -60f; // a hard drop onto the ground
+            t.Step();
+            worst = MathF.Min(worst, p.Position.Y - field.Sample(p.Position.X, p.Position.Z));
+            walked += new Vector2(p.Position.X - before.X, p.Position.Z - before.Z).Length();
+        }
+
+        Assert.True(worst > -0.05f, $"sank {worst} m into the ground");
+        Assert.True(walked > 90f, $"walked only {walked} m of about 100");
+        Assert.True(w.Mover.IsGrounded);
+    }
 }

@@ -134,4 +134,16 @@ public class QueryTests
         Assert.True(PhysicsWorld.Of(t.Host).RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal(2f, hit.Point.Y, 2);
     }
+
+    [Fact]
+    public void A_height_field_with_a_broken_sample_gives_no_terrain_and_a_log_line()
+    {
+        using var t = new TestHost();
+        var field = Flat();
+        field.Heights[7] = float.NaN;
+        Ground(t.Host, field);
+
+        Assert.False(PhysicsWorld.Of(t.Host).RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
+        Assert.True(t.Host.Log.Contains("TerrainCollider on 'ground': vertex 7", LogLevel.Error));
+    }
 }

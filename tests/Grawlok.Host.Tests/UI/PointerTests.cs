@@ -137,4 +137,37 @@ public class PointerTests
         f.StepWithInput(i => { i.PointerPosition = c; i.ScrollWheel = -20; });
         Assert.Equal(700, scroll.Offset.Y, 3);
     }
+
+    [Fact]
+    public void Higher_canvases_take_presses_first_and_clipped_buttons_take_none()
+    {
+        using var f = new UiFixture();
+        var overlay = f.Host.CreateObject("Overlay");
+        overlay.AddComponent<LayoutRect>();
+        overlay.AddComponent<UiCanvas>(c => c.SortOrder = 5);
+        var onTop = f.Button("onTop", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100), overlay);
+        var below = f.Button("below", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+        int top = 0, low = 0;
+        onTop.OnClick.AddListener(() => top++);
+        below.OnClick.AddListener(() => low++);
+        f.Tap(new Vector2(960, 540));
+        Assert.Equal((1, 0), (top, low));
+
+        // A button inside a scroll window but scrolled out of it cannot be pressed.
+        overlay.SetActive(false);
+        var view = f.Add("view", null, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 200)));
+        var content = f.Add("content", view, r => r.SizeDelta = new Vector2(0, 600));
+        view.AddComponent<UiScrollView>(s => s.Content = content.GetComponent<LayoutRect>());
+        var hidden = f.Button("hidden", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(200, 80), content);
+        int hiddenClicks = 0;
+        hidden.OnClick.AddListener(() => hiddenClicks++);
+        f.Ui.Refresh();
+        var r = hidden.Object.GetComponent<LayoutRect>()!.ScreenRect;
+        // On the screen, below the window of the list.
+        Assert.True(r.Y > 0 && r.YMax < view.GetComponent<LayoutRect>()!.ScreenRect.Y);
+        Assert.IsType<UiScrollView>(f.Ui.HandlerAt(view.GetComponent<LayoutRect>()!.ScreenRect.Center));
+        Assert.Null(f.Ui.HandlerAt(r.Center));
+        f.Tap(new Vector2(r.Center.X, 1080 - r.Center.Y));
+        Assert.Equal(0, hiddenClicks);
+    }
 }

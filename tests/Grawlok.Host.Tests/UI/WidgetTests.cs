@@ -35,6 +35,20 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_listener_that_throws_is_logged_and_neither_stops_the_others_nor_the_frame()
+    {
+        using var f = new UiFixture();
+        var button = f.Button("Confirm", new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+        int after = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        button.OnClick.AddListener(() => after++);
+        f.Tap(f.CentreOf(button));
+        f.Tap(f.CentreOf(button));
+        Assert.Equal(2, after);
+        Assert.Equal(2, f.Host.Log.Count("UiButton on 'Confirm' threw InvalidOperationException in release: boom"));
+    }
+
+    [Fact]
     public void Pressed_buttons_sink_and_darken_and_disabled_ones_grey_out()
     {
         using var f = new UiFixture();

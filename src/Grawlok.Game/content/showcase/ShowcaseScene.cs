@@ -111,7 +111,7 @@ public static class ShowcaseScene
         for (int j = 0; j < cells; j += chunk)
             for (int i = 0; i < cells; i += chunk)
             {
-                var mesh = new MeshBuilder().Terrain(field, Colour, i, j, i + chunk, j + chunk).Build($"terrain {i},{j}");
+                var mesh = MeshBuilder.TerrainChunk($"terrain {i},{j}", field, Colour, i, j, i + chunk, j + chunk);
                 var part = host.CreateObject($"Terrain {i / chunk},{j / chunk}", root.Transform);
                 part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
             }
@@ -171,6 +171,18 @@ public static class ShowcaseScene
         return b.Build("broadleaf");
     }
 
+    /// <summary>What a tree looks like from afar: its crown's outline in a tenth of the triangles.</summary>
+    private static MeshData FarPine(Rgba needles) =>
+        new MeshBuilder().Cone(2.2f, 6.6f, 5, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.3f, 0)).Build("far pine");
+
+    private static MeshData FarBroadleaf(Rgba leaves) =>
+        new MeshBuilder().Sphere(2.5f, 5, 3, leaves, Matrix4x4.CreateScale(1f, 0.95f, 1f) * Matrix4x4.CreateTranslation(0, 4.6f, 0)).Build("far broadleaf");
+
+    private static MeshData FarBirch() => new MeshBuilder()
+        .Cylinder(0.16f, 0.12f, 4.4f, 3, new Rgba(0.86f, 0.84f, 0.78f), caps: false)
+        .Sphere(1.4f, 5, 3, new Rgba(0.57f, 0.68f, 0.29f), Matrix4x4.CreateScale(0.9f, 1.3f, 0.9f) * Matrix4x4.CreateTranslation(0, 5.0f, 0))
+        .Build("far birch");
+
     private static MeshData Birch()
     {
         var b = new MeshBuilder();
@@ -183,18 +195,20 @@ public static class ShowcaseScene
 
     private static void Trees(GameHost host, HeightField field, ValueNoise noise, GameRandom random, float water, List<Vector2> path)
     {
+        Rgba darkPine = new(0.16f, 0.33f, 0.20f), pine = new(0.20f, 0.38f, 0.22f);
+        Rgba oak = new(0.30f, 0.47f, 0.20f), lime = new(0.38f, 0.50f, 0.18f);
         var kinds = new[]
         {
-            (Mesh: Pine(new Rgba(0.16f, 0.33f, 0.20f)), Share: 0.34f),
-            (Mesh: Pine(new Rgba(0.20f, 0.38f, 0.22f)), Share: 0.22f),
-            (Mesh: Broadleaf(new Rgba(0.30f, 0.47f, 0.20f), 3), Share: 0.18f),
-            (Mesh: Broadleaf(new Rgba(0.38f, 0.50f, 0.18f), 9), Share: 0.12f),
-            (Mesh: Birch(), Share: 0.14f),
+            (Mesh: Pine(darkPine), Far: FarPine(darkPine), Share: 0.34f),
+            (Mesh: Pine(pine), Far: FarPine(pine), Share: 0.22f),
+            (Mesh: Broadleaf(oak, 3), Far: FarBroadleaf(oak), Share: 0.18f),
+            (Mesh: Broadleaf(lime, 9), Far: FarBroadleaf(lime), Share: 0.12f),
+            (Mesh: Birch(), Far: FarBirch(), Share: 0.14f),
         };
         var sets = kinds.Select((k, i) =>
         {
             var o = host.CreateObject($"Trees {k.Mesh.Name} {i}");
-            return o.AddComponent<InstancedSet>(s => { s.Mesh = k.Mesh; s.CullDistance = 400f; });
+            return o.AddComponent<InstancedSet>(s => { s.Mesh = k.Mesh; s.LodMesh = k.Far; s.LodDistance = 70f; s.CullDistance = 400f; });
         }).ToArray();
 
         int placed = 0, attempts = 0;
@@ -241,8 +255,8 @@ public static class ShowcaseScene
         for (int i = 0; i < 4; i++)
         {
             float a = i * 1.7f;
-            b.Cone(0.09f, 0.55f + 0.1f * i, 3, blade.Scaled(0.9f + 0.07f * i),
-                Matrix4x4.CreateRotationZ(0.25f * MathF.Cos(a)) * Matrix4x4.CreateTranslation(0.16f * MathF.Cos(a), 0, 0.16f * MathF.Sin(a)));
+            b.Cylinder(0.06f, 0f, 0.45f + 0.1f * i, 3, blade.Scaled(0.9f + 0.07f * i),
+                Matrix4x4.CreateRotationZ(0.3f * MathF.Cos(a)) * Matrix4x4.CreateTranslation(0.16f * MathF.Cos(a), 0, 0.16f * MathF.Sin(a)), caps: false);
         }
         var tuft = b.Build("grass");
         var set = host.CreateObject("Grass").AddComponent<InstancedSet>(s =>
@@ -314,8 +328,8 @@ public static class ShowcaseScene
         var target = new Vector2(at.X - 30f, at.Y + 18f);
         var pin = host.CreateObject("Pinned line");
         var line = pin.AddComponent<LineDrawing>(l => { l.Width = 0.25f; l.Color = new Rgba(1f, 0.82f, 0.2f, 0.9f); });
-        var from = ground + new Vector3(0, 3f, 0);
-        var to = new Vector3(target.X, field.Sample(target.X, target.Y) + 3f, target.Y);
+        var from = ground + new Vector3(0, 9f, 0);
+        var to = new Vector3(target.X, field.Sample(target.X, target.Y) + 9f, target.Y);
         line.SetPosition(0, from);
         line.SetPosition(1, to);
         var label = host.CreateObject("Pinned distance");

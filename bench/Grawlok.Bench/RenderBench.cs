@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Grawlok.Content;
+using Grawlok.Host;
+using Grawlok.Host.Raylib;
+using Grawlok.Host.Rendering;
+
+namespace Grawlok.Bench;
+
+/// <summary>
+/// Frame time of the showcase scene in a 1280 × 720 window at quality 0 and 1 (600 frames each after a warm-up),
+/// with draw calls per frame. Needs a display: run under <c>xvfb-run -a</c> on a machine without one.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 60;
+    private const int Frames = 600;
+
+    public static void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Harness.Note("no display: run this suite under xvfb-run -a (skipped)");
+            return;
+        }
+        foreach (int quality in new[] { 0, 1 }) Measure(quality);
+    }
+
+    private static void Measure(int quality)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var host = new GameHost(new HostOptions { Seed = 1, DataDirectory = folder });
+            GameContent.RegisterScenes(host);
+            var world = RenderWorld.Of(host);
+            world.QualityLevel = quality;
+            using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, Multisampling = quality >= 1 });
+            long t0 = Stopwatch.GetTimestamp();
+            host.LoadSceneNow(DevScenes.Showcase);
+            double buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            for (int i = 0; i < Warmup; i++) host.Step(1f / 60f);
+            var samples = new double[Frames];
+            long draws = 0, instances = 0, particles = 0, triangles = 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                long s = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                samples[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+                draws += world.Stats.DrawCalls;
+                instances += world.Stats.Instances;
+                particles += world.Stats.Particles;
+                triangles += world.Stats.Triangles;
+            }
+            Array.Sort(samples);
+            double P(double p) => samples[Math.Clamp((int)Math.Ceiling(p * samples.Length) - 1, 0, samples.Length - 1)];
+            Console.WriteLine($"showcase quality {quality} 1280x720 frame           mean {samples.Average(),8:0.00} ms  p50 {P(0.5),8:0.00}  p99 {P(0.99),8:0.00}  max {samples[^1],8:0.00}");
+            Harness.Note($"draw calls/frame {draws / (double)Frames:0.0}, instances/frame {instances / (double)Frames:0}, particles/frame {particles / (double)Frames:0}, triangles/frame {triangles / (double)Frames:0}, scene build {buildMs:0} ms");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Grawlok.App.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "wide")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--seed", "x")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--data-dir")]
+    [InlineData("--bogus")]
+    public void A_bad_value_is_refused_with_exit_code_2_and_a_message(params string[] args)
+    {
+        var r = AppProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(args[0], r.Errors);
+        Assert.Contains("Try --help", r.Errors);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var r = AppProcess.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--seed", "--windowed", "--fullscreen", "--size", "--help" })
+            Assert.Contains(option, r.Output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_a_window_opens()
+    {
+        var dir = Directory.CreateTempSubdirectory("grawlok-app-").FullName;
+        try
+        {
+            var r = AppProcess.Run(new[] { "--scene", "9999", "--data-dir", dir });
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("no scene 9999", r.Errors);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
+
+public class WindowSmokeTests
+{
+    [Fact]
+    public void The_showcase_runs_120_frames_in_a_window_and_writes_a_real_screenshot()
+    {
+        bool direct = AppProcess.HasDisplay;
+        if (!direct && !AppProcess.HasVirtualScreen)
+        {
+            // Nothing to draw on here; .ci/run installs the virtual screen so CI always runs this.
+            Console.WriteLine("window smoke test not run: no display and no xvfb-run");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("grawlok-smoke-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "frame.png");
+            var r = AppProcess.Run(new[] { "--scene", "100", "--frames", "120", "--screenshot", shot, "--data-dir", dir, "--size", "1280x720", "--seed", "3" },
+                underVirtualScreen: !direct, timeoutSeconds: 180, workDir: dir);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+            Assert.True(File.Exists(shot), "no screenshot written: " + r.Output + r.Errors);
+            var (w, h, pixels) = Png.Read(shot);
+            Assert.Equal((1280, 720), (w, h));
+            Assert.True(pixels.Distinct().Count() > 500, "the frame is (nearly) one colour");
+            Assert.DoesNotContain("shader failed", r.Output + r.Errors);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

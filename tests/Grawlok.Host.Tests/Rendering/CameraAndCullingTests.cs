@@ -1,0 +1,148 @@
+using System.Numerics;
+using Grawlok.Host.Rendering;
+using Grawlok.Host.Scene;
+using Grawlok.Testing;
+
+namespace Grawlok.Host.Tests.Rendering;
+
+public class CameraAndCullingTests : IDisposable
+{
+    private readonly TestHost _t = new();
+    private GameHost Host => _t.Host;
+
+    public void Dispose() => _t.Dispose();
+
+    private Camera MakeCamera(string name = "Main Camera", Vector3? at = null, string tag = "MainCamera")
+    {
+        var o = Host.CreateObject(name);
+        o.Tag = tag;
+        o.Transform.Position = at ?? Vector3.Zero;
+        return o.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 500f; });
+    }
+
+    [Fact]
+    public void Screen_centre_ray_runs_along_the_view_and_points_project_back_to_their_pixel()
+    {
+        var cam = MakeCamera(at: new Vector3(3, 2, 1));
+        cam.Transform.Rotation = Euler.ToQuaternion(new Vector3(-10, 35, 0));
+        var (origin, dir) = cam.ScreenPointToRay(new Vector2(640, 360));
+        Assert.True(Vector3.Dot(dir, cam.Transform.Forward) > 0.9999f);
+        Assert.True(Vector3.Distance(origin, cam.Transform.Position) < 0.2f);
+
+        var world = cam.Transform.Position + cam.Transform.Forward * 20 + cam.Transform.Right * 4 - cam.Transform.Up * 2;
+        var px = cam.WorldToScreenPoint(world);
+        Assert.True(px.X > 640 && px.Y > 360, "right and below the centre");
+        var (o2, d2) = cam.ScreenPointToRay(new Vector2(px.X, px.Y));
+        var closest = o2 + d2 * Vector3.Dot(world - o2, d2);
+        Assert.True(Vector3.Distance(closest, world) < 0.01f);
+        Assert.True(cam.WorldToScreenPoint(cam.Transform.Position - cam.Transform.Forward * 5).Z < 0, "behind the camera");
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_tagged_screen_camera_and_target_cameras_never_are()
+    {
+        var world = RenderWorld.Of(Host);
+        var other = MakeCamera("Spare", tag: "Untagged");
+        Assert.Same(other, world.MainCamera);
+        var map = MakeCamera("Map", tag: "MainCamera");
+        map.TargetTexture = new RenderTarget("map", 256, 256);
+        var main = MakeCamera();
+        Assert.Same(main, world.MainCamera);
+        Assert.Contains(map, world.TextureCameras);
+        main.Object.SetActive(false);
+        Assert.Same(other, world.MainCamera);
+        Assert.DoesNotContain(main, world.Cameras);
+    }
+
+    [Fact]
+    public void Renderers_are_culled_by_view_layer_distance_and_shown_flag()
+    {
+        var cam = MakeCamera();
+        cam.CullingMask = ~(1 << 7);
+        MeshRenderer Put(Vector3 at, int layer = 0)
+        {
+            var o = Host.CreateObject("thing");
+            o.Layer = layer;
+            o.Transform.Position = at;
+            return o.AddComponent<MeshRenderer>(r => r.Mesh = Shapes.Box(Vector3.One, Rgba.White));
+        }
+        var ahead = Put(new Vector3(0, 0, -10));
+        var behind = Put(new Vector3(0, 0, 10));
+        var hiddenLayer = Put(new Vector3(0, 0, -10), layer: 7);
+        var far = Put(new Vector3(0, 0, -400));
+        far.CullDistance = 100f;
+        var edge = Put(new Vector3(-6.2f, 0, -10)); // just outside the view, but its box reaches in
+        Assert.True(ahead.IsVisibleTo(cam));
+        Assert.False(behind.IsVisibleTo(cam));
+        Assert.False(hiddenLayer.IsVisibleTo(cam));
+        Assert.False(far.IsVisibleTo(cam));
+        Assert.True(edge.IsVisibleTo(cam));
+        ahead.Shown = false;
+        Assert.False(ahead.IsVisibleTo(cam));
+    }
+
+    [Fact]
+    public void Instanced_sets_draw_only_copies_in_view_and_in_range_and_split_near_from_far()
+    {
+        var cam = MakeCamera();
+        var set = Host.CreateObject("trees").AddComponent<InstancedSet>(s =>
+        {
+            s.Mesh = Shapes.Cone(1f, 4f, Rgba.White);
+            s.LodMesh = Shapes.Cone(1f, 4f, Rgba.White, 3);
+            s.CullDistance = 200f;
+            s.LodDistance = 50f;
+        });
+        for (int i = 1; i <= 30; i++) set.Add(new Vector3(0, 0, -i * 10f), 0, 1); // ahead, 10 … 300 m
+        for (int i = 1; i <= 10; i++) set.Add(new Vector3(0, 0, i * 10f), 0, 1);  // behind
+        var near = new List<Matrix4x4>();
+        var far = new List<Matrix4x4>();
+        int n = set.CollectVisible(cam.Frustum, cam.Transform.Position, cam.FarClip, set.LodDistance, near, far);
+        Assert.Equal(20, n); // 10 … 200 m; the cone's radius lets the one at 200 m in
+        Assert.All(near, m => Assert.True(-m.M43 < 50f));
+        Assert.All(far, m => Assert.True(-m.M43 >= 50f));
+        Assert.Equal(4, near.Count);
+        Assert.Equal(20, set.CollectVisible(cam, near)); // without a far list everything is near
+        set.Shown = false;
+        Assert.Equal(0, set.CollectVisible(cam, near));
+    }
+
+    [Fact]
+    public void Quality_level_is_clamped_and_reports_changes_once()
+    {
+        var world = RenderWorld.Of(Host);
+        var seen = new List<int>();
+        world.QualityChanged += seen.Add;
+        world.QualityLevel = 0;
+        world.QualityLevel = 0;
+        world.QualityLevel = 5;
+        Assert.Equal(new[] { 0, 1 }, seen);
+        Assert.Equal(1, world.QualityLevel);
+    }
+
+    [Fact]
+    public void Headless_components_record_their_state_for_the_game_to_read()
+    {
+        var world = RenderWorld.Of(Host);
+        var sunObj = Host.CreateObject("Sun");
+        sunObj.Transform.LookAt(new Vector3(0, -1, -1));
+        var sun = sunObj.AddComponent<SunLight>(s => s.Intensity = 0.4f);
+        Assert.Same(sun, world.Sun);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, -1)), sun.Direction) < 1e-4f);
+        var line = Host.CreateObject("pin").AddComponent<LineDrawing>();
+        line.SetPosition(1, new Vector3(5, 1, 2));
+        line.SetPosition(2, Vector3.One);
+        line.SetPosition(0, new Vector3(float.NaN, 0, 0));
+        Assert.Equal(new Vector3(5, 1, 2), line.GetPosition(1));
+        Assert.Equal(Vector3.Zero, line.GetPosition(0));
+        Assert.True(Host.Log.Contains("no point 2"));
+        var outline = Host.CreateObject("log").AddComponent<Outline>();
+        Assert.Contains(outline, world.AllOutlines);
+        outline.Enabled = false;
+        Assert.DoesNotContain(outline, world.AllOutlines);
+        world.RequestScreenshot("shot.png");
+        _t.Step();
+        Assert.Equal("shot.png", world.LastScreenshotRequest);
+        sunObj.SetActive(false);
+        Assert.Null(world.Sun);
+    }
+}
