@@ -83,4 +83,25 @@ public class TouchControlTests
         Assert.Equal(1, pad.fingerId);
         Assert.Equal(0f, f.Host.Input.GetAxis("Mouse X"));
     }
+
+    [Fact]
+    public void Fingers_on_the_hunt_screen_drive_the_stick_and_the_look_pad()
+    {
+        using var f = new PlayerFixture();
+        var ui = Grawlok.Host.UI.UiSystem.Of(f.Host);
+        ui.ScreenSize = new Vector2(1920, 1080);
+        f.Step();
+        // The stick's base sits at (230, 190) canvas units from the bottom left; touches count from the top left.
+        f.Host.Input.SetTouches(new[] { Finger(1, 230, 890, TouchPhase.Began), Finger(2, 1500, 500, TouchPhase.Began) });
+        f.Step();
+        f.Host.Input.SetTouches(new[] { Finger(1, 230, 830, TouchPhase.Moved), Finger(2, 1550, 500, TouchPhase.Moved) });
+        f.Step();
+        Assert.Equal(60f / 90f, f.Host.Input.GetAxis("Vertical"), 3);
+        Assert.True(f.Body.Transform.EulerAngles.Y > 180f);
+
+        f.Host.Input.SetTouches(Array.Empty<Touch>());
+        f.Step();
+        Assert.Equal(0f, f.Host.Input.GetAxis("Vertical"));
+        Assert.Equal(0f, f.Host.Input.GetAxis("Mouse X"));
+    }
 }

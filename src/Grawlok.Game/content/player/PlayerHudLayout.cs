@@ -29,7 +29,9 @@ public static class PlayerHudLayout
         var canvas = Canvas(host, "PlayerHud");
         var tint = Image(canvas, "PlayerHitEffect", r => r.Stretch(), null, new Vector4(1, 1, 1, 0));
 
-        var touch = Element(canvas, "PlayerTouchControls", r => r.Stretch(), active: false);
+        // Built active so that the stick and the pad tick before the player that reads them; the HUD switches the
+        // group off at set-up and on when the hunt starts.
+        var touch = Element(canvas, "PlayerTouchControls", r => r.Stretch());
         var padArea = Element(touch, "LookPad", r => { r.AnchorMin = new Vector2(0.45f, 0f); r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; })
             .AddComponent<UiPointerArea>();
         var pad = padArea.Object.AddComponent<TouchLookPad>();
