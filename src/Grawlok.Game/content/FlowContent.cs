@@ -1,8 +1,7 @@
-using System.Numerics;
 
 namespace Grawlok.Content;
 
-/// <summary>Authored values of the hunt flow: loading pictures and tips, zones and spawn points of the hunt site.</summary>
+/// <summary>Authored values of the hunt flow: the loading screen's pictures and tips.</summary>
 public static class FlowContent
 {
     /// <summary>Names of the generated loading pictures.</summary>
@@ -23,32 +22,4 @@ public static class FlowContent
         "Hidden cameras show where the Grawlok roams.",
         "A fire keeps you warm through the night.",
     ];
-
-    /// <summary>Named zones of the valley (north is −Z); a creature's death is reported in the nearest one.</summary>
-    public static readonly (string Name, Vector3 Point)[] Zones =
-    [
-        ("Base Camp", new Vector3(0, 0, 200)),
-        ("Pine Hollow", new Vector3(-350, 0, 0)),
-        ("Deer Meadows", new Vector3(350, 0, 50)),
-        ("Blackwater Lake", new Vector3(300, 0, -300)),
-        ("Cold Creek", new Vector3(-150, 0, -100)),
-        ("Granite Ridge", new Vector3(-350, 0, -350)),
-        ("Lion Rocks", new Vector3(0, 0, -420)),
-        ("Bear Gulch", new Vector3(-300, 0, 350)),
-        ("Old Burn", new Vector3(350, 0, 380)),
-    ];
-
-    public static readonly Vector3 VanPosition = new(0, 0, 200);
-
-    /// <summary>Beside the van, facing north into the valley.</summary>
-    public static readonly Vector3 PlayerSpawn = new(4, 0, 204);
-
-    public static readonly Vector3[] CreaturePoints =
-    [
-        new(-350, 0, -350), new(0, 0, -420), new(350, 0, 380), new(-300, 0, 350), new(380, 0, -380),
-    ];
-
-    public static readonly Vector3[] HunterPoints = [new(-40, 0, 150), new(40, 0, 150), new(0, 0, 120)];
-
-    public const float EyeHeight = 1.7f;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok.Host;
 using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
 using static Grawlok.Content.ScreenParts;
 
 namespace Grawlok.Content;
@@ -12,7 +13,9 @@ public static class HuntScreenLayout
     public sealed record Built(UIController Hud, SceneObject RevivePanel, GameOver GameOver);
 
     private static readonly Vector4 Clear = new(0, 0, 0, 0);
-    private static readonly Vector4 PanelShade = new(0.05f, 0.07f, 0.06f, 0.85f);
+    private static readonly Vector4 HealthRed = new(0.78f, 0.16f, 0.12f, 1f);
+    private static readonly Vector4 DeclineRed = new(0.62f, 0.22f, 0.18f, 1f);
+    private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
     public const string TutorialText =
         "Welcome to the hunt. Gather logs and stones, craft in the inventory, keep fed and warm, and track the Grawlok.";
@@ -21,54 +24,50 @@ public static class HuntScreenLayout
     public static Built Build(GameHost host, Func<GameController?> hunt)
     {
         UIController? hud = null;
-        var canvas = host.CreateObject("HuntCanvas");
+        var canvas = Canvas(host, "HuntCanvas");
 
         var touch = Panel(canvas, "TouchControls", active: false);
         var gamePlay = Panel(touch, "GamePlayPanel");
-        Button(gamePlay, "PauseButton", "Pause", () => hud?.OnPause());
-        var joystick = Image(gamePlay, "Joystick", new Vector4(1, 1, 1, 0.35f));
+        Button(gamePlay, "PauseButton", "", () => hud?.OnPause(), At(1, 1, -30, -30, 96, 96), "pause");
 
+        // The player's layer (tint, bars, crosshair, stick and look pad) lies under this canvas.
         var player = PlayerHudLayout.Build(host);
-        var instruction = Text(canvas, "InstructionText");
-        var adPanel = Panel(canvas, "AdPanel", active: false);
-        var adText = Text(adPanel, "AdTimerText");
-        var hover = Panel(canvas, "HoverPanel", active: false);
-        var hoverName = Text(hover, "HoverItemName");
+        var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -150, 1500, 90), size: 36);
+        var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
+        var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
+        var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(0, -110), new Vector2(700, 64)));
+        var hoverName = Text(hover, "HoverItemName", place: r => r.Stretch(), size: 32);
 
-        var suggestion = Panel(canvas, "SuggestionPanel", active: false);
-        Image(suggestion, "Background", PanelShade);
-        var suggestionText = Text(suggestion, "SuggestionText");
-        Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText());
+        var suggestion = Frame(canvas, "SuggestionPanel", new Vector2(1100, 420), active: false);
+        var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);
+        Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText(), At(0.5f, 0, 0, 40, 260, 84));
 
-        var pause = Panel(canvas, "PausePanel", active: false);
-        Image(pause, "Background", PanelShade);
-        Text(pause, "Title", "Paused");
-        Button(pause, "ResumeButton", "Resume", () => hud?.OnResume());
-        Button(pause, "RestartButton", "Restart", () => hud?.OnRestart());
-        Button(pause, "HomeButton", "Home", () => hud?.OnHome());
+        var pause = Frame(canvas, "PausePanel", new Vector2(640, 620), active: false);
+        Text(pause, "Title", "Paused", At(0.5f, 1, 0, -40, 500, 80), 56);
+        Button(pause, "ResumeButton", "Resume", () => hud?.OnResume(), At(0.5f, 1, 0, -170, 420, 96), "play");
+        Button(pause, "RestartButton", "Restart", () => hud?.OnRestart(), At(0.5f, 1, 0, -296, 420, 96), "retry");
+        Button(pause, "HomeButton", "Home", () => hud?.OnHome(), At(0.5f, 1, 0, -422, 420, 96), "home");
 
-        var tutorial = Panel(canvas, "TutorialPanel", active: false);
-        Image(tutorial, "Background", PanelShade);
-        Text(tutorial, "TutorialText", TutorialText);
-        Button(tutorial, "ContinueButton", "Continue", () => hud?.CloseTutorialPanel());
+        var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
+        Text(tutorial, "TutorialText", TutorialText, r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38);
+        Button(tutorial, "ContinueButton", "Continue", () => hud?.CloseTutorialPanel(), At(0.5f, 0, 0, 40, 320, 90), "check");
 
-        var revive = Panel(canvas, "RevivePanel", active: false);
-        Image(revive, "Background", PanelShade);
-        Text(revive, "ReviveText", RevivalText);
-        Button(revive, "WatchButton", "Watch video", () => hunt()?.ConfirmRevive());
-        Button(revive, "CancelButton", "No thanks", () => hunt()?.CancelRevive());
+        var revive = Frame(canvas, "RevivePanel", new Vector2(1000, 440), active: false);
+        Text(revive, "ReviveText", RevivalText, r => r.Stretch(new UiInsets(50, 50, 40, 170)), 40);
+        Button(revive, "WatchButton", "Watch video", () => hunt()?.ConfirmRevive(), At(0.5f, 0, -200, 50, 360, 96), "video");
+        Button(revive, "CancelButton", "No thanks", () => hunt()?.CancelRevive(), At(0.5f, 0, 200, 50, 360, 96), "close", DeclineRed);
 
         var gameOverBuilt = BuildGameOver(canvas);
 
-        var waitPanel = Panel(canvas, "MultiplayerWaitPanel", active: false);
-        var waitingText = Text(waitPanel, "WaitingText").Object;
-        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame()).Object;
+        var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
+        var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;
+        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, 0, 50, 320, 96), "play").Object;
 
         hud = canvas.AddComponent<UIController>(u =>
         {
             u.touchCanvas = touch;
             u.gamePlayPanel = gamePlay;
-            u.playerJoystick = joystick;
+            u.playerJoystick = player.JoystickImage;
             u.playerHealth = player.Health;
             u.runningStamina = player.RunningStamina;
             u.playerHitEffect = player.HitTint;
@@ -91,21 +90,28 @@ public static class HuntScreenLayout
         return new Built(hud, revive, gameOverBuilt);
     }
 
+    /// <summary>A button of the result row, <paramref name="slot"/> steps left or right of the middle.</summary>
+    private static Action<LayoutRect> ResultButton(float slot) =>
+        r => r.Place(new Vector2(0.5f), new Vector2(slot * 400, -170), new Vector2(360, 100));
+
+    private static void Place(SceneObject obj, Action<LayoutRect> place) =>
+        place(obj.GetComponent<LayoutRect>() ?? obj.AddComponent<LayoutRect>());
+
     private static GameOver BuildGameOver(SceneObject canvas)
     {
         GameOver? screen = null;
         var panel = Panel(canvas, "GameOverPanel", active: false);
         var fade = panel.AddComponent<ScreenImage>(i => i.color = Clear);
-        var message = Text(panel, "ResultMessage").Object;
+        var message = Text(panel, "ResultMessage", place: r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1500, 170)), size: 44).Object;
         var won = Panel(panel, "LevelComplete");
-        Text(won, "Title", "Hunt complete");
-        var next = Button(won, "NextButton", "Next", () => screen?.OnNext()).Object;
-        Button(won, "HomeButton", "Home", () => screen?.Home());
-        Button(won, "RetryButton", "Retry", () => screen?.Retry());
+        Text(won, "Title", "Hunt complete", r => r.Place(new Vector2(0.5f), new Vector2(0, 240), new Vector2(1200, 120)), 84).Widget.Color = WinGold;
+        var next = Button(won, "NextButton", "Next hunt", () => screen?.OnNext(), ResultButton(0), "arrow_right").Object;
+        Button(won, "RetryButton", "Retry", () => screen?.Retry(), ResultButton(-1), "retry");
+        Button(won, "HomeButton", "Home", () => screen?.Home(), ResultButton(1), "home");
         var lost = Panel(panel, "LevelFail");
-        Text(lost, "Title", "You died");
-        Button(lost, "RetryButton", "Retry", () => screen?.Retry());
-        Button(lost, "HomeButton", "Home", () => screen?.Home());
+        Text(lost, "Title", "You died", r => r.Place(new Vector2(0.5f), new Vector2(0, 240), new Vector2(1200, 120)), 84).Widget.Color = HealthRed;
+        Button(lost, "RetryButton", "Retry", () => screen?.Retry(), ResultButton(-0.5f), "retry");
+        Button(lost, "HomeButton", "Home", () => screen?.Home(), ResultButton(0.5f), "home");
         screen = panel.AddComponent<GameOver>(g =>
         {
             g.screen = fade;

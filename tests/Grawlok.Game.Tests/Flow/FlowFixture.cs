@@ -6,9 +6,11 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Flow;
 
-/// <summary>Records what the hunt asks of the player, inventory, needs and save layers.</summary>
+/// <summary>Records what the hunt asks of the player, inventory and needs; saves still go to the real files.</summary>
 public sealed class RecordingLinks : IHuntLinks
 {
+    private readonly StandInHuntLinks _saves = new();
+
     public readonly List<string> Calls = new();
 
     public float PlayerMaxHealth { get; set; } = 100f;
@@ -26,9 +28,9 @@ public sealed class RecordingLinks : IHuntLinks
     public void RevivePlayer(float health) => Calls.Add(nameof(RevivePlayer) + " " + health);
     public void RefillNeeds() => Calls.Add(nameof(RefillNeeds));
     public void SetPlayerPaused(SceneObject player, bool paused) => Calls.Add(nameof(SetPlayerPaused) + " " + paused);
-    public void SaveProgress() => Calls.Add(nameof(SaveProgress));
-    public void LoadProgress() => Calls.Add(nameof(LoadProgress));
-    public void DeleteProgress() => Calls.Add(nameof(DeleteProgress));
+    public void SaveProgress() => _saves.SaveProgress();
+    public void LoadProgress() => _saves.LoadProgress();
+    public void DeleteProgress() => _saves.DeleteProgress();
 }
 
 /// <summary>A headless game with every scene registered; the tutorial is marked as played unless a test wants it.</summary>
@@ -70,12 +72,19 @@ public sealed class FlowFixture : IDisposable
         Assert.True(Test.Until(() => Hunt.gameStatus == GameStatus.Started, Frame, 500), "the hunt did not start");
     }
 
-    /// <summary>Gives a freshly loaded hunt scene the recording links before its start routine runs.</summary>
+    /// <summary>Gives a freshly loaded hunt scene the recording links before its start routine runs, and counts
+    /// the loads of saved progress.</summary>
     public void AttachLinks()
     {
         Links = new RecordingLinks();
         Hunt.links = Links;
+        ProgressLoads = 0;
+        if (ProgressManager.Live(Host) is { } progress) progress.loadData += _ => ProgressLoads++;
     }
+
+    public int ProgressLoads { get; private set; }
+
+    public bool IsResumeSaved => SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile);
 
     public void Step(float delta = Frame) => Test.Step(delta);
 

@@ -117,7 +117,7 @@ public class GameOverTests
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
 
         Assert.Contains("ResetInventory", f.Links.Calls);
-        Assert.DoesNotContain("LoadProgress", f.Links.Calls);
+        Assert.Equal(0, f.ProgressLoads);
         Assert.Equal(newGames + 1, f.Analytics.Count("G_Start_IV"));
         Assert.True(f.Analytics.Contains("GameOver", "PlayerRespawn", 1));
     }

@@ -42,7 +42,7 @@ public class HudFlowTests
             f.StartHunt();
             f.Hud.OnPause();
             Assert.True(FlowFixture.ButtonOf(f.Hud.pausePanel!, "HomeButton").Press());
-            Assert.Contains("SaveProgress", f.Links.Calls);
+            Assert.True(f.IsResumeSaved);
             Assert.Equal(1f, f.Host.Clock.TimeScale);
             f.Step();
             Assert.Equal(GameContent.HomeScene, f.Host.ActiveSceneIndex);
@@ -57,7 +57,7 @@ public class HudFlowTests
             f.Step();
             Assert.Equal(GameContent.MultiplayerScene, f.Host.ActiveSceneIndex);
             Assert.True(f.Settings.IsLoadingScreenShown);
-            Assert.Empty(f.Links.Calls);
+            Assert.False(f.IsResumeSaved);
         }
     }
 
@@ -78,6 +78,7 @@ public class HudFlowTests
         f.Step();
         f.AttachLinks();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
-        Assert.Equal(["LoadProgress"], f.Links.Calls);
+        Assert.Equal(1, f.ProgressLoads);
+        Assert.DoesNotContain("ResetInventory", f.Links.Calls);
     }
 }

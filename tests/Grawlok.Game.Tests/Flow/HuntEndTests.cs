@@ -10,12 +10,14 @@ public class HuntEndTests
     {
         using var f = new FlowFixture();
         f.StartHunt(difficulty: 1);
+        ProgressManager.Live(f.Host)!.SaveProgress();
+        Assert.True(f.IsResumeSaved);
 
         f.Hunt.DecreaseEnemyCount();
 
         Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
         Assert.False(f.Hud.touchCanvas!.ActiveSelf);
-        Assert.Contains("DeleteProgress", f.Links.Calls);
+        Assert.False(Directory.Exists(SerializationManager.GetFolderPath())); // a finished hunt cannot be resumed
         f.Seconds(4.9f);
         Assert.False(f.GameOverPanel.ActiveSelf);
         f.Seconds(0.12f);
@@ -50,7 +52,6 @@ public class HuntEndTests
         f.Seconds(0.14f);
         Assert.True(f.GameOverPanel.ActiveSelf);
         Assert.Equal([GameStatus.Ended], statuses);
-        Assert.Single(f.Links.Calls, c => c == "DeleteProgress");
         f.Seconds(10);
         Assert.True(GameOver.gameover!.levelFail!.ActiveSelf);
         Assert.False(GameOver.gameover.levelComplete!.ActiveSelf);

@@ -48,7 +48,8 @@ public class HuntStartTests
 
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
 
-        Assert.Equal(["LoadProgress"], f.Links.Calls);
+        Assert.Equal(1, f.ProgressLoads);
+        Assert.Empty(f.Links.Calls);
         Assert.False(f.Settings.isGameResumed);
         Assert.True(f.Hunt.isFirstTimeVanOut);
         Assert.Equal(57, f.Hunt.GetPlayerCurrentHealth());

@@ -77,11 +77,11 @@ public class SceneActorTests
     {
         using var f = new FlowFixture();
         f.EnterHunt();
-        PlayerSpawner.playerSpawnIndex = 1; // the hunt has one spawn point
-        f.Host.CreateObject("Spawner").AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplates.Player, PlayerTemplates.Player]);
+        PlayerSpawner.playerSpawnIndex = 2; // one past the two remote players
+        f.Host.CreateObject("Spawner").AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player, PlayerTemplate.Player]);
         f.Step();
         Assert.True(f.Host.Log.Contains("Invalid Player Index"));
-        Assert.Equal(2, PlayerSpawner.playerSpawnIndex);
+        Assert.Equal(3, PlayerSpawner.playerSpawnIndex);
     }
 
     [Fact]

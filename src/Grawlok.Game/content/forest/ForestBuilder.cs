@@ -14,6 +14,9 @@ public sealed class ForestOptions
 
     /// <summary>Give the forest its meshes, lights and fog (off for checks that only need the objects).</summary>
     public bool Dress { get; init; } = true;
+
+    /// <summary>Give the forest its colliders and trigger volumes and build the navigation grid over it.</summary>
+    public bool Physics { get; init; } = true;
 }
 
 /// <summary>A tagged trigger volume of the forest as authored: the shape the physics system gives its collider.</summary>
@@ -71,14 +74,18 @@ public static class ForestBuilder
     {
         options ??= new ForestOptions();
         var layout = options.Layout is { } given && given.Seed == options.Seed ? given : ForestLayout.Generate(options.Seed);
+        ForestScene scene;
         host.BeginBuild();
         try
         {
-            var scene = BuildObjects(host, layout);
+            scene = BuildObjects(host, layout);
             if (options.Dress) ForestDressing.Dress(host, scene);
-            return scene;
+            if (options.Physics) ForestPhysics.Attach(host, scene);
         }
         finally { host.EndBuild(); }
+        // After the build, so that every obstacle collider is in place when the grid stamps them.
+        if (options.Physics) ForestPhysics.BuildNavigation(host, layout);
+        return scene;
     }
 
     private static ForestScene BuildObjects(GameHost host, ForestLayout layout)

@@ -95,15 +95,22 @@ public static class ForestDressing
     private static void Terrain(GameHost host, ForestLayout layout, SceneObject terrain)
     {
         var field = layout.Field;
-        int cells = field.SamplesX - 1;
-        for (int j = 0; j < cells; j += TerrainChunkCells)
-            for (int i = 0; i < cells; i += TerrainChunkCells)
-            {
-                var mesh = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
-                    .Build($"terrain {i},{j}");
-                var part = host.CreateObject($"Terrain {i / TerrainChunkCells},{j / TerrainChunkCells}", terrain.Transform);
-                part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
-            }
+        int chunks = (field.SamplesX - 2) / TerrainChunkCells + 1;
+        layout.Terrain.GroundOfCell(0, 0);
+        // The chunk meshes are plain data and independent: built side by side, placed in a fixed order.
+        var meshes = new MeshData[chunks * chunks];
+        Parallel.For(0, meshes.Length, k =>
+        {
+            int i = k % chunks * TerrainChunkCells, j = k / chunks * TerrainChunkCells;
+            meshes[k] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
+                .Build($"terrain {i},{j}");
+        });
+        for (int k = 0; k < meshes.Length; k++)
+        {
+            var mesh = meshes[k];
+            var part = host.CreateObject($"Terrain {k % chunks},{k / chunks}", terrain.Transform);
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
+        }
     }
 
     private static void Water(GameHost host, ForestLayout layout, SceneObject root)

@@ -73,12 +73,14 @@ public sealed class ForestLayout
             .Select(l => new Landmark(l.Name, l.Kind, new Vector3(l.At.X, field.Sample(l.At.X, l.At.Y), l.At.Y), l.Yaw)).ToList();
         layout.Van = new AuthoredPoint("Van", new Vector3(VanCenter.X, field.Sample(VanCenter.X, VanCenter.Y), VanCenter.Y), VanYaw);
 
-        var obstacles = layout.Trees.Select(t => (ForestPlanting.Flat(t.Position), t.TrunkRadius))
-            .Concat(layout.CuttableTrees.Select(t => (ForestPlanting.Flat(t.Position), 0.35f * t.Scale)))
-            .Concat(layout.Rocks.Select(r => (ForestPlanting.Flat(r.Position), r.Radius * 0.9f)))
-            .Concat(layout.Stones.Select(s => (ForestPlanting.Flat(s.Position), s.Radius)))
-            .Concat(layout.Landmarks.Select(l => (ForestPlanting.Flat(l.Position), LandmarkFootprint(l.Kind))))
-            .Append((VanCenter, VanSize.Z / 2));
+        // The flat bounds of the colliders the scene gives them (see ForestPhysics).
+        static (Vector2, Vector2) Round(Vector3 at, float radius) => (ForestPlanting.Flat(at), new Vector2(radius));
+        var obstacles = layout.Trees.Select(t => Round(t.Position, t.TrunkRadius))
+            .Concat(layout.CuttableTrees.Select(t => Round(t.Position, CuttableTrunkRadius(t))))
+            .Concat(layout.Rocks.Select(r => Round(r.Position, r.Radius * RockColliderShare)))
+            .Concat(layout.Stones.Select(s => Round(s.Position, s.Radius)))
+            .Concat(layout.Landmarks.Where(l => LandmarkFootprint(l.Kind) > 0).Select(l => Round(l.Position, LandmarkFootprint(l.Kind))))
+            .Append((VanCenter, VanFootprint));
         var grid = new ForestWalkGrid(terrain, obstacles);
         layout.WalkGrid = grid;
 
@@ -103,6 +105,14 @@ public sealed class ForestLayout
             .Concat(ForestPoints.AnimalZones(table)).ToList();
         return layout;
     }
+
+    /// <summary>Share of a rock's radius that its collider fills (the drawn rock is lumpy and flattened).</summary>
+    public const float RockColliderShare = 0.85f;
+
+    public static float CuttableTrunkRadius(CuttableTreePlacement t) => 0.35f * t.Scale;
+
+    /// <summary>Half the van's flat extent with its cab, along X and Z (its yaw is a multiple of 90°).</summary>
+    public static Vector2 VanFootprint => new(VanSize.X / 2 + 0.1f, VanSize.Z / 2 + 1.7f);
 
     public static float LandmarkFootprint(string kind) => kind switch
     {

@@ -48,10 +48,13 @@ public static class ForestPlanting
     public static List<TreePlacement> GrowTrees(ForestTerrain terrain, int seed)
     {
         var noise = new ForestNoise(seed ^ 0x7EE5);
-        var trees = new List<TreePlacement>();
         int n = (int)(2 * (PlayableHalfSize + 40f) / TreeSpacing);
         float start = -(PlayableHalfSize + 40f);
-        for (int j = 0; j < n; j++)
+        // One list per row, filled side by side and joined in row order: the same forest on any number of cores.
+        var rows = new List<TreePlacement>[n];
+        Parallel.For(0, n, j =>
+        {
+            var row = rows[j] = new List<TreePlacement>();
             for (int i = 0; i < n; i++)
             {
                 float x = start + (i + 0.15f + 0.7f * noise.Cell(i, j, 1)) * TreeSpacing;
@@ -64,9 +67,10 @@ public static class ForestPlanting
                 var kind = noise.Cell(i, j, 4) < rule.OtherShare ? rule.Other : rule.Kind;
                 float scale = 0.75f + 0.6f * noise.Cell(i, j, 5);
                 float trunk = kind switch { TreeKind.Pine => 0.3f, TreeKind.Birch => 0.2f, TreeKind.Dead => 0.28f, _ => 0.38f } * scale;
-                trees.Add(new TreePlacement(kind, new Vector3(x, terrain.Field.Sample(x, z), z), 360f * noise.Cell(i, j, 6), scale, trunk));
+                row.Add(new TreePlacement(kind, new Vector3(x, terrain.Field.Sample(x, z), z), 360f * noise.Cell(i, j, 6), scale, trunk));
             }
-        return trees;
+        });
+        return rows.SelectMany(r => r).ToList();
     }
 
     public static List<RockPlacement> LayRocks(ForestTerrain terrain, int seed)

@@ -97,10 +97,13 @@ public sealed class ForestTerrain
         int n = Field.SamplesX - 1, m = Field.SamplesZ - 1;
         if (_groundGrid is null)
         {
+            // Filled once; the drawing and the map ask from one thread at a time.
             var grid = new GroundKind[n * m];
-            for (int b = 0; b < m; b++)
+            Parallel.For(0, m, b =>
+            {
                 for (int a = 0; a < n; a++)
                     grid[b * n + a] = Ground(Field.Origin.X + (a + 0.5f) * CellSize, Field.Origin.Y + (b + 0.5f) * CellSize);
+            });
             _groundGrid = grid;
         }
         return _groundGrid[Math.Clamp(j, 0, m - 1) * n + Math.Clamp(i, 0, n - 1)];

@@ -30,5 +30,6 @@ public static class ForestViewerScene
         float far = (atmosphere?.FogEndFor(RenderWorld.Of(host).QualityLevel) ?? 340f) + 20f;
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClip = 0.2f; c.FarClip = far; c.Background = ForestDressing.FogColour; });
         camera.AddComponent<AudioListener>();
+        camera.AddComponent<ForestFrameStats>();
     }
 }

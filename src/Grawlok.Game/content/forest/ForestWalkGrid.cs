@@ -1,34 +1,48 @@
 using System.Numerics;
+using Grawlok.Host.Navigation;
 using static Grawlok.Content.Forest.ForestGeography;
 
 namespace Grawlok.Content.Forest;
 
 /// <summary>
-/// Where a walker can stand in the layout: a grid over the playable square that refuses steep ground, the lake and
-/// the cells under trunks and rocks, with the connected regions labelled. It stands in for the navigation grid when
-/// authored points are chosen and checked, so it follows the same rules (slope, water, obstacles with a body radius).
+/// Where a walker can stand in the layout: a grid over the playable square that follows the navigation grid's own
+/// rules (<see cref="Settings"/>: the steepest of five slope samples per cell, water depth, obstacle bounds widened
+/// by the agent radius, cells on the same 2 m lattice), with the connected regions labelled. The layout chooses and
+/// checks its authored points on it before any scene exists; the built scene's navigation grid agrees with it.
 /// </summary>
 public sealed class ForestWalkGrid
 {
-    public const float Cell = 2f;
-    public const float MaxSlopeDegrees = 35f;
-    public const float BodyRadius = 0.4f;
+    /// <summary>The navigation settings of the forest: the scene builds its navigation grid with these.</summary>
+    public static readonly NavigationSettings Settings = new()
+    {
+        CellSize = 2f, MaxSlope = 40f, WaterLevel = ForestGeography.WaterLevel, MaxWaterDepth = 0.6f, AgentRadius = 0.5f,
+    };
+
+    public static float Cell => Settings.CellSize;
 
     private readonly bool[] _walkable;
     private readonly int[] _region;
 
-    public ForestWalkGrid(ForestTerrain terrain, IEnumerable<(Vector2 At, float Radius)> obstacles)
+    public ForestWalkGrid(ForestTerrain terrain, IEnumerable<(Vector2 At, Vector2 HalfSize)> obstacles)
     {
         Size = (int)(2 * PlayableHalfSize / Cell);
         _walkable = new bool[Size * Size];
         var field = terrain.Field;
-        for (int j = 0; j < Size; j++)
+        float h = Cell * 0.25f;
+        // Rows are independent, so they are worked out side by side; the result is the same in any order.
+        Parallel.For(0, Size, j =>
+        {
             for (int i = 0; i < Size; i++)
             {
                 var c = CenterOf(i, j);
-                _walkable[j * Size + i] = field.SlopeDegrees(c.X, c.Y) <= MaxSlopeDegrees && !terrain.InLake(c.X, c.Y);
+                float slope = MathF.Max(field.SlopeDegrees(c.X, c.Y), MathF.Max(
+                    MathF.Max(field.SlopeDegrees(c.X + h, c.Y + h), field.SlopeDegrees(c.X - h, c.Y - h)),
+                    MathF.Max(field.SlopeDegrees(c.X + h, c.Y - h), field.SlopeDegrees(c.X - h, c.Y + h))));
+                bool deep = Settings.WaterLevel - field.Sample(c.X, c.Y) > Settings.MaxWaterDepth;
+                _walkable[j * Size + i] = slope <= Settings.MaxSlope && !deep;
             }
-        foreach (var (at, radius) in obstacles) Block(at, radius + BodyRadius);
+        });
+        foreach (var (at, half) in obstacles) Block(at, half);
         _region = new int[Size * Size];
         LabelRegions();
     }
@@ -64,14 +78,14 @@ public sealed class ForestWalkGrid
         return ra != 0 && ra == RegionAt(b.X, b.Z);
     }
 
-    /// <summary>Marks the cells whose centre lies within <paramref name="radius"/> of <paramref name="at"/>.</summary>
-    public void Block(Vector2 at, float radius)
+    /// <summary>Blocks the cells under an obstacle whose flat bounds reach <paramref name="half"/> either side of
+    /// <paramref name="at"/>, as the navigation grid stamps a collider: its bounds widened by the agent radius.</summary>
+    public void Block(Vector2 at, Vector2 half)
     {
-        int i0 = Index(at.X - radius), i1 = Index(at.X + radius), j0 = Index(at.Y - radius), j1 = Index(at.Y + radius);
-        float r2 = radius * radius;
+        var r = half + new Vector2(Settings.AgentRadius);
+        int i0 = Index(at.X - r.X), i1 = Index(at.X + r.X), j0 = Index(at.Y - r.Y), j1 = Index(at.Y + r.Y);
         for (int j = j0; j <= j1; j++)
-            for (int i = i0; i <= i1; i++)
-                if (Vector2.DistanceSquared(CenterOf(i, j), at) <= r2) _walkable[j * Size + i] = false;
+            for (int i = i0; i <= i1; i++) _walkable[j * Size + i] = false;
     }
 
     private int Index(float coordinate) => Math.Clamp((int)MathF.Floor((coordinate + PlayableHalfSize) / Cell), 0, Size - 1);

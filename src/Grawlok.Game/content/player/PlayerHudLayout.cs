@@ -14,7 +14,10 @@ namespace Grawlok.Content;
 public static class PlayerHudLayout
 {
     public sealed record Built(SceneObject Canvas, UiImage Health, UiImage RunningStamina, UiImage HitTint,
-        SceneObject Crosshair, SceneObject TouchControls, TouchJoystick Joystick, TouchLookPad LookPad);
+        SceneObject Crosshair, SceneObject TouchControls, ScreenImage JoystickImage, TouchJoystick Joystick, TouchLookPad LookPad);
+
+    /// <summary>Under the hunt screen's panels, which draw over it and take presses first.</summary>
+    public const int SortOrder = -1;
 
     public const int JoystickRange = 90;
     public const float BarWidth = 400f;
@@ -26,7 +29,7 @@ public static class PlayerHudLayout
 
     public static Built Build(GameHost host)
     {
-        var canvas = Canvas(host, "PlayerHud");
+        var canvas = Canvas(host, "PlayerHud", SortOrder);
         var tint = Image(canvas, "PlayerHitEffect", r => r.Stretch(), null, new Vector4(1, 1, 1, 0));
 
         // Built active so that the stick and the pad tick before the player that reads them; the HUD switches the
@@ -49,7 +52,7 @@ public static class PlayerHudLayout
         var vitals = Panel(canvas, "Vitals", r => r.Place(new Vector2(0, 1), new Vector2(36, -32), new Vector2(520, 118), new Vector2(0, 1)), colour: Shade);
         var health = Bar(vitals.Object, "PlayerHealth", "health", HealthRed, 0);
         var stamina = Bar(vitals.Object, "RunningStamina", "stamina", StaminaGold, 1);
-        return new Built(canvas, health, stamina, tint, crosshair, touch, stick, pad);
+        return new Built(canvas, health, stamina, tint, crosshair, touch, stickBase.Object.AddComponent<ScreenImage>(), stick, pad);
     }
 
     /// <summary>An icon and a horizontal fill bar on row <paramref name="row"/> (52 units each) of a panel.</summary>

@@ -30,7 +30,7 @@ public static class HuntScenes
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
-        PlayerCamera.Build(host, new Grawlok.Host.Rendering.Rgba(0.70f, 0.76f, 0.78f));
+        PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
         controller = hunt.AddComponent<GameController>(c =>

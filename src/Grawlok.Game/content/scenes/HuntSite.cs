@@ -1,3 +1,4 @@
+using Grawlok.Content.Forest;
 using Grawlok.Host;
 using Grawlok.Host.Scene;
 
@@ -6,48 +7,28 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
+    // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
+    private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
+
+    public required ForestScene Forest { get; init; }
     public required Transform[] PlayerPositions { get; init; }
     public required Transform[] MonsterPositions { get; init; }
     public required Transform[] HumanEnemyPositions { get; init; }
     public required SceneObject SafeHouse { get; init; }
     public required GameController.EnvZone[] Zones { get; init; }
 
-    /// <summary>
-    /// Builds the ground and points of a hunt. For now a flat placeholder site with the valley's points; the forest
-    /// takes its place here.
-    /// </summary>
+    /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var root = host.CreateObject("HuntSite");
-        var ground = host.CreateObject("Ground", root.Transform);
-        ground.Tag = "Floor";
-        // Solid ground for the body mover until the forest's terrain takes the site's place.
-        ground.Position = new System.Numerics.Vector3(0, -0.5f, 0);
-        ground.AddComponent<Grawlok.Host.Physics.BoxCollider>(b => b.Size = new System.Numerics.Vector3(1400, 1, 1400));
-        var van = host.CreateObject("Van", root.Transform);
-        van.Tag = "Van";
-        van.Position = FlowContent.VanPosition;
-
-        var spawn = Point(host, root, "PlayerSpawn", FlowContent.PlayerSpawn);
-        var monsters = FlowContent.CreaturePoints.Select((p, i) => Point(host, root, "MonsterPoint" + i, p)).ToArray();
-        var hunters = FlowContent.HunterPoints.Select((p, i) => Point(host, root, "HunterPoint" + i, p)).ToArray();
-        var zones = FlowContent.Zones
-            .Select(z => new GameController.EnvZone { zoneName = z.Name, zonePoint = Point(host, root, "Zone " + z.Name, z.Point) })
-            .ToArray();
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value });
         return new HuntSite
         {
-            PlayerPositions = [spawn],
-            MonsterPositions = monsters,
-            HumanEnemyPositions = hunters,
-            SafeHouse = van,
-            Zones = zones,
+            Forest = forest,
+            PlayerPositions = forest.PlayerPositions.ToArray(),
+            MonsterPositions = forest.MonsterPositions.ToArray(),
+            HumanEnemyPositions = forest.HumanEnemyPositions.ToArray(),
+            SafeHouse = forest.Van,
+            Zones = forest.EnvZones.Select(z => new GameController.EnvZone { zoneName = z.ZoneName, zonePoint = z.ZonePoint }).ToArray(),
         };
-    }
-
-    private static Transform Point(GameHost host, SceneObject root, string name, System.Numerics.Vector3 position)
-    {
-        var point = host.CreateObject(name, root.Transform);
-        point.Position = position;
-        return point.Transform;
     }
 }
