@@ -14,8 +14,6 @@ public static class HuntScreenLayout
 
     private static readonly Vector4 Clear = new(0, 0, 0, 0);
     private static readonly Vector4 HealthRed = new(0.78f, 0.16f, 0.12f, 1f);
-    private static readonly Vector4 BarTrack = new(0, 0, 0, 0.45f);
-    private static readonly Vector4 StaminaGold = new(0.95f, 0.78f, 0.25f, 1f);
     private static readonly Vector4 DeclineRed = new(0.62f, 0.22f, 0.18f, 1f);
     private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
@@ -32,21 +30,9 @@ public static class HuntScreenLayout
         var touch = Panel(canvas, "TouchControls", active: false);
         var gamePlay = Panel(touch, "GamePlayPanel");
         Button(gamePlay, "PauseButton", "", () => hud?.OnPause(), At(1, 1, -30, -30, 96, 96), "pause");
-        var joystick = Image(gamePlay, "Joystick", new Vector4(1, 1, 1, 0.35f), "disc", At(0, 0, 90, 90, 280, 280));
 
-        var tint = PlayerHudLayout.BuildTint(canvas);
-        Place(tint.Object, r => r.Stretch());
-        Image(canvas, "PlayerHealthIcon", HealthRed, "health", At(0, 1, 30, -28, 52, 52));
-        Image(canvas, "PlayerHealthTrack", BarTrack, place: At(0, 1, 96, -40, 380, 28));
-        var health = Image(canvas, "PlayerHealth", HealthRed, place: At(0, 1, 96, -40, 380, 28));
-        var player = PlayerHudLayout.Build(canvas, gamePlay, joystick, tint);
-        Image(canvas, "RunningStaminaIcon", StaminaGold, "stamina", At(0, 1, 36, -88, 40, 40));
-        Image(canvas, "RunningStaminaTrack", BarTrack, place: At(0, 1, 96, -96, 380, 20)).Object.Transform.SetSiblingIndex(player.RunningStamina.Object.Transform.GetSiblingIndex());
-        Place(player.RunningStamina.Object, At(0, 1, 96, -96, 380, 20));
-        Place(player.Crosshair, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(40, 40)));
-        if (player.Crosshair.GetComponent<ScreenImage>() is { } crosshair) crosshair.picture = HudPictures.Crosshair;
-        Place(player.Joystick.Object, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(120, 120)));
-        if (player.Joystick.Object.GetComponent<ScreenImage>() is { } knob) knob.picture = "disc";
+        // The player's layer (tint, bars, crosshair, stick and look pad) lies under this canvas.
+        var player = PlayerHudLayout.Build(host);
         var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -150, 1500, 90), size: 36);
         var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
@@ -82,11 +68,12 @@ public static class HuntScreenLayout
         {
             u.touchCanvas = touch;
             u.gamePlayPanel = gamePlay;
-            u.playerJoystick = joystick;
-            u.playerHealth = health;
+            u.playerJoystick = player.JoystickImage;
+            u.playerHealth = player.Health;
             u.runningStamina = player.RunningStamina;
             u.playerHitEffect = player.HitTint;
             u.playerFocusPoint = player.Crosshair;
+            u.playerTouchControls = player.TouchControls;
             u.inGameInstructionText = instruction;
             u.adPanel = adPanel;
             u.adsTimerText = adText;
@@ -102,40 +89,6 @@ public static class HuntScreenLayout
             u.multiplayerStartBtn = startButton;
         });
         return new Built(hud, revive, gameOverBuilt);
-    }
-
-    /// <summary>Lays the need bars out as a row of icons under the health and stamina bars.</summary>
-    public static void PlaceNeeds(HealthManager needs)
-    {
-        // With the bars, under the pop-ups and panels that were laid out before it.
-        if (needs.Object.Transform.Parent?.FindChild("InstructionText") is { } instruction)
-            needs.Object.Transform.SetSiblingIndex(instruction.GetSiblingIndex());
-        var rows = new (ScreenImage? Bar, ScreenButton? Icon, ScreenText? Label)[]
-        {
-            (needs.hungerImage, needs.hungerButton, needs.hungerHealthText),
-            (needs.thirstImage, needs.thirstButton, needs.thirstHealthText),
-            (needs.sleepImage, needs.sleepButton, needs.sleepHealthText),
-            (needs.tempImage, needs.tempButton, needs.frostHealthText),
-        };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            float x = 30 + i * 112;
-            var (bar, icon, label) = rows[i];
-            if (icon is not null) Place(icon.Object, At(0, 1, x, -136, 92, 92));
-            if (bar is not null)
-            {
-                var track = Image(bar.Object.Transform.Parent!.Object, bar.Object.Name + "Track", BarTrack, place: At(0, 1, x, -238, 92, 12));
-                track.Object.Transform.SetSiblingIndex(bar.Object.Transform.GetSiblingIndex());
-                Place(bar.Object, At(0, 1, x, -238, 92, 12));
-            }
-            if (label is not null) Place(label.Object, At(0, 1, x, -256, 260, 40));
-        }
-        if (needs.genHealth is { } general) Place(general.Object, At(0, 1, 96, -2, 380, 36));
-        if (needs.Object.FindChild("GenHealthIcon") is { } healthIcon)
-        {
-            Place(healthIcon, At(0, 1, 26, -24, 60, 60));
-            if (healthIcon.GetComponent<UiPanel>() is { } face) { face.Color = Clear; face.ShadowDepth = 0; face.BorderWidth = 0; }
-        }
     }
 
     /// <summary>A button of the result row, <paramref name="slot"/> steps left or right of the middle.</summary>

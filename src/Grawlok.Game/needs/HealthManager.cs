@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok.Host.Animation;
 using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
 
 namespace Grawlok;
 
@@ -30,24 +31,24 @@ public sealed class HealthManager : Component
     public float sleepHealth;
     public float tempHealth;
 
-    public ScreenImage? hungerImage;
-    public ScreenImage? thirstImage;
-    public ScreenImage? sleepImage;
-    public ScreenImage? tempImage;
+    public UiImage? hungerImage;
+    public UiImage? thirstImage;
+    public UiImage? sleepImage;
+    public UiImage? tempImage;
 
     /// <summary>Warmed by a fire place or torch: warmth neither drains nor counts as exhausted.</summary>
     public bool isHealingTemp;
 
-    public ScreenText? frostHealthText;
-    public ScreenText? thirstHealthText;
-    public ScreenText? sleepHealthText;
-    public ScreenText? hungerHealthText;
-    public ScreenText? genHealth;
+    public UiText? frostHealthText;
+    public UiText? thirstHealthText;
+    public UiText? sleepHealthText;
+    public UiText? hungerHealthText;
+    public UiText? genHealth;
 
-    public ScreenButton? tempButton;
-    public ScreenButton? hungerButton;
-    public ScreenButton? sleepButton;
-    public ScreenButton? thirstButton;
+    public UiButton? tempButton;
+    public UiButton? hungerButton;
+    public UiButton? sleepButton;
+    public UiButton? thirstButton;
 
     public Vector4 originalColorTemp;
     public Vector4 originalColorHunger;
@@ -80,10 +81,10 @@ public sealed class HealthManager : Component
 
     protected override void WhenFirstActive()
     {
-        originalColorTemp = tempImage?.color ?? Vector4.One;
-        originalColorHunger = hungerImage?.color ?? Vector4.One;
-        originalColorSleep = sleepImage?.color ?? Vector4.One;
-        originalColorThirst = thirstImage?.color ?? Vector4.One;
+        originalColorTemp = tempImage?.Color ?? Vector4.One;
+        originalColorHunger = hungerImage?.Color ?? Vector4.One;
+        originalColorSleep = sleepImage?.Color ?? Vector4.One;
+        originalColorThirst = thirstImage?.Color ?? Vector4.One;
     }
 
     protected override void WhenDestroyed()
@@ -98,7 +99,7 @@ public sealed class HealthManager : Component
         sleepHealth = sleepHealthFix;
         tempHealth = tempHealthFix;
         foreach (var image in new[] { hungerImage, thirstImage, sleepImage, tempImage })
-            if (image is not null) image.fillAmount = 1f;
+            if (image is not null) image.FillAmount = 1f;
 
         var record = PlayerManager.player?.properties;
         if (GameManager.Live(Host) is { isGameResumed: true } && record is not null)
@@ -183,7 +184,7 @@ public sealed class HealthManager : Component
             _ => (tempImage, tempButton, originalColorTemp),
         };
         button?.GetComponent<AnimationParameters>()?.SetBool("isLow", isLow);
-        if (image is not null) image.color = isLow ? LowColor : original;
+        if (image is not null) image.Color = isLow ? LowColor : original;
     }
 
     // ---- setters, refills and getters ----
@@ -231,7 +232,7 @@ public sealed class HealthManager : Component
     {
         if (!float.IsFinite(v)) return;
         var record = PlayerManager.player?.properties;
-        ScreenImage? image;
+        UiImage? image;
         switch (need)
         {
             case Need.Hunger: hungerHealth = v; image = hungerImage; if (record is not null) record.hungerHealth = v; break;
@@ -240,7 +241,7 @@ public sealed class HealthManager : Component
             default: tempHealth = v; image = tempImage; if (record is not null) record.tempHealth = v; break;
         }
         float full = Full(need);
-        if (image is not null) image.fillAmount = full > 0 ? v / full : 0f;
+        if (image is not null) image.FillAmount = full > 0 ? v / full : 0f;
     }
 
     // ---- icon taps ----
@@ -251,10 +252,10 @@ public sealed class HealthManager : Component
     public void OnClickHungerHealth() => ShowLabel(hungerHealthText, "Hunger Health");
     public void OnClickSleepHealth() => ShowLabel(sleepHealthText, "Sleep Health");
 
-    private void ShowLabel(ScreenText? label, string text)
+    private void ShowLabel(UiText? label, string text)
     {
         if (label is null) return;
-        label.text = text;
+        label.Text = text;
         label.Object.SetActive(true);
         string call = "HideLabel " + text;
         CancelScheduled(call);

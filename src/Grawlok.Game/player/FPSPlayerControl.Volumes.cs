@@ -1,11 +1,12 @@
 using Grawlok;
-using Grawlok.Host.Scene;
+using Grawlok.Host.Physics;
 
 // The tagged volumes the body walks through, and the analytics of the inventory screen's callbacks.
-public sealed partial class FPSPlayerControl
+public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerStayHandler, ITriggerLeaveHandler
 {
-    public void OnTriggerEnter(SceneObject other)
+    public void OnTriggerEnter(Collider volume)
     {
+        var other = volume.Object;
         if (other.CompareTag("Tent")) { isinTent = true; return; }
         if (gameStatus != GameStatus.Started) return;
         switch (other.Tag)
@@ -25,18 +26,20 @@ public sealed partial class FPSPlayerControl
                 }
                 break;
             case "AnimalZone":
-                DisableZoneVolume(other);
+                // An animal zone reacts once.
+                volume.Enabled = false;
                 break;
         }
     }
 
-    public void OnTriggerStay(SceneObject other)
+    public void OnTriggerStay(Collider volume)
     {
-        if (other.CompareTag("Van")) isInVan = true;
+        if (volume.Object.CompareTag("Van")) isInVan = true;
     }
 
-    public void OnTriggerExit(SceneObject other)
+    public void OnTriggerLeave(Collider volume)
     {
+        var other = volume.Object;
         if (other.CompareTag("Tent")) { isinTent = false; return; }
         if (other.CompareTag("Floor") || other.CompareTag("Water"))
         {
@@ -55,13 +58,6 @@ public sealed partial class FPSPlayerControl
             GameManager.Report(Host, "VanOut_" + currentSelectedItem, "VanityOut", 0);
         }
         isInVan = false;
-    }
-
-    /// <summary>An animal zone reacts once: its trigger volume switches off.</summary>
-    private static void DisableZoneVolume(SceneObject zone)
-    {
-        foreach (var c in zone.Components)
-            if (c is ITriggerVolume volume) volume.SetTriggerEnabled(false);
     }
 
     // ---- inventory analytics ----
@@ -87,10 +83,4 @@ public sealed partial class FPSPlayerControl
 
     /// <summary>Loaded plus spare ammunition of the weapon in hand; the weapons fill this in.</summary>
     public int GetTotalCurrentWpnAmmo() => 0;
-}
-
-/// <summary>A volume whose trigger can be switched off without removing its object.</summary>
-public interface ITriggerVolume
-{
-    void SetTriggerEnabled(bool enabled);
 }

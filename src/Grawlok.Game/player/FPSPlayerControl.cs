@@ -363,7 +363,7 @@ public sealed partial class FPSPlayerControl : Component
         foreach (var model in fpCamInventoryObjects)
             if (model is not null) SetLayerRecursively(model, ThirdPersonLayer);
         if (tPSPlayerMesh is not null) SetLayerRecursively(tPSPlayerMesh, 0);
-        if (movement?.CharacterController is Component mover) mover.Enabled = false;
+        if (movement?.CharacterController is { } mover) mover.Enabled = false;
         Object.Tag = "Dead";
         GameController.controller?.RemovePlayer(actorNumber);
         isDead = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 
 /// <summary>
@@ -34,9 +35,6 @@ public sealed class FirstPersonMovement : Component
     public AudioClip? m_JumpSound;
     public AudioClip? m_LandSound;
 
-    /// <summary>World gravity; the physics world's when there is one.</summary>
-    public Vector3 gravity = new(0f, -9.81f, 0f);
-
     // Runtime state.
     public bool m_Jump;
     public Vector2 m_Input;
@@ -60,17 +58,17 @@ public sealed class FirstPersonMovement : Component
     public Quaternion lastRotation = Quaternion.Identity;
     public double lastMoveTime;
 
-    private IBodyMover? m_CharacterController;
+    private CharacterMover? m_CharacterController;
     private AudioSource? m_AudioSource;
     private float m_CurrentSpeed;
 
-    public IBodyMover? CharacterController => m_CharacterController;
+    public CharacterMover? CharacterController => m_CharacterController;
 
     protected override void WhenFirstActive()
     {
         walkSpeed = m_WalkSpeed;
         runSpeed = m_RunSpeed;
-        m_CharacterController = GetComponent<IBodyMover>();
+        m_CharacterController = GetComponent<CharacterMover>();
         if (m_CharacterController is null) Log.Error($"FirstPersonMovement on '{Name}' has no body mover");
         ClearCamShake();
         m_StepCycle = 0f;
@@ -205,7 +203,7 @@ public sealed class FirstPersonMovement : Component
         }
         else
         {
-            m_MoveDir += gravity * m_GravityMultiplier * dt;
+            m_MoveDir += PhysicsWorld.Of(Host).Gravity * m_GravityMultiplier * dt;
         }
 
         // The speed scales the vertical part too: jump and fall speeds are authored in the same units.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok.Host.Input;
 using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
 
 /// <summary>
 /// The on-screen look area: while a finger drags on it, "Mouse X" and "Mouse Y" carry the finger's travel since the
@@ -18,6 +19,21 @@ public sealed class TouchLookPad : Component
     private Vector2 _centre;
 
     protected override void WhenDisabled() => StopDragging();
+
+    /// <summary>Takes the presses of the pad's area. The touch list is read in its own coordinates, so the press
+    /// position is taken from the finger's touch.</summary>
+    public void Listen(UiPointerArea area)
+    {
+        area.Down.AddListener(e => OnPointerDown(TouchPosition(e), e.PointerId));
+        area.Up.AddListener(_ => OnPointerUp());
+    }
+
+    private Vector2 TouchPosition(PointerEvent e)
+    {
+        foreach (var t in Input.Touches)
+            if (t.FingerId == e.PointerId) return t.Position;
+        return e.Position;
+    }
 
     public void OnPointerDown(Vector2 position, int finger)
     {

@@ -1,14 +1,18 @@
 using System.Numerics;
 using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
 
 namespace Grawlok;
 
 // The player's part of the HUD: the running-stamina bar, the hit and low-health tint and the crosshair.
 public sealed partial class UIController
 {
-    public ScreenImage? runningStamina;
-    public ScreenImage? playerHitEffect;
+    public UiImage? runningStamina;
+    public UiImage? playerHitEffect;
     public SceneObject? playerFocusPoint;
+
+    /// <summary>The player's touch controls (stick and look pad), switched with the touch canvas.</summary>
+    public SceneObject? playerTouchControls;
     public Vector4 hitEffectTargetColor;
     public Vector4 lowHealthTargetColor;
     public bool isPlayerHit;
@@ -21,8 +25,8 @@ public sealed partial class UIController
 
     private Vector4 TintColor
     {
-        get => playerHitEffect?.color ?? Vector4.Zero;
-        set { if (playerHitEffect is not null) playerHitEffect.color = value; }
+        get => playerHitEffect?.Color ?? Vector4.Zero;
+        set { if (playerHitEffect is not null) playerHitEffect.Color = value; }
     }
 
     private void SetUpPlayerTint()
@@ -64,10 +68,10 @@ public sealed partial class UIController
 
     public void UpdatePlayerRunningStamina(float delta)
     {
-        if (runningStamina is not null) runningStamina.fillAmount = Math.Clamp(runningStamina.fillAmount + delta, 0f, 1f);
+        if (runningStamina is not null) runningStamina.FillAmount = Math.Clamp(runningStamina.FillAmount + delta, 0f, 1f);
     }
 
-    public float GetRemainingRunningStamina() => runningStamina?.fillAmount ?? 0f;
+    public float GetRemainingRunningStamina() => runningStamina?.FillAmount ?? 0f;
 
     public void ShowPlayerHitEffect() => isPlayerHit = true;
 

@@ -29,7 +29,7 @@ public sealed partial class UIController : Component
     public SceneObject? multiplayerWaitingText;
     public SceneObject? multiplayerStartBtn;
     public ScreenImage? grawlokStamina;
-    public ScreenImage? playerHealth;
+    public Grawlok.Host.UI.UiImage? playerHealth;
     public ScreenImage? playerJoystick;
     public ScreenText? adsTimerText;
     public SceneObject? adPanel;
@@ -54,7 +54,7 @@ public sealed partial class UIController : Component
         uicontroller = this;
         multiPlayerWaitPanel?.SetActive(false);
         multiPlayerErrorPanel?.SetActive(false);
-        if (playerHealth is not null) playerHealth.fillAmount = 1f;
+        if (playerHealth is not null) playerHealth.FillAmount = 1f;
         if (grawlokStamina is not null && Settings?.gameMode == GameMode.Grawlok) grawlokStamina.fillAmount = 1f;
         SetUpPlayerTint();
         ResetGameplayUI();
@@ -80,7 +80,11 @@ public sealed partial class UIController : Component
 
     // ---- set-up and state ----
 
-    public void EnableTouchCanvas(bool enable) => touchCanvas?.SetActive(enable);
+    public void EnableTouchCanvas(bool enable)
+    {
+        touchCanvas?.SetActive(enable);
+        playerTouchControls?.SetActive(enable);
+    }
 
     public void ResetGameplayUI()
     {
@@ -118,10 +122,10 @@ public sealed partial class UIController : Component
 
     public void SetPlayerHealth(float value)
     {
-        if (playerHealth is not null) playerHealth.fillAmount = Math.Clamp(value, 0f, 1f);
+        if (playerHealth is not null) playerHealth.FillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    public float GetPlayerHealth() => playerHealth?.fillAmount ?? 0f;
+    public float GetPlayerHealth() => playerHealth?.FillAmount ?? 0f;
 
     // ---- texts ----
 

@@ -40,9 +40,9 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(bool tutorialPlayed = true)
     {
-        // The flow needs the forest's points, not its meshes and colliders, which make each hunt load slow.
+        // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
         HuntSite.dressForest = false;
-        HuntSite.forestPhysics = false;
+        HuntSite.forestPhysics = true;
         Test = new TestHost();
         GameContent.RegisterScenes(Host);
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);

@@ -20,7 +20,8 @@ public class HuntStartTests
 
         var player = f.Host.FindObjectWithTag("Player");
         Assert.NotNull(player);
-        Assert.Equal(f.Hunt.playerPositions[0].Position, player.Position);
+        // The body mover rests a skin's width above the ground.
+        Assert.InRange(System.Numerics.Vector3.Distance(f.Hunt.playerPositions[0].Position, player.Position), 0f, 0.05f);
         Assert.NotNull(player.FindChild("PlayerCamera"));
         Assert.Equal(2, f.Hunt.GetRemainingEnemies());
         Assert.Equal(100, f.Hunt.GetPlayerCurrentHealth());

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Grawlok.Game.Tests.Player;
+using Grawlok.Content;
 using Grawlok.Host.Animation;
+using Grawlok.Host.UI;
 
 namespace Grawlok.Game.Tests.Needs;
 
@@ -18,28 +20,16 @@ public class NeedsTests
         {
             F = new PlayerFixture();
             before?.Invoke(F);
-            var obj = F.Host.CreateObject("Needs");
-            ScreenImage Bar(string name) => F.Host.CreateObject(name, obj.Transform).AddComponent<ScreenImage>(i => i.color = new Vector4(0.2f, 0.8f, 0.3f, 1));
-            ScreenButton Icon(string name)
-            {
-                var b = F.Host.CreateObject(name, obj.Transform);
-                b.AddComponent<AnimationParameters>();
-                return b.AddComponent<ScreenButton>();
-            }
-            ScreenText Label(string name) => F.Host.CreateObject(name, obj.Transform).AddComponent<ScreenText>();
-            Needs = obj.AddComponent<HealthManager>(h =>
-            {
-                (h.hungerHealthFix, h.thirstHealthFix, h.sleepHealthFix, h.tempHealthFix) = (hunger, thirst, sleep, temp);
-                (h.hungerImage, h.thirstImage, h.sleepImage, h.tempImage) = (Bar("HungerBar"), Bar("ThirstBar"), Bar("SleepBar"), Bar("TempBar"));
-                (h.hungerButton, h.thirstButton, h.sleepButton, h.tempButton) = (Icon("HungerIcon"), Icon("ThirstIcon"), Icon("SleepIcon"), Icon("TempIcon"));
-                h.hungerHealthText = Label("HungerLabel");
-            });
+            Needs = NeedsHudLayout.Build(F.Host);
+            // The scene's authored full values, as a test scene would author them.
+            (Needs.hungerHealthFix, Needs.thirstHealthFix, Needs.sleepHealthFix, Needs.tempHealthFix) = (hunger, thirst, sleep, temp);
+            Needs.LoadPlayerHealth();
             F.Step();
             // A player looking around gets no idle pop-up, which would freeze the hunt.
             F.Look(0.5f, 0f);
         }
 
-        public bool IsLow(ScreenButton? icon) => icon!.GetComponent<AnimationParameters>()!.GetBool("isLow");
+        public bool IsLow(UiButton? icon) => icon!.GetComponent<AnimationParameters>()!.GetBool("isLow");
 
         public float WalkSpeed => F.Movement.m_WalkSpeed;
 
@@ -52,10 +42,10 @@ public class NeedsTests
         using var n = new NeedsFixture(hunger: 300f);
         n.F.Seconds(209.9f);
         Assert.False(n.IsLow(n.Needs.hungerButton));
-        Assert.Equal(0.3f, n.Needs.hungerImage!.fillAmount, 2);
+        Assert.Equal(0.3f, n.Needs.hungerImage!.FillAmount, 2);
         n.F.Seconds(0.2f);
         Assert.True(n.IsLow(n.Needs.hungerButton));
-        Assert.Equal(new Vector4(1, 0, 0, 1), n.Needs.hungerImage.color);
+        Assert.Equal(new Vector4(1, 0, 0, 1), n.Needs.hungerImage.Color);
         Assert.False(n.IsLow(n.Needs.thirstButton));
 
         n.F.Seconds(89.8f);
@@ -145,7 +135,7 @@ public class NeedsTests
         n.Needs.SetHungerHealth(60f);
         n.Needs.UpdateHungerHealth(50f);
         Assert.Equal(210f, n.Needs.GetHungerHealth(), 3);
-        Assert.Equal(0.7f, n.Needs.hungerImage!.fillAmount, 4);
+        Assert.Equal(0.7f, n.Needs.hungerImage!.FillAmount, 4);
         n.Needs.UpdateSleepHealth(100f);
         Assert.Equal(300f, n.Needs.GetSleepHealth());
         Assert.Equal(300f, PlayerManager.player!.properties.sleepHealth);
@@ -193,7 +183,7 @@ public class NeedsTests
 
         n.Needs.OnClickHungerHealth();
         var label = n.Needs.hungerHealthText!;
-        Assert.Equal("Hunger Health", label.text);
+        Assert.Equal("Hunger Health", label.Text);
         Assert.True(label.Object.ActiveSelf);
         n.F.Seconds(2.9f);
         Assert.True(label.Object.ActiveSelf);

@@ -20,7 +20,7 @@ public class HuntScenePlayerTests
 
         var needs = HealthManager.instance!;
         Assert.Equal(NeedBalance.Hunger - 2f, needs.GetHungerHealth(), 0);
-        Assert.Equal(needs.GetHungerHealth() / NeedBalance.Hunger, needs.hungerImage!.fillAmount, 4);
+        Assert.Equal(needs.GetHungerHealth() / NeedBalance.Hunger, needs.hungerImage!.FillAmount, 4);
         Assert.Equal(needs.GetThirstHealth(), PlayerManager.player?.properties.thirstHealth ?? needs.GetThirstHealth());
     }
 

@@ -31,7 +31,7 @@ public class MovementTests
         var travelled = f.Body.Position - start;
         Assert.InRange(-travelled.Z, metres - 0.05f, metres + 0.05f);
         Assert.InRange(MathF.Abs(travelled.X), 0f, 1e-3f);
-        Assert.Equal(0f, f.Body.Position.Y);
+        Assert.InRange(f.Body.Position.Y, start.Y - 0.01f, start.Y + 0.01f);
     }
 
     [Fact]
@@ -117,10 +117,10 @@ public class MovementTests
         f.Hold("Jump");
         f.Step();
         f.Hold("Jump", false);
-        float peak = 0;
+        float ground = f.Body.Position.Y, peak = ground;
         for (int i = 0; i < 100; i++) { f.Step(); peak = MathF.Max(peak, f.Body.Position.Y); }
-        Assert.InRange(peak, 0.5f, 0.8f);
-        Assert.Equal(0f, f.Body.Position.Y);
+        Assert.InRange(peak - ground, 0.5f, 0.8f);
+        Assert.Equal(ground, f.Body.Position.Y, 3);
         Assert.Equal(new[] { PlayerSounds.Jump.Value.Name, PlayerSounds.Land.Value.Name }, f.Sounds);
     }
 
@@ -144,7 +144,7 @@ public class MovementTests
         f.Move(0, 1);
         f.Seconds(0.5f);
         Assert.Equal(f.Movement.fpsCameraPivot!.Transform.Position, f.Camera.Transform.Position);
-        Assert.Equal(PlayerTemplate.EyeHeight, f.Camera.Transform.Position.Y, 4);
+        Assert.Equal(f.Body.Position.Y + PlayerTemplate.EyeHeight, f.Camera.Transform.Position.Y, 4);
     }
 
     [Fact]

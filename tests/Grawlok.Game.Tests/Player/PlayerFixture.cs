@@ -3,13 +3,14 @@ using Grawlok;
 using Grawlok.Content;
 using Grawlok.Host;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Player;
 
 /// <summary>A hunt scene reduced to what the player needs: settings, player record, hunt controller, HUD, a main
-/// camera and the spawned player on flat ground.</summary>
+/// camera and the player spawned by the start routine on flat solid ground.</summary>
 public sealed class PlayerFixture : IDisposable
 {
     public const string TestSource = "test";
@@ -26,6 +27,9 @@ public sealed class PlayerFixture : IDisposable
         Host.CreateObject("GameManager").AddComponent<GameManager>();
         Host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
         before?.Invoke(Host);
+        var ground = Host.CreateObject("Ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2000, 1, 2000));
         var spawn = Host.CreateObject("PlayerSpawn").Transform;
         GameController? controller = null;
         Ui = HuntScreenLayout.Build(Host, () => controller).Hud;
@@ -81,11 +85,21 @@ public sealed class PlayerFixture : IDisposable
     public int Logged(string name, string parameter, int value) =>
         AnalyticsRecorder.For(Host).Events.Count(e => e.Name == name && e.Parameter == parameter && e.Value == value);
 
-    public SceneObject Volume(string tag)
+    /// <summary>A tagged trigger box of <paramref name="size"/> metres (4 when not given) around the body; the body
+    /// is in it from the next physics step.</summary>
+    public BoxCollider Volume(string tag, float size = 4f)
     {
         var v = Host.CreateObject(tag + "Volume");
         v.Tag = tag;
-        return v;
+        v.Position = Body.Position;
+        return v.AddComponent<BoxCollider>(b => { b.Size = new Vector3(size, 4, size); b.IsTrigger = true; });
+    }
+
+    /// <summary>Takes a volume away: the body leaves it.</summary>
+    public void Remove(BoxCollider volume)
+    {
+        volume.Enabled = false;
+        Step();
     }
 
     public void Dispose()

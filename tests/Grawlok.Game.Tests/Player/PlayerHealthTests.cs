@@ -103,9 +103,9 @@ public class PlayerHealthTests
     {
         using var f = new PlayerFixture();
         f.Player.OnGetHit(10);
-        Assert.Equal(0.5f, f.Ui.playerHitEffect!.color.W);
+        Assert.Equal(0.5f, f.Ui.playerHitEffect!.Color.W);
         f.Seconds(0.2f);
-        Assert.True(f.Ui.playerHitEffect!.color.W < 0.05f);
+        Assert.True(f.Ui.playerHitEffect!.Color.W < 0.05f);
         Assert.Equal(1, f.Host.Preferences.GetInt("is1stAttack"));
         f.Player.OnGetHit(10);
         f.Seconds(6f);
@@ -117,7 +117,7 @@ public class PlayerHealthTests
     {
         using var f = new PlayerFixture(h => h.Preferences.SetInt("Allergy", 1));
         f.Player.OnGetHit(10);
-        Assert.Equal(new System.Numerics.Vector4(1, 0, 0, 0.5f), f.Ui.playerHitEffect!.color);
+        Assert.Equal(new System.Numerics.Vector4(1, 0, 0, 0.5f), f.Ui.playerHitEffect!.Color);
         Assert.Contains(PlayerSounds.Hit.Value.Name, f.Sounds);
     }
 

@@ -6,10 +6,10 @@ namespace Grawlok.Game.Tests.Player;
 public class TouchControlTests
 {
     [Theory]
-    [InlineData(0f, -30f, 0f, 0.5f)]
+    [InlineData(0f, 30f, 0f, 0.5f)]
     [InlineData(90f, 0f, 1f, 0f)]
-    [InlineData(300f, -400f, 0.6f, 0.8f)]
-    [InlineData(10.9f, 0f, 10f / 60f, 0f)]
+    [InlineData(300f, 400f, 0.6f, 0.8f)]
+    [InlineData(-10.9f, 0f, -10f / 60f, 0f)]
     public void The_joystick_writes_its_clamped_offset_and_centres_on_release(float dx, float dy, float h, float v)
     {
         using var f = new PlayerFixture();
@@ -32,7 +32,7 @@ public class TouchControlTests
         using var f = new PlayerFixture();
         var stick = f.Host.CreateObject("Joystick").AddComponent<TouchJoystick>();
         stick.OnPointerDown(new Vector2(100, 500));
-        stick.OnDrag(new Vector2(100, 400));
+        stick.OnDrag(new Vector2(100, 600));
         f.Seconds(1f);
         Assert.True(f.Player.isMoving);
         Assert.InRange(-f.Body.Position.Z, 3.9f, 4.05f);
@@ -81,6 +81,27 @@ public class TouchControlTests
         f.Host.Input.SetTouches(new[] { Finger(2, 100, 500, TouchPhase.Began), Finger(1, 510, 300, TouchPhase.Stationary) });
         f.Step();
         Assert.Equal(1, pad.fingerId);
+        Assert.Equal(0f, f.Host.Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
+    public void Fingers_on_the_hunt_screen_drive_the_stick_and_the_look_pad()
+    {
+        using var f = new PlayerFixture();
+        var ui = Grawlok.Host.UI.UiSystem.Of(f.Host);
+        ui.ScreenSize = new Vector2(1920, 1080);
+        f.Step();
+        // The stick's base sits at (230, 190) canvas units from the bottom left; touches count from the top left.
+        f.Host.Input.SetTouches(new[] { Finger(1, 230, 890, TouchPhase.Began), Finger(2, 1500, 500, TouchPhase.Began) });
+        f.Step();
+        f.Host.Input.SetTouches(new[] { Finger(1, 230, 830, TouchPhase.Moved), Finger(2, 1550, 500, TouchPhase.Moved) });
+        f.Step();
+        Assert.Equal(60f / 90f, f.Host.Input.GetAxis("Vertical"), 3);
+        Assert.True(f.Body.Transform.EulerAngles.Y > 180f);
+
+        f.Host.Input.SetTouches(Array.Empty<Touch>());
+        f.Step();
+        Assert.Equal(0f, f.Host.Input.GetAxis("Vertical"));
         Assert.Equal(0f, f.Host.Input.GetAxis("Mouse X"));
     }
 }

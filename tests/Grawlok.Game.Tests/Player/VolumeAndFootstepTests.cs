@@ -20,15 +20,16 @@ public class VolumeAndFootstepTests
         Assert.All(grass, s => Assert.StartsWith("footstep grass ", s));
         for (int i = 1; i < grass.Count; i++) Assert.NotEqual(grass[i - 1], grass[i]);
 
-        var floor = f.Volume("Floor");
-        f.Player.OnTriggerEnter(floor);
+        var floor = f.Volume("Floor", size: 60f);
+        f.Step();
         f.ClearSounds();
         f.Seconds(2f);
         Assert.All(Steps(f), s => Assert.StartsWith("footstep wood ", s));
         Assert.NotEmpty(Steps(f));
 
-        f.Player.OnTriggerExit(floor);
-        f.Player.OnTriggerEnter(f.Volume("Water"));
+        f.Remove(floor);
+        f.Volume("Water", size: 60f);
+        f.Step();
         f.ClearSounds();
         f.Seconds(2f);
         Assert.All(Steps(f), s => Assert.StartsWith("footstep water ", s));
@@ -48,17 +49,20 @@ public class VolumeAndFootstepTests
     {
         using (var waiting = new PlayerFixture(start: false))
         {
-            waiting.Player.OnTriggerEnter(waiting.Volume("Out"));
+            waiting.Volume("Out");
+            waiting.Seconds(0.5f);
             Assert.False(waiting.Player.isDead);
         }
 
         using var f = new PlayerFixture();
         var outside = f.Volume("Out");
-        f.Player.OnTriggerEnter(outside);
+        f.Step();
         Assert.True(f.Player.isDead);
         Assert.True(f.Controller.isRevived);
         Assert.Equal(1, f.Logged("P_Dead_Out", "def", 1));
-        f.Player.OnTriggerEnter(outside);
+        f.Remove(outside);
+        outside.Enabled = true;
+        f.Step();
         Assert.Equal(1, f.Logged("P_Dead_Out"));
     }
 
@@ -67,12 +71,11 @@ public class VolumeAndFootstepTests
     {
         using var f = new PlayerFixture(start: false);
         var tent = f.Volume("Tent");
-        var van = f.Volume("Van");
-        f.Player.OnTriggerEnter(tent);
-        f.Player.OnTriggerStay(van);
+        f.Volume("Van");
+        f.Step();
         Assert.True(f.Player.GetPlayerInTentStatus());
         Assert.True(f.Player.isInVan);
-        f.Player.OnTriggerExit(tent);
+        f.Remove(tent);
         Assert.False(f.Player.GetPlayerInTentStatus());
     }
 
@@ -81,14 +84,16 @@ public class VolumeAndFootstepTests
     {
         using var f = new PlayerFixture();
         var van = f.Volume("Van");
-        f.Player.OnTriggerStay(van);
+        f.Step();
         f.Player.OnInventoryButtonPressed();
         f.Player.OnItemPurchased("Tent");
-        f.Player.OnTriggerExit(van);
-        f.Player.OnTriggerStay(van);
-        f.Player.OnTriggerExit(van);
+        f.Remove(van);
+        van.Enabled = true;
+        f.Step();
+        f.Remove(van);
         f.Player.OnWeaponPurchased("Gun");
-        f.Player.OnTriggerStay(van);
+        van.Enabled = true;
+        f.Step();
         f.Player.OnInventoryButtonPressed();
 
         Assert.Equal(1, f.Logged("Invn_Itm_Pur_Tent_IV_Frst", "def", 1));
@@ -97,5 +102,14 @@ public class VolumeAndFootstepTests
         Assert.Equal(1, f.Logged("Invn_Wpn_Pur_Gun_OV", "def", 1));
         Assert.Equal(2, f.Logged("Invn_IV_W_0_H_4", "def", 1));
         Assert.True(f.Controller.isFirstTimeVanOut);
+    }
+
+    [Fact]
+    public void An_animal_zone_reacts_once()
+    {
+        using var f = new PlayerFixture();
+        var zone = f.Volume("AnimalZone");
+        f.Step();
+        Assert.False(zone.Enabled);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Physics;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
@@ -13,13 +14,22 @@ public static class PlayerTemplate
     public const float EyeHeight = 1.6f;
     public const float CapsuleRadius = 0.35f;
     public const float CapsuleHeight = 1.8f;
+    public const float StepOffset = 0.4f;
+    public const float SlopeLimit = 46f;
 
     public static readonly Template Player = new("Player", Build);
 
     public static void Build(SceneObject body)
     {
         body.Tag = "Player";
-        body.AddComponent<GroundHeightMover>();
+        body.AddComponent<CharacterMover>(c =>
+        {
+            c.Radius = CapsuleRadius;
+            c.Height = CapsuleHeight;
+            c.Center = new Vector3(0, CapsuleHeight / 2, 0);
+            c.StepOffset = StepOffset;
+            c.SlopeLimit = SlopeLimit;
+        });
         var audio = body.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
 
         var pivot = body.Host.CreateObject("PlayerCamera", body.Transform);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grawlok.Host;
 using Grawlok.Host.Audio;
 using Grawlok.Host.Core;
+using Grawlok.Host.Physics;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 
@@ -32,6 +33,7 @@ public static class PlayerYardScene
         ground.Tag = "Terrain";
         var green = new Rgba(0.36f, 0.52f, 0.23f);
         var mud = new Rgba(0.40f, 0.34f, 0.25f);
+        ground.AddComponent<TerrainCollider>(t => t.Field = field);
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = new MeshBuilder().Terrain(field, (c, n) => Vector2.Distance(new(c.X, c.Z), PondCentre) < 11f ? mud : green.Scaled(0.92f + 0.16f * noise.At(c.X / 7f, c.Z / 7f))).Build("yard");
@@ -41,20 +43,26 @@ public static class PlayerYardScene
         Van(host, field);
         Pond(host, field);
         Trees(host, field);
+        // Walking off the yard is walking out of the map.
+        var edge = host.CreateObject("Edge");
+        foreach (var (x, z, sx, sz) in new[] { (0f, Half - 5f, 2 * Half, 4f), (0f, -Half + 5f, 2 * Half, 4f), (Half - 5f, 0f, 4f, 2 * Half), (-Half + 5f, 0f, 4f, 2 * Half) })
+            Trigger(edge, "Out", new Vector3(sx, 60f, sz), new Vector3(x, 0f, z));
 
         host.CreateObject("GameManager").AddComponent<GameManager>();
         host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
-        var controller = host.CreateObject("GameController").AddComponent<GameController>();
-        host.CreateObject("UIController").AddComponent<UIController>();
-        var needs = host.CreateObject("HealthManager").AddComponent<HealthManager>(NeedBalance.Apply);
-
+        GameController? controller = null;
+        HuntScreenLayout.Build(host, () => controller);
+        NeedsHudLayout.Build(host);
+        // The hunt controller spawns the player; with no animals to wait for, the yard's starter starts the hunt.
+        var spawn = host.CreateObject("PlayerSpawn");
+        spawn.Position = new Vector3(0f, field.Sample(0f, 4f), 4f);
+        controller = host.CreateObject("GameController").AddComponent<GameController>(c =>
+        {
+            c.playerPrefabReference = PlayerTemplate.Player;
+            c.playerPositions = [spawn.Transform];
+        });
         PlayerCamera.Build(host, ShowcaseScene.FogColor);
-
-        var spawn = new Vector3(0f, field.Sample(0f, 0f), 4f);
-        var player = host.Spawn(PlayerTemplate.Player, spawn, Quaternion.Identity);
-        if (player.GetComponent<GroundHeightMover>() is { } mover) mover.groundHeight = field.Sample;
         host.CreateObject("Starter").AddComponent<YardStarter>(s => s.controller = controller);
-        GC.KeepAlive(needs);
     }
 
     private static float Height(ValueNoise n, float x, float z)
@@ -70,29 +78,44 @@ public static class PlayerYardScene
     private static void Van(GameHost host, HeightField field)
     {
         var van = host.CreateObject("Van");
-        van.Tag = "Van";
         van.Transform.Position = VanPosition with { Y = field.Sample(VanPosition.X, VanPosition.Z) };
         var body = new Rgba(0.82f, 0.80f, 0.72f);
-        var parts = new MeshBuilder()
-            .Box(new Vector3(2.4f, 0.2f, 5.2f), new Rgba(0.45f, 0.32f, 0.2f), Matrix4x4.CreateTranslation(0, 0.5f, 0))
-            .Box(new Vector3(0.1f, 2.2f, 5.2f), body, Matrix4x4.CreateTranslation(-1.2f, 1.6f, 0))
-            .Box(new Vector3(0.1f, 2.2f, 5.2f), body, Matrix4x4.CreateTranslation(1.2f, 1.6f, 0))
-            .Box(new Vector3(2.5f, 0.1f, 5.3f), body, Matrix4x4.CreateTranslation(0, 2.75f, 0))
-            .Box(new Vector3(2.4f, 2.2f, 0.1f), body, Matrix4x4.CreateTranslation(0, 1.6f, -2.6f))
-            .Box(new Vector3(2.4f, 1.4f, 1.6f), new Rgba(0.25f, 0.3f, 0.35f), Matrix4x4.CreateTranslation(0, 1.1f, -3.4f));
+        var parts = new MeshBuilder();
+        // Floor low enough to step onto; walls, roof and the cab are solid, the back stays open.
+        Solid(van, parts, "Floor boards", new Vector3(2.4f, 0.2f, 5.2f), new Vector3(0, 0.2f, 0), new Rgba(0.45f, 0.32f, 0.2f));
+        Solid(van, parts, "Left wall", new Vector3(0.1f, 2.2f, 5.2f), new Vector3(-1.2f, 1.4f, 0), body);
+        Solid(van, parts, "Right wall", new Vector3(0.1f, 2.2f, 5.2f), new Vector3(1.2f, 1.4f, 0), body);
+        Solid(van, parts, "Roof", new Vector3(2.5f, 0.1f, 5.3f), new Vector3(0, 2.55f, 0), body);
+        Solid(van, parts, "Front wall", new Vector3(2.4f, 2.2f, 0.1f), new Vector3(0, 1.4f, -2.6f), body);
+        Solid(van, parts, "Cab", new Vector3(2.4f, 1.4f, 1.6f), new Vector3(0, 0.9f, -3.4f), new Rgba(0.25f, 0.3f, 0.35f));
         foreach (var (x, z) in new[] { (-1.1f, -2f), (1.1f, -2f), (-1.1f, 1.8f), (1.1f, 1.8f) })
-            parts.Cylinder(0.4f, 0.4f, 0.3f, 10, new Rgba(0.1f, 0.1f, 0.1f), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.4f, z));
+            parts.Cylinder(0.3f, 0.3f, 0.25f, 10, new Rgba(0.1f, 0.1f, 0.1f), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.3f, z));
         van.AddComponent<MeshRenderer>(r => r.Mesh = parts.Build("van"));
-        var floor = host.CreateObject("Van floor", van.Transform);
-        floor.Tag = "Floor";
-        floor.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        Trigger(van, "Van", new Vector3(2.6f, 2.6f, 5.6f), new Vector3(0, 1.3f, 0));
+        Trigger(van, "Floor", new Vector3(2.3f, 1.2f, 5.1f), new Vector3(0, 0.9f, 0));
+    }
+
+    private static void Solid(SceneObject van, MeshBuilder parts, string name, Vector3 size, Vector3 at, Rgba color)
+    {
+        parts.Box(size, color, Matrix4x4.CreateTranslation(at));
+        var part = van.Host.CreateObject(name, van.Transform);
+        part.Transform.LocalPosition = at;
+        part.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    private static void Trigger(SceneObject parent, string tag, Vector3 size, Vector3 at)
+    {
+        var volume = parent.Host.CreateObject(tag + " volume", parent.Transform);
+        volume.Tag = tag;
+        volume.Transform.LocalPosition = at;
+        volume.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
     }
 
     private static void Pond(GameHost host, HeightField field)
     {
         var pond = host.CreateObject("Pond");
-        pond.Tag = "Water";
         pond.Transform.Position = new Vector3(PondCentre.X, field.Sample(PondCentre.X, PondCentre.Y) + 0.7f, PondCentre.Y);
+        Trigger(pond, "Water", new Vector3(15f, 3f, 15f), Vector3.Zero);
         pond.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = new MeshBuilder().Cylinder(11f, 11f, 0.01f, 32, new Rgba(0.22f, 0.38f, 0.45f)).Build("pond");
@@ -122,14 +145,37 @@ public static class PlayerYardScene
     }
 }
 
-/// <summary>Starts the yard's hunt shortly after the load, as the hunt's start routine would.</summary>
+/// <summary>Starts the yard's hunt shortly after the load, as the hunt's start routine would. With
+/// GRAWLOK_YARD_DEMO=1 it also walks and runs the player for a few seconds, drops hunger low and lands a hit, so
+/// that a counted run's screenshot shows the bars and tints at work.</summary>
 public sealed class YardStarter : Component
 {
     public GameController? controller;
 
+    private bool Demo => Environment.GetEnvironmentVariable("GRAWLOK_YARD_DEMO") == "1";
+
     protected override void WhenFirstActive() => Schedule("start", 0.5f, () =>
     {
-        controller?.changeGameStatus?.Invoke(GameStatus.Started);
+        if (controller is null) return;
+        controller.SetPlayerHealth(FPSPlayerControl.fpscontroller?.playerHealth ?? 100);
+        UIController.uicontroller?.SetPlayerHealth(1f);
+        controller.changeGameStatus?.Invoke(GameStatus.Started);
         UIController.uicontroller?.EnableTouchCanvas(true);
+        if (Demo) StartRoutine(Walk());
     });
+
+    private IEnumerator<Grawlok.Host.Time.Wait?> Walk()
+    {
+        Input.SetAxis("Vertical", "demo", 1f);
+        Input.SetAxis("Mouse X", "demo", 0.35f);
+        yield return Grawlok.Host.Time.Wait.Seconds(0.3f);
+        Input.SetAxis("Mouse X", "demo", 0f);
+        Input.SetButton("Run", "demo", true);
+        yield return Grawlok.Host.Time.Wait.Seconds(1.5f);
+        if (HealthManager.instance is { } needs) needs.SetHungerHealth(needs.hungerHealthFix * 0.2f);
+        FPSPlayerControl.fpscontroller?.OnGetHit(85);
+        yield return Grawlok.Host.Time.Wait.Seconds(1.5f);
+        Input.SetButton("Run", "demo", false);
+        Input.SetAxis("Vertical", "demo", 0f);
+    }
 }

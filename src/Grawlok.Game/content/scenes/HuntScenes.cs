@@ -29,7 +29,7 @@ public static class HuntScenes
         var site = HuntSite.Build(host);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) HuntScreenLayout.PlaceNeeds(NeedsHudLayout.Build(hud.Hud.Object));
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
@@ -40,7 +40,7 @@ public static class HuntScenes
             c.humanEnemyPositions = site.HumanEnemyPositions;
             c.safeHouse = site.SafeHouse;
             c.envZones = site.Zones;
-            c.playerPrefabReference = site.OnGround(player);
+            c.playerPrefabReference = player;
             c.revivePanel = hud.RevivePanel;
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });

@@ -9,7 +9,6 @@ public sealed class HuntSite
 {
     // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
     private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
-    private readonly Dictionary<Template, Template> _grounded = new();
 
     /// <summary>How the forest of a hunt is built: dressed and with physics unless a check only needs its objects.</summary>
     public static bool dressForest = true;
@@ -21,20 +20,6 @@ public sealed class HuntSite
     public required Transform[] HumanEnemyPositions { get; init; }
     public required SceneObject SafeHouse { get; init; }
     public required GameController.EnvZone[] Zones { get; init; }
-
-    /// <summary>The template with its body mover walking on this forest's ground.</summary>
-    public Template OnGround(Template player)
-    {
-        if (_grounded.TryGetValue(player, out var grounded)) return grounded;
-        var field = Forest.Layout.Field;
-        grounded = new Template(player.Name, obj =>
-        {
-            player.Build(obj);
-            if (obj.GetComponentInChildren<GroundHeightMover>(includeInactive: true) is { } mover) mover.groundHeight = field.Sample;
-        });
-        _grounded[player] = grounded;
-        return grounded;
-    }
 
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
