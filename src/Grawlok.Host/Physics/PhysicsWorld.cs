@@ -56,7 +56,6 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     internal IReadOnlyList<BodyHolder> Statics => _statics;
     internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
-    internal List<BodyHolder> Moving => _moving;
 
     /// <summary>Solver substeps inside each 0.02 s tick (Jitter wants steps of about 1/100 s).</summary>
     public int Substeps
