@@ -40,6 +40,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         // iterations for our small piles, and inside the step budget with 200 bodies awake.
         _world = new World { SubstepCount = _substeps, SolverIterations = (4, 2) };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        // Pairs are formed in the tree as shapes are inserted, before any broad-phase filter sees them: the forest's
+        // trunks on terrain triangles made ~85,000 static pairs that every step walked. Keep them from forming.
+        var treeFilter = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => !(IsStaticShape(a) && IsStaticShape(b)) && treeFilter(a, b);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _contacts = new ContactTracker(this, host);
     }
@@ -395,6 +399,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         rb.AllowedMotion = (MotionAxes)((int)MotionAxes.All & ~(int)b.Constraints);
         if (type == MotionType.Dynamic) rb.SetMassInertia(b.Mass);
     }
+
+    private static bool IsStaticShape(IDynamicTreeProxy p) =>
+        p is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } };
 
     private static float PerStep(float perSecond, float dt) => Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
 
