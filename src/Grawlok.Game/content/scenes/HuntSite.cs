@@ -7,8 +7,6 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
-    // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
-    private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
     private readonly Dictionary<Template, Template> _grounded = new();
 
     public required ForestScene Forest { get; init; }
@@ -35,7 +33,7 @@ public sealed class HuntSite
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value });
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = ForestLayout.Default });
         return new HuntSite
         {
             Forest = forest,
