@@ -164,23 +164,12 @@ public sealed class TerrainCollider : Collider
 
         public static TriangleMesh? Get(HeightField field, Vector3 center, TerrainCollider owner)
         {
-            int hash = Hash(field);
+            int hash = field.ContentHash();
             if (Cache.TryGetValue(field, out var e) && e.Center == center && e.Hash == hash && e.Mesh is not null) return e.Mesh;
             var (vertices, indices) = FromField(field);
             var mesh = owner.MakeMesh(vertices, indices);
             if (mesh is not null) Cache.AddOrUpdate(field, new Entry(center, hash, mesh));
             return mesh;
-        }
-
-        private static int Hash(HeightField f)
-        {
-            var h = new HashCode();
-            h.Add(f.SamplesX);
-            h.Add(f.SamplesZ);
-            h.Add(f.CellSize);
-            h.Add(f.Origin);
-            h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(f.Heights.AsSpan()));
-            return h.ToHashCode();
         }
     }
 
