@@ -468,11 +468,17 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             {
                 if (t.Version == h.Version)
                 {
-                    h.Rb.Velocity = JVector.Zero;
-                    h.Rb.AngularVelocity = JVector.Zero;
+                    // Written only when it moved last step: a body left alone (a standing cuttable tree) can sleep.
+                    if (h.Pushed)
+                    {
+                        h.Pushed = false;
+                        h.Rb.Velocity = JVector.Zero;
+                        h.Rb.AngularVelocity = JVector.Zero;
+                    }
                     continue;
                 }
                 h.Version = t.Version;
+                h.Pushed = true;
                 Vector3 target = h.BodyPosition(t.Position, t.Rotation);
                 Vector3 delta = target - (Vector3)h.Rb.Position;
                 if (delta.Length() > TeleportDistance)
@@ -506,6 +512,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             var t = h.Object.Transform;
             if (h.IsKinematic)
             {
+                if (!h.Pushed) continue;
                 // Land exactly on the object's placement, whatever the integration's rounding did.
                 h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 if (h.Mover is null) h.Rb.Orientation = t.Rotation;
