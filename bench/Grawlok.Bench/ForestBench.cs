@@ -20,6 +20,9 @@ public static class ForestBench
         {
             Harness.Measure("forest: ForestBuilder.Build (layout, meshes, colliders, navigation)", 5, () => ForestBuilder.Build(host!),
                 warmup: 1, beforeEach: () => { host?.Dispose(); host = new GameHost(new HostOptions { DataDirectory = dir }); });
+            // The colliders join the physics world at the first step: this is what loading a hunt really costs.
+            Harness.Measure("forest: ForestBuilder.Build and the first frame", 4, () => { ForestBuilder.Build(host!); host!.Step(0.02f); },
+                warmup: 1, beforeEach: () => { host?.Dispose(); host = new GameHost(new HostOptions { DataDirectory = dir }); });
             Harness.Note($"objects in the built scene: {host!.Objects.Count}");
             host.Step(0.02f);
             Harness.Measure("forest: one headless frame of the built forest (0.02 s)", 100, () => host.Step(0.02f));

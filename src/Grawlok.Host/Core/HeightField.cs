@@ -42,6 +42,19 @@ public sealed class HeightField
     /// <summary>Row-major heights: index j·SamplesX + i, i along X, j along Z.</summary>
     public float[] Heights { get; }
 
+    /// <summary>A hash of the grid and every height, for data made from the field and kept while it lives: a field
+    /// edited in place gives another hash.</summary>
+    public int ContentHash()
+    {
+        var h = new HashCode();
+        h.Add(SamplesX);
+        h.Add(SamplesZ);
+        h.Add(CellSize);
+        h.Add(Origin);
+        h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(Heights.AsSpan()));
+        return h.ToHashCode();
+    }
+
     public Vector2 Min => Origin;
     public Vector2 Max => Origin + new Vector2((SamplesX - 1) * CellSize, (SamplesZ - 1) * CellSize);
 

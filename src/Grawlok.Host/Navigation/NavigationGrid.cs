@@ -68,18 +68,39 @@ public sealed class NavigationGrid : IHostSystem
         Width = Math.Max(1, (int)MathF.Floor(size.X / CellSize));
         Depth = Math.Max(1, (int)MathF.Floor(size.Y / CellSize));
         int n = Width * Depth;
-        _ground = new bool[n];
+        _ground = BaseGround.Get(this, field);
         _blocked = new ushort[n];
         _component = new int[n];
         _footprints.Clear();
         _newObstacles.Clear();
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
-                _ground[z * Width + x] = GroundWalkable(x, z);
         foreach (var c in _host.FindComponents<Collider>())
             if (c.NavigationObstacle && c.IsActiveAndEnabled) Stamp(c, remove: false);
         _componentsDirty = true;
         Version++;
+    }
+
+    /// <summary>Walkable ground by slope and water, before obstacles: read-only once made, so grids built on the same
+    /// field with the same settings share it (every hunt scene of a run builds the forest's grid again).</summary>
+    private static class BaseGround
+    {
+        private sealed record Entry((float Cell, float Slope, float? Water, float Depth) Key, int Hash, bool[] Ground);
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, Entry> Cache = new();
+
+        public static bool[] Get(NavigationGrid grid, HeightField field)
+        {
+            var s = grid.Settings;
+            var key = (s.CellSize, s.MaxSlope, s.WaterLevel, s.MaxWaterDepth);
+            int hash = field.ContentHash();
+            if (Cache.TryGetValue(field, out var e) && e.Key == key && e.Hash == hash && e.Ground.Length == grid.Width * grid.Depth)
+                return e.Ground;
+            var ground = new bool[grid.Width * grid.Depth];
+            for (int z = 0; z < grid.Depth; z++)
+                for (int x = 0; x < grid.Width; x++)
+                    ground[z * grid.Width + x] = grid.GroundWalkable(x, z);
+            Cache.AddOrUpdate(field, new Entry(key, hash, ground));
+            return ground;
+        }
     }
 
     private bool GroundWalkable(int x, int z)

@@ -44,6 +44,9 @@ internal sealed class BodyHolder
     /// <summary>A static collider that game code has moved since it was placed (a detector carried by the player):
     /// it meets other static colliders in trigger reports.</summary>
     public bool Moved;
+
+    /// <summary>A kinematic body given a move this step, so it is landed on its object after the step.</summary>
+    public bool Pushed;
     public bool IsDynamic => Body is { IsKinematic: false };
     public bool IsKinematic => Mover is not null || Body is { IsKinematic: true };
 

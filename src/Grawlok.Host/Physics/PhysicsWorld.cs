@@ -41,6 +41,10 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _world = new World { SubstepCount = _substeps, SolverIterations = (4, 2) };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = new PairFilter(this);
+        // Pairs are formed in the tree as shapes are inserted, before any broad-phase filter sees them: the forest's
+        // trunks on terrain triangles made ~85,000 static pairs that every step walked. Keep them from forming.
+        var treeFilter = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => !(IsStaticShape(a) && IsStaticShape(b)) && treeFilter(a, b);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _contacts = new ContactTracker(this, host);
     }
@@ -406,6 +410,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         if (type == MotionType.Dynamic) rb.SetMassInertia(b.Mass);
     }
 
+    private static bool IsStaticShape(IDynamicTreeProxy p) =>
+        p is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } };
+
     private static float PerStep(float perSecond, float dt) => Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
 
     internal void ApplyPending(BodyHolder h)
@@ -474,9 +481,17 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                     // Only when moving: a kinematic body at rest may sleep.
                     if (h.Rb.Velocity != JVector.Zero) h.Rb.Velocity = JVector.Zero;
                     if (h.Rb.AngularVelocity != JVector.Zero) h.Rb.AngularVelocity = JVector.Zero;
+                    // Written only when it moved last step: a body left alone (a standing cuttable tree) can sleep.
+                    if (h.Pushed)
+                    {
+                        h.Pushed = false;
+                        h.Rb.Velocity = JVector.Zero;
+                        h.Rb.AngularVelocity = JVector.Zero;
+                    }
                     continue;
                 }
                 h.Version = t.Version;
+                h.Pushed = true;
                 Vector3 target = h.BodyPosition(t.Position, t.Rotation);
                 Vector3 delta = target - (Vector3)h.Rb.Position;
                 if (delta.Length() > TeleportDistance)
@@ -515,6 +530,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
                 // move, since placing a body wakes it.
                 if (!h.Driven) continue;
                 h.Driven = false;
+                if (!h.Pushed) continue;
+                // Land exactly on the object's placement, whatever the integration's rounding did.
                 h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
                 if (h.Mover is null) h.Rb.Orientation = t.Rotation;
                 continue;

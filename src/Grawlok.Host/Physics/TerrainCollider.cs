@@ -119,11 +119,19 @@ public sealed class TerrainCollider : Collider
 
     internal override IEnumerable<RigidBodyShape> BuildShapes(Vector3 scale)
     {
-        var (vertices, indices) = _field is not null ? FromField(_field) : (_vertices, _indices);
+        var mesh = _field is not null ? FieldMeshes.Get(_field, Center, this) : MakeMesh(_vertices, _indices);
+        if (mesh is null) return Array.Empty<RigidBodyShape>();
+        var shapes = new RigidBodyShape[mesh.Indices.Length];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = new TerrainTriangle(this, mesh, i);
+        return shapes;
+    }
+
+    private TriangleMesh? MakeMesh(Vector3[]? vertices, int[]? indices)
+    {
         if (vertices is null || indices is null || indices.Length == 0)
         {
             Log.Error($"TerrainCollider on '{Name}': no height field or mesh; no shape");
-            return Array.Empty<RigidBodyShape>();
+            return null;
         }
         var jv = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
@@ -132,20 +140,37 @@ public sealed class TerrainCollider : Collider
             if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             {
                 Log.Error($"TerrainCollider on '{Name}': vertex {i} is {v}; no shape");
-                return Array.Empty<RigidBodyShape>();
+                return null;
             }
             jv[i] = v + Center;
         }
-        TriangleMesh mesh;
-        try { mesh = new TriangleMesh(jv, indices, ignoreDegenerated: true); }
+        try { return new TriangleMesh(jv, indices, ignoreDegenerated: true); }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
         {
             Log.Error($"TerrainCollider on '{Name}': the mesh was refused ({e.Message}); no shape");
-            return Array.Empty<RigidBodyShape>();
+            return null;
         }
-        var shapes = new RigidBodyShape[mesh.Indices.Length];
-        for (int i = 0; i < shapes.Length; i++) shapes[i] = new TerrainTriangle(this, mesh, i);
-        return shapes;
+    }
+
+    /// <summary>The triangle mesh of a height field, kept while the field lives: every hunt scene of a run stands on
+    /// the same field, and making the mesh (neighbours of 180,000 triangles) cost a quarter of a second each load.
+    /// Jitter's mesh is read-only once made, so worlds on other threads may share it. The heights are hashed so that
+    /// a field edited in place gets a new mesh.</summary>
+    private static class FieldMeshes
+    {
+        private sealed record Entry(Vector3 Center, int Hash, TriangleMesh? Mesh);
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, Entry> Cache = new();
+
+        public static TriangleMesh? Get(HeightField field, Vector3 center, TerrainCollider owner)
+        {
+            int hash = field.ContentHash();
+            if (Cache.TryGetValue(field, out var e) && e.Center == center && e.Hash == hash && e.Mesh is not null) return e.Mesh;
+            var (vertices, indices) = FromField(field);
+            var mesh = owner.MakeMesh(vertices, indices);
+            if (mesh is not null) Cache.AddOrUpdate(field, new Entry(center, hash, mesh));
+            return mesh;
+        }
     }
 
     internal override (Vector3 Min, Vector3 Max) LocalBounds()

@@ -157,6 +157,26 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Grids_built_on_one_field_follow_its_current_heights_and_their_own_settings()
+    {
+        // A lake 0.4 m deep: wadeable with the default depth limit, not with a 0.2 m one.
+        var field = HeightField.FromFunction(new Vector2(-10), new Vector2(10), 1f, (_, _) => -0.4f);
+        bool Walkable(float maxDepth)
+        {
+            using var t = new TestHost();
+            var grid = NavigationGrid.Of(t.Host);
+            grid.Build(field, new NavigationSettings { CellSize = 1f, WaterLevel = 0f, MaxWaterDepth = maxDepth });
+            return grid.IsWalkable(Vector3.Zero);
+        }
+
+        Assert.True(Walkable(0.6f));
+        Assert.False(Walkable(0.2f));
+        Assert.True(Walkable(0.6f));
+        Array.Fill(field.Heights, -2f); // dug out in place: too deep for the next grid
+        Assert.False(Walkable(0.6f));
+    }
+
+    [Fact]
     public void Unusable_destinations_are_refused_and_the_agent_keeps_its_path()
     {
         using var t = new TestHost();

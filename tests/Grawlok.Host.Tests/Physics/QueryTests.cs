@@ -181,4 +181,24 @@ public class QueryTests
         Assert.True(clock.Elapsed.TotalSeconds < 5, $"took {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.False(world.RayCast(new Vector3(100, 50, 100), -Vector3.UnitY, 100f, out _));
     }
+
+    [Fact]
+    public void Worlds_sharing_a_height_field_collide_with_its_current_heights()
+    {
+        var field = Flat(height: 2f);
+        float GroundUnderSphere(Vector3 center = default)
+        {
+            using var t = new TestHost();
+            Ground(t.Host, field).GetComponent<TerrainCollider>()!.Center = center;
+            Assert.True(PhysicsWorld.Of(t.Host).SphereCast(new Vector3(0.5f, 10, 0.5f), 0.25f, -Vector3.UnitY, 20f, out var hit));
+            return hit.Point.Y;
+        }
+
+        Assert.Equal(2f, GroundUnderSphere(), 2);
+        Assert.Equal(2f, GroundUnderSphere(), 2);
+        Assert.Equal(3f, GroundUnderSphere(new Vector3(0, 1, 0)), 2);
+        // Edited in place after other worlds stood on it: the next world sees the new ground.
+        Array.Fill(field.Heights, 5f);
+        Assert.Equal(5f, GroundUnderSphere(), 2);
+    }
 }

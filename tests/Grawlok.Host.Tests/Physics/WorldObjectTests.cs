@@ -43,6 +43,28 @@ public class WorldObjectTests
     }
 
     [Fact]
+    public void A_kinematic_body_left_alone_falls_asleep_and_still_catches_bodies_and_follows_its_object()
+    {
+        using var t = new TestHost();
+        var stand = Box(t.Host, "stand", new Vector3(0, 1, 0), new Vector3(4, 0.5f, 4));
+        var standBody = stand.AddComponent<PhysicsBody>(b => b.IsKinematic = true);
+        t.Seconds(3f);
+        Assert.True(standBody.IsSleeping);
+
+        var box = DynamicBox(t.Host, "box", new Vector3(0, 4, 0));
+        var heard = box.AddComponent<ContactRecorder>();
+        t.Seconds(2f);
+        Assert.Contains("hit:stand:Untagged", heard.Events);
+        Assert.Equal(1.5f, box.Transform.Position.Y, 1);
+
+        // Raised 1 cm a step: the box rides up with it.
+        for (int i = 0; i < 100; i++) { stand.Transform.Position += new Vector3(0, 0.01f, 0); t.Seconds(0.02f); }
+        Assert.Equal(2.5f, box.Transform.Position.Y, 1);
+        Assert.True(PhysicsWorld.Of(t.Host).RayCast(new Vector3(3, 1.9f, 0), -Vector3.UnitX, 5f, out var hit));
+        Assert.Equal("stand", hit.Object.Name);
+    }
+
+    [Fact]
     public void Stone_pieces_given_a_body_after_their_hull_fall_apart_under_gravity()
     {
         using var t = new TestHost();

@@ -94,8 +94,22 @@ public static class ForestDressing
 
     private static void Terrain(GameHost host, ForestLayout layout, SceneObject terrain)
     {
+        int chunks = (layout.Field.SamplesX - 2) / TerrainChunkCells + 1;
+        var meshes = TerrainMeshes.GetValue(layout, l => BuildTerrainMeshes(l, chunks));
+        for (int k = 0; k < meshes.Length; k++)
+        {
+            var mesh = meshes[k];
+            var part = host.CreateObject($"Terrain {k % chunks},{k / chunks}", terrain.Transform);
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
+        }
+    }
+
+    // Every hunt of a run dresses the same layout: its terrain chunks are made once, like the other forest models.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ForestLayout, MeshData[]> TerrainMeshes = new();
+
+    private static MeshData[] BuildTerrainMeshes(ForestLayout layout, int chunks)
+    {
         var field = layout.Field;
-        int chunks = (field.SamplesX - 2) / TerrainChunkCells + 1;
         layout.Terrain.GroundOfCell(0, 0);
         // The chunk meshes are plain data and independent: built side by side, placed in a fixed order.
         var meshes = new MeshData[chunks * chunks];
@@ -105,12 +119,7 @@ public static class ForestDressing
             meshes[k] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
                 .Build($"terrain {i},{j}");
         });
-        for (int k = 0; k < meshes.Length; k++)
-        {
-            var mesh = meshes[k];
-            var part = host.CreateObject($"Terrain {k % chunks},{k / chunks}", terrain.Transform);
-            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
-        }
+        return meshes;
     }
 
     private static void Water(GameHost host, ForestLayout layout, SceneObject root)

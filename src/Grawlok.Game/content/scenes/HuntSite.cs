@@ -7,9 +7,6 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
-    // One layout per run: every hunt is the same forest, and generating it is the slow part of a scene load.
-    private static readonly Lazy<ForestLayout> Layout = new(() => ForestLayout.Generate());
-
     /// <summary>How the forest of a hunt is built: dressed and with physics unless a check only needs its objects.</summary>
     public static bool dressForest = true;
     public static bool forestPhysics = true;
@@ -24,7 +21,7 @@ public sealed class HuntSite
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = Layout.Value, Dress = dressForest, Physics = forestPhysics });
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = ForestLayout.Default, Dress = dressForest, Physics = forestPhysics });
         return new HuntSite
         {
             Forest = forest,
