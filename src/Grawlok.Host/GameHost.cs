@@ -38,7 +38,8 @@ public sealed class GameHost : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, double DueAt)> _delayedDestroys = new();
-    private readonly List<IHostSystem> _systems = new();
+    // Copy on write: a callback of any phase may add or remove a system while the frame walks them.
+    private IHostSystem[] _systems = Array.Empty<IHostSystem>();
     private static readonly Dictionary<Type, TickFlags> TickCache = new();
     private long _nextId = 1;
     private int _buildDepth;
@@ -91,8 +92,23 @@ public sealed class GameHost : IDisposable
 
     public T AddSystem<T>(T system) where T : IHostSystem
     {
-        _systems.Add(system);
+        var grown = new IHostSystem[_systems.Length + 1];
+        _systems.CopyTo(grown, 0);
+        grown[^1] = system;
+        _systems = grown;
         return system;
+    }
+
+    /// <summary>Takes a system out of the frame; a walk already under way still finishes with it.</summary>
+    public bool RemoveSystem(IHostSystem system)
+    {
+        int at = Array.IndexOf(_systems, system);
+        if (at < 0) return false;
+        var shrunk = new IHostSystem[_systems.Length - 1];
+        Array.Copy(_systems, 0, shrunk, 0, at);
+        Array.Copy(_systems, at + 1, shrunk, at, _systems.Length - at - 1);
+        _systems = shrunk;
+        return true;
     }
 
     public T? GetSystem<T>() where T : class, IHostSystem
@@ -104,6 +120,9 @@ public sealed class GameHost : IDisposable
 
     public T GetOrAddSystem<T>(Func<GameHost, T> create) where T : class, IHostSystem =>
         GetSystem<T>() ?? AddSystem(create(this));
+
+    // A system removed earlier in the same walk gets no further call.
+    private bool IsLive(IHostSystem s) => Array.IndexOf(_systems, s) >= 0;
 
     // ---- objects ----
 
@@ -248,7 +267,7 @@ public sealed class GameHost : IDisposable
         _destroyQueue.Clear();
         _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
         CompactLists();
-        foreach (var s in _systems) s.SceneUnloaded();
+        foreach (var s in _systems) if (IsLive(s)) s.SceneUnloaded();
         ActiveSceneIndex = index;
         BeginBuild();
         try { build(this); }
@@ -266,7 +285,7 @@ public sealed class GameHost : IDisposable
         // 1. Input.
         Input.BeginFrame();
         Platform?.ReadInput(this);
-        foreach (var s in _systems) s.BeforeFrame();
+        foreach (var s in _systems) if (IsLive(s)) s.BeforeFrame();
         Input.Latch();
 
         // 2. First activation.
@@ -283,13 +302,13 @@ public sealed class GameHost : IDisposable
             Clock.InFixedStep = true;
             Clock.FixedTime += fixedDelta;
             Tick(_physicsTickers, Phase.PhysicsTick);
-            foreach (var s in _systems) s.FixedStep(fixedDelta);
+            foreach (var s in _systems) if (IsLive(s)) s.FixedStep(fixedDelta);
             Clock.InFixedStep = false;
         }
 
         // 4. Frame ticks.
         Tick(_frameTickers, Phase.FrameTick);
-        foreach (var s in _systems) s.AfterFrameTicks();
+        foreach (var s in _systems) if (IsLive(s)) s.AfterFrameTicks();
 
         // 5. Timed routines and delayed calls.
         Routines.Resume();
@@ -303,7 +322,7 @@ public sealed class GameHost : IDisposable
         Platform?.Draw(this);
 
         // 8. End of frame.
-        foreach (var s in _systems) s.EndOfFrame();
+        foreach (var s in _systems) if (IsLive(s)) s.EndOfFrame();
         FlushDestroys();
         CompactLists();
         if (_requestedScene is int scene) LoadSceneNow(scene);
