@@ -56,12 +56,21 @@ public sealed class GameHost : IDisposable
         Log = new Log(() => Clock.FrameCount) { WriteToConsole = options.LogToConsole };
         Random = new GameRandom(options.Seed);
         Paths = HostPaths.Resolve(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(Paths.ConfigFolder, "grawlok.log"));
+        if (options.LogToFile) OpenLogFile();
+        AtomicFile.RemoveStaleTemporaries(Paths.ConfigFolder, StaleTemporaryAge);
         Preferences = new StoredPreferences(Path.Combine(Paths.ConfigFolder, "preferences.json"), Log);
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
     }
+
+    /// <summary>A temporary file of an atomic write this old was left by a write that was killed.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(2);
+
+    public string LogFilePath => Path.Combine(Paths.ConfigFolder, "grawlok.log");
+
+    /// <summary>Writes the log to the config folder from now on (the previous run's log is kept beside it).</summary>
+    public void OpenLogFile() => Log.OpenFile(LogFilePath);
 
     public Clock Clock { get; }
     public Log Log { get; }

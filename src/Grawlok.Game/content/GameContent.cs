@@ -13,6 +13,8 @@ public static class GameContent
     public static void RegisterScenes(GameHost host)
     {
         SerializationManager.Configure(host);
+        // A save killed midway leaves its temporary file; nothing else would ever remove it.
+        Grawlok.Host.Storage.AtomicFile.RemoveStaleTemporaries(SerializationManager.GetFolderPath(), GameHost.StaleTemporaryAge);
         host.Scenes.Register(HomeScene, "Home", Content.HomeScene.Build);
         host.Scenes.Register(HuntScene, "Hunt", HuntScenes.BuildSinglePlayerHunt);
         host.Scenes.Register(MultiplayerScene, "Multiplayer", HuntScenes.BuildMultiplayer);

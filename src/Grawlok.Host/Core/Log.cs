@@ -23,12 +23,18 @@ public sealed class Log : IDisposable
     /// <summary>Called for every line (after it is recorded); the host's tests hook this.</summary>
     public event Action<LogEntry>? Written;
 
+    /// <summary>The file the previous run's log is kept in when a new one starts at <paramref name="path"/>.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
+
+    /// <summary>Starts writing to <paramref name="path"/>; a log already there becomes the previous run's log.</summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file?.Dispose();
+            if (File.Exists(path)) File.Move(path, PreviousPath(path), overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,14 +6,45 @@ namespace Grawlok.Host.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const string TempSuffix = ".tmp";
+
     public static string BackupPath(string path) => path + ".bak";
+
+    /// <summary>Removes temporary files that a write killed midway left in <paramref name="folder"/> (ours only:
+    /// ".name.xxxxxxxx.tmp"), when older than <paramref name="minimumAge"/> so that a write under way is spared.
+    /// Gives how many were removed.</summary>
+    public static int RemoveStaleTemporaries(string folder, TimeSpan minimumAge)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            var cutoff = DateTime.UtcNow - minimumAge;
+            foreach (var file in Directory.EnumerateFiles(folder, ".*" + TempSuffix))
+            {
+                var name = Path.GetFileName(file);
+                // "." + name + "." + 8 hex digits + ".tmp"
+                int dot = name.Length - TempSuffix.Length - 9;
+                if (dot < 1 || name[dot] != '.' || name.AsSpan(dot + 1, 8).IndexOfAnyExcept("0123456789abcdef") >= 0) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(file) > cutoff) continue;
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        string temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
         try
         {
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -58,10 +89,23 @@ public static class AtomicFile
         try
         {
             if (!File.Exists(path)) return null;
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > maxBytes)
+            // Opening a named pipe or a device would block or never end; such a thing reports no length, and an
+            // empty file is no readable save either.
+            long length = new FileInfo(path).Length;
+            if (length == 0)
             {
-                onRejected?.Invoke($"{path}: {fs.Length} bytes is over the limit of {maxBytes}");
+                onRejected?.Invoke($"{path}: empty, or not a regular file");
+                return null;
+            }
+            if (length > maxBytes)
+            {
+                onRejected?.Invoke($"{path}: {length} bytes is over the limit of {maxBytes}");
+                return null;
+            }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length != length)
+            {
+                onRejected?.Invoke($"{path}: changed while it was read");
                 return null;
             }
             var bytes = new byte[fs.Length];

@@ -18,6 +18,7 @@ public sealed class StoredPreferences
     private readonly Log _log;
     private bool _dirty;
     private double _lastFlush = double.NegativeInfinity;
+    private string? _lastWriteError;
 
     public StoredPreferences(string filePath, Log log)
     {
@@ -55,9 +56,13 @@ public sealed class StoredPreferences
             var json = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
             AtomicFile.Write(FilePath, json);
             _dirty = false;
+            _lastWriteError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Retried every second: say it once, and again only when the cause changes.
+            if (_lastWriteError == e.Message) return;
+            _lastWriteError = e.Message;
             _log.Error($"Stored preferences could not be written to {FilePath}: {e.Message}");
         }
     }
