@@ -16,6 +16,7 @@ public sealed class CommandLine
           --windowed         start in a window (default)
           --fullscreen       start in full screen
           --size WxH         window size in pixels (default 1280x720)
+          --input-script F   replay the timed input of the script F (see docs/input-script.md) and quit at its end
           --help             show this text
         """;
 
@@ -32,12 +33,14 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
+    public string? InputScript { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var c = new CommandLine();
         error = null;
+        string? windowMode = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -51,11 +54,16 @@ public sealed class CommandLine
                 case "--help" or "-h":
                     c.Help = true;
                     break;
-                case "--windowed":
-                    c.Fullscreen = false;
+                case "--windowed" or "--fullscreen":
+                    if (windowMode is not null && windowMode != a) return Fail(out error, $"{windowMode} and {a} cannot be given together");
+                    windowMode = a;
+                    c.Fullscreen = a == "--fullscreen";
                     break;
-                case "--fullscreen":
-                    c.Fullscreen = true;
+                case "--input-script":
+                    var script = Value();
+                    if (string.IsNullOrWhiteSpace(script) || script.StartsWith("--", StringComparison.Ordinal)) return Fail(out error, "--input-script needs a file");
+                    if (!File.Exists(script)) return Fail(out error, $"--input-script: there is no file {script}");
+                    c.InputScript = script;
                     break;
                 case "--scene":
                     if (!Int(Value(), 0, 10_000, out int scene)) return Fail(out error, "--scene needs a whole number from 0 to 10000");

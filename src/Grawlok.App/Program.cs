@@ -33,12 +33,22 @@ if (options.MapImage is { } mapImage)
     return 0;
 }
 
+InputScript? script = null;
+if (options.InputScript is { } scriptPath)
+{
+    script = InputScript.Load(scriptPath, out var scriptError);
+    if (script is null)
+    {
+        Console.Error.WriteLine($"Grawlok.App: {scriptError}");
+        return 2;
+    }
+}
+
 using var host = new GameHost(new HostOptions
 {
     Seed = options.Seed ?? Environment.TickCount,
     DataDirectory = options.DataDir,
     LogToConsole = true,
-    LogToFile = true,
 });
 GameContent.RegisterScenes(host);
 if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
@@ -49,38 +59,60 @@ if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
 
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
-    // raylib crashes the process when it finds no display; say so plainly instead.
+    // raylib crashes the process when it finds no display; say so plainly instead, and leave no files behind.
     Console.Error.WriteLine("Grawlok.App: no display found (DISPLAY is not set); run it on a desktop or under xvfb-run");
     return 1;
 }
 
-// The quality the player chose last time; the settings screens change it while the game runs. Multisampling
-// belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
-int quality = host.Preferences.GetInt("QualitySelected", 0);
-RenderWorld.Of(host).QualityLevel = quality;
-
-using var platform = DesktopPlatform.Open(host, new WindowOptions
+host.OpenLogFile();
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Crash.Report(host, e.ExceptionObject as Exception);
+try
 {
-    Width = options.Width,
-    Height = options.Height,
-    Fullscreen = options.Fullscreen,
-    // A counted run (tests, benchmarks) runs as fast as it can.
-    VSync = options.Frames is null,
-    Multisampling = quality >= 1,
-});
-host.LoadSceneNow(options.Scene);
-
-var clock = Stopwatch.StartNew();
-double last = 0;
-long frame = 0;
-while (!host.QuitRequested)
-{
-    double now = clock.Elapsed.TotalSeconds;
-    float delta = frame == 0 ? 1f / 60f : (float)(now - last);
-    last = now;
-    frame++;
-    if (options.Frames is int n && frame >= n && options.Screenshot is { } shot) RenderWorld.Of(host).RequestScreenshot(shot);
-    host.Step(delta);
-    if (options.Frames is int max && frame >= max) host.Quit();
+    return Run(host, options, script);
 }
-return 0;
+catch (Exception e)
+{
+    Crash.Report(host, e);
+    return 1;
+}
+
+static int Run(GameHost host, CommandLine options, InputScript? script)
+{
+    // The quality the player chose last time; the settings screens change it while the game runs. Multisampling
+    // belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
+    int quality = host.Preferences.GetInt("QualitySelected", 0);
+    RenderWorld.Of(host).QualityLevel = quality;
+
+    using var platform = DesktopPlatform.Open(host, new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        // A counted run (tests, benchmarks) runs as fast as it can.
+        VSync = options.Frames is null,
+        Multisampling = quality >= 1,
+    });
+    var player = script is null ? null : new InputScriptPlayer(script, host);
+    if (player is not null) platform.InputOverlay = player.Apply;
+    host.LoadSceneNow(options.Scene);
+
+    // For the tests of the crash path: GRAWLOK_THROW_AT_FRAME=N throws from the loop at frame N.
+    long throwAt = long.TryParse(Environment.GetEnvironmentVariable("GRAWLOK_THROW_AT_FRAME"), out long t) ? t : -1;
+    var clock = Stopwatch.StartNew();
+    double last = 0;
+    long frame = 0;
+    while (!host.QuitRequested)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = frame == 0 ? 1f / 60f : (float)(now - last);
+        last = now;
+        frame++;
+        if (frame == throwAt) throw new InvalidOperationException("thrown on purpose at frame " + frame);
+        if (options.Frames is int n && frame >= n && options.Screenshot is { } shot) RenderWorld.Of(host).RequestScreenshot(shot);
+        host.Step(delta);
+        if (options.Frames is int max && frame >= max) host.Quit();
+        else if (options.Frames is null) platform.WaitForNextFrame(platform.FrameLimit);
+    }
+    // The last frame's screenshot is written while it draws; a script's failure ends the app with its own code.
+    return player is { Failed: true } ? 3 : 0;
+}

@@ -27,6 +27,9 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     private readonly DeviceReadings _readings = new();
     private readonly SceneDrawer _drawer;
     private readonly RaylibAudioDevice _audio;
+    private readonly HashSet<Key> _keysLastFrame = new();
+    private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double _frameStartedAt;
     private bool _cursorHidden;
     private bool _focused = true;
     private int _windowedWidth, _windowedHeight;
@@ -73,6 +76,42 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 
     public bool WindowClosing => WindowShouldClose();
 
+    /// <summary>Scripted input laid over the devices' readings each frame, before the bindings see them.</summary>
+    public Action<DeviceReadings>? InputOverlay { get; set; }
+
+    /// <summary>The stored preference with the frame cap: frames a second, or 0 for the monitor's rate.</summary>
+    public const string FrameLimitKey = "FrameLimit";
+
+    /// <summary>Frames a second the loop is held to: the stored cap, else the monitor's refresh rate (60 when it is
+    /// unknown, as under a virtual screen), so that no screen spins the processor.</summary>
+    public int FrameLimit
+    {
+        get
+        {
+            int stored = _host.Preferences.GetInt(FrameLimitKey, 0);
+            if (stored > 0) return Math.Clamp(stored, 15, 1000);
+            int rate = GetMonitorRefreshRate(GetCurrentMonitor());
+            return rate is >= 30 and <= 1000 ? rate : 60;
+        }
+    }
+
+    /// <summary>Waits until <paramref name="framesPerSecond"/> allows the next frame, polling the devices meanwhile
+    /// so that short presses are kept.</summary>
+    public void WaitForNextFrame(int framesPerSecond)
+    {
+        double due = _frameStartedAt + 1.0 / Math.Max(1, framesPerSecond);
+        while (true)
+        {
+            double left = due - _frameClock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(left > 0.004 ? 2 : 1);
+            DeviceReader.PollBetweenFrames();
+        }
+        // Keep the cadence when on time; a late frame banks no time for a burst of quick ones after it.
+        double now = _frameClock.Elapsed.TotalSeconds;
+        _frameStartedAt = now - due > 0.002 ? now : due;
+    }
+
     public void ReadInput(GameHost host)
     {
         bool focused = IsWindowFocused();
@@ -84,8 +123,12 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         if (WindowShouldClose()) host.Quit();
 
         DeviceReader.Read(_readings);
+        InputOverlay?.Invoke(_readings);
+        bool Pressed(Key k) => (_readings.KeysHeld.Contains(k) || _readings.KeysTapped.Contains(k)) && !_keysLastFrame.Contains(k);
         bool alt = _readings.KeysHeld.Contains(Key.LeftAlt) || _readings.KeysHeld.Contains(Key.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreenKeepingSize();
+        if (Pressed(Key.F11) || (alt && Pressed(Key.Enter))) ToggleFullscreenKeepingSize();
+        _keysLastFrame.Clear();
+        _keysLastFrame.UnionWith(_readings.KeysHeld);
         if (!focused) host.Input.CursorCaptured = false;
         host.Input.Bindings.Apply(_readings, host.Input);
         ApplyCursor(host.Input.CursorCaptured);

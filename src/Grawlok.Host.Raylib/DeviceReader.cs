@@ -7,12 +7,34 @@ using RlMouse = Raylib_cs.MouseButton;
 
 namespace Grawlok.Host.Raylib;
 
-/// <summary>Reads keyboard, mouse, the first gamepad and touch points from raylib into <see cref="DeviceReadings"/>.</summary>
+/// <summary>
+/// Reads keyboard, mouse, the first gamepad and touch points from raylib into <see cref="DeviceReadings"/>.
+/// raylib keeps only the state at each event poll, so a press and release between two frames would be lost; the
+/// backend also polls while it waits for the next frame, and every poll is sampled here: buttons seen down, the key
+/// press queue, mouse movement, wheel and typed text add up until the frame reads them.
+/// </summary>
 internal static class DeviceReader
 {
+    private static readonly Dictionary<KeyboardKey, Key> FromRaylib = new();
+    private static readonly HashSet<Key> SeenKeys = new();
+    private static readonly HashSet<Key> PressedKeys = new();
+    private static readonly HashSet<HostMouse> SeenMouse = new();
+    private static readonly HashSet<Key> KeysAtLastRead = new();
+    private static readonly HashSet<HostMouse> MouseAtLastRead = new();
+    private static readonly System.Text.StringBuilder Typed = new();
+    private static Vector2 _delta;
+    private static float _wheel;
+
     private static readonly (Key Key, KeyboardKey Rl)[] KeyMap = BuildKeyMap();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = BuildKeyList();
+        foreach (var (k, rl) in map) FromRaylib[rl] = k;
+        return map;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyList()
     {
         var list = new List<(Key, KeyboardKey)>();
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
@@ -42,21 +64,62 @@ internal static class DeviceReader
         (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
     };
 
+    private static readonly (HostMouse Host, RlMouse Rl)[] MouseMap =
+        [(HostMouse.Left, RlMouse.Left), (HostMouse.Right, RlMouse.Right), (HostMouse.Middle, RlMouse.Middle)];
+
+    /// <summary>Takes in what the last event poll delivered. Call after every poll.</summary>
+    public static void Sample()
+    {
+        foreach (var (k, rl) in KeyMap)
+            if (IsKeyDown(rl)) SeenKeys.Add(k);
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+            if (FromRaylib.TryGetValue((KeyboardKey)key, out var k)) PressedKeys.Add(k);
+        foreach (var (b, rl) in MouseMap)
+            if (IsMouseButtonDown(rl)) SeenMouse.Add(b);
+        _delta += GetMouseDelta();
+        _wheel += GetMouseWheelMove();
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Typed.Append(char.ConvertFromUtf32(c));
+    }
+
+    /// <summary>Polls the devices between frames (while the backend waits), so short presses are not lost.</summary>
+    public static void PollBetweenFrames()
+    {
+        PollInputEvents();
+        Sample();
+    }
+
     public static void Read(DeviceReadings d)
     {
+        Sample();
         d.Clear();
         foreach (var (k, rl) in KeyMap)
             if (IsKeyDown(rl)) d.KeysHeld.Add(k);
-        if (IsMouseButtonDown(RlMouse.Left)) d.MouseHeld.Add(HostMouse.Left);
-        if (IsMouseButtonDown(RlMouse.Right)) d.MouseHeld.Add(HostMouse.Right);
-        if (IsMouseButtonDown(RlMouse.Middle)) d.MouseHeld.Add(HostMouse.Middle);
+        // Tapped: went down after the last frame (the press queue says so even for a key that was held then) and
+        // is already up again.
+        SeenKeys.ExceptWith(KeysAtLastRead);
+        SeenKeys.UnionWith(PressedKeys);
+        foreach (var k in SeenKeys)
+            if (!d.KeysHeld.Contains(k)) d.KeysTapped.Add(k);
+        foreach (var (b, rl) in MouseMap)
+            if (IsMouseButtonDown(rl)) d.MouseHeld.Add(b);
+        SeenMouse.ExceptWith(MouseAtLastRead);
+        foreach (var b in SeenMouse)
+            if (!d.MouseHeld.Contains(b)) d.MouseTapped.Add(b);
+        KeysAtLastRead.Clear();
+        KeysAtLastRead.UnionWith(d.KeysHeld);
+        MouseAtLastRead.Clear();
+        MouseAtLastRead.UnionWith(d.MouseHeld);
+        PressedKeys.Clear();
         d.MousePosition = GetMousePosition();
-        d.MouseDelta = GetMouseDelta();
-        d.Wheel = GetMouseWheelMove();
-        var typed = new System.Text.StringBuilder();
-        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
-            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        d.Typed = typed.ToString();
+        d.MouseDelta = _delta;
+        d.Wheel = _wheel;
+        d.Typed = Typed.ToString();
+        SeenKeys.Clear();
+        SeenMouse.Clear();
+        Typed.Clear();
+        _delta = Vector2.Zero;
+        _wheel = 0;
 
         d.PadConnected = IsGamepadAvailable(0);
         if (d.PadConnected)

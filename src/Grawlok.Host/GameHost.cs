@@ -277,6 +277,8 @@ public sealed class GameHost : IDisposable
         _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
         CompactLists();
         foreach (var s in _systems) if (IsLive(s)) s.SceneUnloaded();
+        // Every scene starts with a free pointer; a hunt captures it again once it runs.
+        Input.CursorCaptured = false;
         ActiveSceneIndex = index;
         BeginBuild();
         try { build(this); }

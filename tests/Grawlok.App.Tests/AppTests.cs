@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--input-script", "no-such-script.txt")]
     public void A_bad_value_is_refused_with_exit_code_2_and_a_message(params string[] args)
     {
         var r = AppProcess.Run(args);

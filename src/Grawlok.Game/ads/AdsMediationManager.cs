@@ -32,7 +32,7 @@ public sealed class AdsMediationManager : Component
     }
 
     public void ShowRewardedVideo(RewardedVieoResponse? success, RewardedVieoResponse? failure) =>
-        failure?.Invoke("due to some eror");
+        failure?.Invoke("due to some error");
 
     public void ShowInterstitial() { }
 }

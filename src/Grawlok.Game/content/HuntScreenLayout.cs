@@ -33,7 +33,9 @@ public static class HuntScreenLayout
 
         // The player's layer (tint, bars, crosshair, stick and look pad) lies under this canvas.
         var player = PlayerHudLayout.Build(host);
-        var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -150, 1500, 90), size: 36);
+        // The objective line hangs from the top middle, between the vitals and needs on the left and the pause and
+        // ad panels on the right down to a 4:3 window; long hints wrap onto a second and third line.
+        var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -28, 520, 140), size: 30);
         var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
         var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(0, -110), new Vector2(700, 64)));
@@ -104,12 +106,13 @@ public static class HuntScreenLayout
         var panel = Panel(canvas, "GameOverPanel", active: false);
         var fade = panel.AddComponent<ScreenImage>(i => i.color = Clear);
         var message = Text(panel, "ResultMessage", place: r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1500, 170)), size: 44).Object;
-        var won = Panel(panel, "LevelComplete");
+        message.SetActive(false);
+        var won = Panel(panel, "LevelComplete", active: false);
         Text(won, "Title", "Hunt complete", r => r.Place(new Vector2(0.5f), new Vector2(0, 240), new Vector2(1200, 120)), 84).Widget.Color = WinGold;
         var next = Button(won, "NextButton", "Next hunt", () => screen?.OnNext(), ResultButton(0), "arrow_right").Object;
         Button(won, "RetryButton", "Retry", () => screen?.Retry(), ResultButton(-1), "retry");
         Button(won, "HomeButton", "Home", () => screen?.Home(), ResultButton(1), "home");
-        var lost = Panel(panel, "LevelFail");
+        var lost = Panel(panel, "LevelFail", active: false);
         Text(lost, "Title", "You died", r => r.Place(new Vector2(0.5f), new Vector2(0, 240), new Vector2(1200, 120)), 84).Widget.Color = HealthRed;
         Button(lost, "RetryButton", "Retry", () => screen?.Retry(), ResultButton(-0.5f), "retry");
         Button(lost, "HomeButton", "Home", () => screen?.Home(), ResultButton(0.5f), "home");

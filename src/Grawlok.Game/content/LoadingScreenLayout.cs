@@ -32,6 +32,8 @@ public static class LoadingScreenLayout
         var tip = Text(band, "LoadingTip", place: r => r.Stretch(new UiInsets(30, 30, 50, 14)), size: 34);
         Text(band, "LoadingLabel", "Loading...", r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(600, 44), new Vector2(0.5f, 1)), 28)
             .Widget.Color = new Vector4(0.95f, 0.78f, 0.35f, 1f);
+        // The screenshot keys work on every screen: the settings object outlives every scene.
+        obj.AddComponent<ScreenShotScript>();
         obj.AddComponent<GameManager>(g =>
         {
             g.loadingCanvas = canvas;

@@ -71,6 +71,9 @@ public sealed class GameController : Component
 
     protected override void WhenFirstActive()
     {
+        // Until the player stands in the forest, the picture is the loading screen's (a hunt started on its own
+        // has none up yet, and would show the view from the ground's origin).
+        if (IsSinglePlayer && Settings is { IsLoadingScreenShown: false } settings) settings.ShowCanvas();
         if (IsSinglePlayer) StartRoutine(StartSingleGame(), nameof(StartSingleGame));
     }
 
@@ -136,6 +139,7 @@ public sealed class GameController : Component
         yield return Wait.Frame;
 
         changeGameStatus?.Invoke(GameStatus.Started);
+        Log.Line("Hunt started");
         startGame?.Invoke();
         Settings?.HideCanvas();
         UIController.uicontroller?.EnableTouchCanvas(true);
@@ -147,7 +151,9 @@ public sealed class GameController : Component
             UIController.uicontroller?.EnabletutorialPanel();
             Host.Preferences.SetInt("PlayedTutorial", 1);
             yield return Wait.Seconds(0.5f);
-            OnGamePause();
+            // A player quick to press Continue has closed it already: freezing now would stop the hunt with no
+            // panel to resume it from.
+            if (UIController.uicontroller?.tutorialPanelWinter is { ActiveSelf: true }) OnGamePause();
         }
     }
 
@@ -272,7 +278,13 @@ public sealed class GameController : Component
     {
         revivePanel?.SetActive(true);
         isRevived = true;
+        // The offer is a modal question: the hunt holds still behind it and the bar shows what is left.
+        SetGameTimeScale(true);
+        UIController.uicontroller?.SetPlayerHealth(0f);
+        UIController.uicontroller?.CloseSuggestionUnderModal();
     }
+
+    public bool IsRevivePanelOpen => revivePanel is { ActiveInHierarchy: true };
 
     public void ConfirmRevive()
     {
@@ -286,8 +298,8 @@ public sealed class GameController : Component
     public void CancelRevive()
     {
         revivePanel?.SetActive(false);
-        OnGameEnd(false);
         Clock.TimeScale = 1f;
+        OnGameEnd(false);
     }
 
     public void OnAdSuccess(string response)

@@ -35,14 +35,21 @@ public sealed class GameOver : Component
         gameover = this;
         adManager = AdsMediationManager.Live(Host);
         screen ??= GetComponent<ScreenImage>();
+        // The panel opens in the middle of a frame; its results must not show before the fade has run.
+        HideResults();
+    }
+
+    private void HideResults()
+    {
+        levelComplete?.SetActive(false);
+        levelFail?.SetActive(false);
+        levelInstruction?.SetActive(false);
     }
 
     protected override void WhenFirstActive()
     {
         isStartTransition = false;
-        levelComplete?.SetActive(false);
-        levelFail?.SetActive(false);
-        levelInstruction?.SetActive(false);
+        HideResults();
     }
 
     protected override void WhenDestroyed()

@@ -1,8 +1,12 @@
+using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 
 /// <summary>The home screen's intro drive: the vehicle drives to its target until it enters the end trigger.</summary>
-public sealed class StartScene : Component
+public sealed class StartScene : Component, ITriggerEnterHandler
 {
+    /// <summary>The tag of the volume that ends the drive.</summary>
+    public const string EndTag = "EndJeep";
+
     public static StartScene? startscene;
 
     public float jeepSpeed = 5f;
@@ -37,10 +41,12 @@ public sealed class StartScene : Component
         isAudioPlaying = Host.Preferences.GetInt("Sound", 1) == 1;
     }
 
-    /// <summary>A body entered the end trigger; only the vehicle (tagged "EndJeep") ends the drive.</summary>
+    public void OnTriggerEnter(Collider other) => OnEndTriggerEnter(other.Object);
+
+    /// <summary>The vehicle met a trigger volume; only the end volume (tagged "EndJeep") ends the drive.</summary>
     public void OnEndTriggerEnter(SceneObject other)
     {
-        if (!other.CompareTag("EndJeep")) return;
+        if (!other.CompareTag(EndTag)) return;
         isAudioPlaying = false;
         skipButton?.SetActive(false);
         StartFade();

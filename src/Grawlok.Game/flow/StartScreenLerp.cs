@@ -28,6 +28,7 @@ public sealed class StartScreenLerp : Component
         if (image is not null) image.color = Vector4.Zero;
         GameManager.Live(Host)?.HideCanvas();
         StartScene.startscene?.PlayStartScene();
+        if (CameraFollowJeep.cam is { IsDestroyed: false } cam && cam.Host == Host) cam.StartLerp();
     }
 
     public void ShowInstruction()

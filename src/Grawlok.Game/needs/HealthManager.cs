@@ -246,7 +246,7 @@ public sealed class HealthManager : Component
 
     // ---- icon taps ----
 
-    public void OnClickGenHealth() => ShowLabel(genHealth, "Genral Health");
+    public void OnClickGenHealth() => ShowLabel(genHealth, "General Health");
     public void OnClickFrostHealth() => ShowLabel(frostHealthText, "Frost Health");
     public void OnClickthirstHealth() => ShowLabel(thirstHealthText, "Thirst Health");
     public void OnClickHungerHealth() => ShowLabel(hungerHealthText, "Hunger Health");

@@ -258,6 +258,7 @@ public sealed partial class FPSPlayerControl : Component
 
     public void OnPlayerHit(int val)
     {
+        if (gameStatus == GameStatus.Ended) return;
         var ui = UIController.uicontroller;
         int c = GetPlayerHealth();
         ui?.ShowPlayerHitEffect();
@@ -293,6 +294,7 @@ public sealed partial class FPSPlayerControl : Component
     /// <summary>Adds health (negative values drain). A drain kills only below 0.</summary>
     public void RefillPlayerHealth(int val)
     {
+        if (val < 0 && (isDead || gameStatus == GameStatus.Ended)) return;
         var ui = UIController.uicontroller;
         int n = Math.Min(playerHealth, GetPlayerHealth() + val);
         ui?.SetPlayerHealth((float)n / playerHealth);

@@ -63,6 +63,13 @@ public sealed class MainMenu : Component
         if (menu == this) menu = null;
     }
 
+    protected override void FrameTick()
+    {
+        // Esc closes an open dialog first: the difficulty choice goes back to the play screen.
+        if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape)) return;
+        if (difficultyScreen is { ActiveSelf: true }) OnBackPressed(1);
+    }
+
     /// <summary>Quick new game at difficulty 1.</summary>
     public void Play()
     {

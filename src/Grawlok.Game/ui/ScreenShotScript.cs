@@ -26,6 +26,18 @@ public sealed class ScreenShotScript : Component
         if (Input.WasKeyPressed(Key.O)) CancelScheduled(nameof(TakeScreenShot));
     }
 
+    /// <summary>Numbers go on from the pictures already in the folder, so a new session overwrites none.</summary>
+    protected override void AtCreation()
+    {
+        var folder = Path.Combine(Host.Paths.DataFolder, Folder);
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, ImagePrefix + "*.png"))
+        {
+            var number = Path.GetFileNameWithoutExtension(file)[ImagePrefix.Length..];
+            if (int.TryParse(number, out int n) && n > imageName) imageName = n;
+        }
+    }
+
     public void TakeScreenShot()
     {
         imageName += 1;

@@ -153,9 +153,19 @@ public sealed partial class UIController : Component
         ShowInstruction(hint, 10f);
     }
 
-    /// <summary>Freezes the game under a pop-up; <paramref name="closeEvent"/> runs once when it is closed.</summary>
+    /// <summary>A panel that asks the player something is open: the revival offer, the pause menu, the tutorial or
+    /// the result screen. No pop-up may open over one.</summary>
+    public bool IsModalPanelOpen =>
+        GameController.controller?.IsRevivePanelOpen == true
+        || pausePanel is { ActiveInHierarchy: true }
+        || tutorialPanelWinter is { ActiveInHierarchy: true }
+        || gameOverPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Freezes the game under a pop-up; <paramref name="closeEvent"/> runs once when it is closed. Nothing
+    /// opens while a modal panel is up.</summary>
     public void DisplayInGameSuggestion(string msg, Action? closeEvent)
     {
+        if (IsModalPanelOpen) return;
         GameController.controller?.SetGameTimeScale(true);
         if (inGameSuggestionText is not null) inGameSuggestionText.text = msg;
         suggestionPanel?.SetActive(true);
@@ -169,6 +179,14 @@ public sealed partial class UIController : Component
         var close = suggestionCloseEvent;
         suggestionCloseEvent = null;
         close?.Invoke();
+    }
+
+    /// <summary>A modal panel opened over a pop-up: the pop-up goes without its close event (the modal panel now
+    /// decides whether time runs).</summary>
+    public void CloseSuggestionUnderModal()
+    {
+        suggestionPanel?.SetActive(false);
+        suggestionCloseEvent = null;
     }
 
     public void SetAdsTimerText(string text)
@@ -188,6 +206,8 @@ public sealed partial class UIController : Component
         onHoverPanel?.SetActive(false);
         if (hoverItemNameText is not null) hoverItemNameText.text = "";
         if (playerJoystick is not null) playerJoystick.Enabled = false;
+        // The stick's knob is a child of its base: hide the whole layer, or the knob stays over the menu.
+        playerTouchControls?.SetActive(false);
         GameController.controller?.OnGamePause();
         GameManager.Report(Host, "GamePaused", "def", 1);
     }
@@ -197,6 +217,7 @@ public sealed partial class UIController : Component
         pausePanel?.SetActive(false);
         gamePlayPanel?.SetActive(true);
         if (playerJoystick is not null) playerJoystick.Enabled = true;
+        if (touchCanvas is { ActiveSelf: true }) playerTouchControls?.SetActive(true);
         GameController.controller?.OnGameResumed();
         GameManager.Report(Host, "GameResumed", "def", 1);
     }

@@ -32,6 +32,12 @@ public sealed class DeviceReadings
 {
     public HashSet<Key> KeysHeld { get; } = new();
     public HashSet<MouseButton> MouseHeld { get; } = new();
+
+    /// <summary>Keys pressed and released again since the last reading: a press too short to be seen held.</summary>
+    public HashSet<Key> KeysTapped { get; } = new();
+
+    /// <summary>Mouse buttons pressed and released again since the last reading.</summary>
+    public HashSet<MouseButton> MouseTapped { get; } = new();
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta { get; set; }
     public float Wheel { get; set; }
@@ -52,6 +58,7 @@ public sealed class DeviceReadings
     public void Clear()
     {
         KeysHeld.Clear(); MouseHeld.Clear(); PadHeld.Clear(); TouchPoints.Clear();
+        KeysTapped.Clear(); MouseTapped.Clear();
         MouseDelta = Vector2.Zero; Wheel = 0; Typed = "";
         LeftStick = RightStick = Vector2.Zero; LeftTrigger = RightTrigger = 0;
     }
@@ -112,6 +119,10 @@ public sealed class InputBindings
     /// <summary>Writes one frame of device readings into <paramref name="input"/>.</summary>
     public void Apply(DeviceReadings d, InputState input)
     {
+        // A press that began and ended since the last frame counts as held for this one frame, so that it goes
+        // down now and up in the next: a short click is one click.
+        d.KeysHeld.UnionWith(d.KeysTapped);
+        d.MouseHeld.UnionWith(d.MouseTapped);
         // Esc always frees the cursor (and pauses through its button), whatever the game asked for.
         if (d.KeysHeld.Contains(Key.Escape) && !input.IsKeyHeld(Key.Escape)) input.CursorCaptured = false;
         foreach (Key k in Enum.GetValues<Key>())

@@ -91,7 +91,7 @@ public class HuntEndTests
         Assert.True(FlowFixture.ButtonOf(f.Hunt.revivePanel!, "WatchButton").Press());
 
         Assert.False(f.Hunt.revivePanel!.ActiveSelf);
-        Assert.Equal("Ad failed to load or play due to some eror", f.Hud.inGameInstructionText!.text);
+        Assert.Equal("Ad failed to load or play due to some error", f.Hud.inGameInstructionText!.text);
         Assert.Equal(1, f.Host.Preferences.GetInt("IsPlayerRevived"));
         Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
         Assert.Equal(1f, f.Host.Clock.TimeScale);

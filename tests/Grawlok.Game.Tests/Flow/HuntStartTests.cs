@@ -93,6 +93,16 @@ public class HuntStartTests
     }
 
     [Fact]
+    public void Closing_the_tutorial_before_its_half_second_leaves_the_hunt_running()
+    {
+        using var f = new FlowFixture(tutorialPlayed: false);
+        f.StartHunt();
+        Assert.True(FlowFixture.ButtonOf(f.Hud.tutorialPanelWinter!, "ContinueButton").Press());
+        f.Seconds(1f);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+    }
+
+    [Fact]
     public void In_multiplayer_the_status_waits_for_the_master()
     {
         using var f = new FlowFixture();

@@ -190,7 +190,7 @@ public static class ForestPoints
         var start = Place("Intro Drive Start", IntroDriveStart, terrain, yaw);
         var target = Place("Intro Drive Target", IntroDriveTarget, terrain, yaw);
         var end = Vector2.Lerp(IntroDriveTarget, IntroDriveStart, 15f / Vector2.Distance(IntroDriveStart, IntroDriveTarget));
-        var trigger = new ForestVolume("Intro Drive End", "DriveEnd", VolumeShape.Box,
+        var trigger = new ForestVolume("Intro Drive End", StartScene.EndTag, VolumeShape.Box,
             new Vector3(end.X, field.Sample(end.X, end.Y) + 2f, end.Y), new Vector3(12f, 6f, 4f), yaw);
         return new IntroDrive(start, target, trigger);
     }

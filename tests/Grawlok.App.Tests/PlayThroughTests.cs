@@ -1,0 +1,85 @@
+namespace Grawlok.App.Tests;
+
+/// <summary>The real app under the virtual screen, driven by a play-through script as a player would drive it.</summary>
+public class PlayThroughTests
+{
+    private static bool CanDraw => AppProcess.HasDisplay || AppProcess.HasVirtualScreen;
+
+    /// <summary>Runs a script of PlayThroughs/ from a fresh data folder; gives the folder (the caller removes it).</summary>
+    private static (AppProcess.Result Result, string Folder, string Data) Play(string script, int timeoutSeconds = 300)
+    {
+        var folder = Directory.CreateTempSubdirectory("grawlok-play-").FullName;
+        var data = Path.Combine(folder, "data");
+        var scriptPath = Path.Combine(folder, script);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayThroughs", script), scriptPath);
+        var r = AppProcess.Run(new[] { "--data-dir", data, "--input-script", scriptPath, "--size", "1280x720", "--seed", "7" },
+            underVirtualScreen: !AppProcess.HasDisplay, timeoutSeconds: timeoutSeconds, workDir: folder,
+            environment: new Dictionary<string, string?> { ["GRAWLOK_DEBUG_KEYS"] = "1" });
+        return (r, folder, data);
+    }
+
+    [Fact]
+    public void A_first_player_reaches_a_hunt_through_play_pauses_goes_home_loses_a_second_hunt_and_retries()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("first-run.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            var failed = log.Split('\n').FirstOrDefault(l => l.Contains("Input script line", StringComparison.Ordinal) && l.Contains("failed", StringComparison.Ordinal));
+            Assert.True(failed is null, "a step of the play-through failed: " + failed);
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}");
+            Assert.Contains(": quit", log);
+            var bad = log.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.Contains("xception", StringComparison.Ordinal)).ToList();
+            Assert.True(bad.Count == 0, "the log has errors:\n" + string.Join("\n", bad));
+            Assert.True(File.Exists(Path.Combine(data, "Grawlok Hunting", "ResumeData.gwh")), "no resume file after quitting a hunt");
+
+            string[] shots = ["01-home", "02-loading", "03-tutorial", "04-walked", "05-paused", "06-home-again", "07-difficulty", "08-second-hunt", "09-lost", "10-retried"];
+            foreach (var shot in shots)
+            {
+                var path = Path.Combine(folder, shot + ".png");
+                Assert.True(File.Exists(path), $"screenshot {shot} was not written");
+                var (_, _, pixels) = Png.Read(path);
+                Assert.True(pixels.Distinct().Take(60).Count() >= 60, $"screenshot {shot} is (nearly) one colour");
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void An_unhandled_exception_reaches_the_log_with_its_stack_and_ends_the_app_with_a_one_line_message()
+    {
+        if (!CanDraw) { Console.WriteLine("crash test not run: no display and no xvfb-run"); return; }
+        var folder = Directory.CreateTempSubdirectory("grawlok-crash-").FullName;
+        try
+        {
+            var r = AppProcess.Run(new[] { "--scene", "101", "--data-dir", folder }, underVirtualScreen: !AppProcess.HasDisplay,
+                timeoutSeconds: 120, workDir: folder, environment: new Dictionary<string, string?> { ["GRAWLOK_THROW_AT_FRAME"] = "5" });
+            Assert.NotEqual(0, r.ExitCode);
+            var message = r.Errors.Split('\n').Where(l => l.Contains("Grawlok.App:", StringComparison.Ordinal)).ToList();
+            Assert.Single(message);
+            Assert.Contains("thrown on purpose", message[0]);
+            Assert.DoesNotContain("   at ", r.Errors);
+            var log = File.ReadAllText(Path.Combine(folder, "grawlok.log"));
+            Assert.Contains("Unhandled exception", log);
+            Assert.Contains("   at ", log);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Without_a_display_the_app_says_so_and_leaves_no_file_behind()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("grawlok-nodisplay-").FullName;
+        try
+        {
+            var r = AppProcess.Run(new[] { "--data-dir", Path.Combine(folder, "data") },
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("no display", r.Errors);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
