@@ -55,6 +55,16 @@ public sealed class DeviceReadings
     /// <summary>Real touch points (finger id, position); empty on a desktop without a touch screen.</summary>
     public List<(int Id, Vector2 Position)> TouchPoints { get; } = new();
 
+    /// <summary>Takes every reading of <paramref name="o"/> (for a variant of one frame's readings).</summary>
+    public void Copy(DeviceReadings o)
+    {
+        KeysHeld.UnionWith(o.KeysHeld); MouseHeld.UnionWith(o.MouseHeld); PadHeld.UnionWith(o.PadHeld);
+        KeysTapped.UnionWith(o.KeysTapped); MouseTapped.UnionWith(o.MouseTapped); TouchPoints.AddRange(o.TouchPoints);
+        MousePosition = o.MousePosition; MouseDelta = o.MouseDelta; Wheel = o.Wheel; Typed = o.Typed;
+        PadConnected = o.PadConnected; LeftStick = o.LeftStick; RightStick = o.RightStick;
+        LeftTrigger = o.LeftTrigger; RightTrigger = o.RightTrigger;
+    }
+
     public void Clear()
     {
         KeysHeld.Clear(); MouseHeld.Clear(); PadHeld.Clear(); TouchPoints.Clear();
@@ -77,6 +87,7 @@ public sealed class InputBindings
     private const float TriggerPoint = 0.5f;
 
     private readonly Dictionary<int, Vector2> _lastTouch = new();
+    private readonly DeviceReadings _tapped = new();
     private bool _mouseWasDown;
     private Vector2 _lastMouse;
 
@@ -121,8 +132,14 @@ public sealed class InputBindings
     {
         // A press that began and ended since the last frame counts as held for this one frame, so that it goes
         // down now and up in the next: a short click is one click.
-        d.KeysHeld.UnionWith(d.KeysTapped);
-        d.MouseHeld.UnionWith(d.MouseTapped);
+        if (d.KeysTapped.Count > 0 || d.MouseTapped.Count > 0)
+        {
+            _tapped.Clear();
+            _tapped.Copy(d);
+            _tapped.KeysHeld.UnionWith(d.KeysTapped);
+            _tapped.MouseHeld.UnionWith(d.MouseTapped);
+            d = _tapped;
+        }
         // Esc always frees the cursor (and pauses through its button), whatever the game asked for.
         if (d.KeysHeld.Contains(Key.Escape) && !input.IsKeyHeld(Key.Escape)) input.CursorCaptured = false;
         foreach (Key k in Enum.GetValues<Key>())

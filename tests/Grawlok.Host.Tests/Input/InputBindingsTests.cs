@@ -83,6 +83,43 @@ public class InputBindingsTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_one_press()
+    {
+        _dev.Now.KeysTapped.Add(Key.E);
+        _t.Step();
+        Assert.True(Input.GetButtonDown(VirtualInput.Interact));
+        Assert.True(Input.WasKeyPressed(Key.E));
+        _dev.Now.KeysTapped.Clear();
+        _t.Step();
+        Assert.True(Input.GetButtonUp(VirtualInput.Interact));
+        _t.Step();
+        Assert.False(Input.GetButton(VirtualInput.Interact));
+    }
+
+    [Fact]
+    public void A_short_click_on_a_button_is_one_click()
+    {
+        var ui = Grawlok.Host.UI.UiSystem.Of(_t.Host);
+        ui.ScreenSize = new Vector2(1920, 1080);
+        var canvas = Grawlok.Host.UI.UiBuild.Canvas(_t.Host, "Canvas");
+        var button = _t.Host.CreateObject("b", canvas.Transform);
+        button.AddComponent<Grawlok.Host.UI.LayoutRect>().Place(new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+        button.AddComponent<Grawlok.Host.UI.UiPanel>();
+        int clicks = 0;
+        button.AddComponent<Grawlok.Host.UI.UiButton>().OnClick.AddListener(() => clicks++);
+        _t.Step();
+
+        _dev.Now.MousePosition = new Vector2(960, 540);
+        _dev.Now.MouseTapped.Add(MouseButton.Left);
+        _t.Step();
+        _dev.Now.MouseTapped.Clear();
+        _t.Step();
+        _t.Step();
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_free_mouse_button_is_finger_zero_with_phases()
     {
         _dev.Now.MousePosition = new Vector2(100, 200);
