@@ -17,7 +17,7 @@ public class FileFaultTests
     }
 
     [Fact]
-    public void A_named_pipe_in_place_of_the_preferences_or_a_save_is_refused_without_blocking()
+    public async Task A_named_pipe_in_place_of_the_preferences_or_a_save_is_refused_without_blocking()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var t = new TestHost();
@@ -34,8 +34,7 @@ public class FileFaultTests
             var read = AtomicFile.Read(save, 1 << 20, bytes => bytes, reason => again.Log.Error(reason));
             return (prefsRefused, read, again.Log.Contains("not a regular file"));
         });
-        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "reading a named pipe blocked");
-        var (prefsRefused, saveRead, reason) = started.Result;
+        var (prefsRefused, saveRead, reason) = await started.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(prefsRefused);
         Assert.Null(saveRead);
         Assert.True(reason);
