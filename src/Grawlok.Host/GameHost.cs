@@ -49,9 +49,20 @@ public sealed class GameHost : IDisposable
     private bool _objectsDirty;
     private bool _disposed;
 
+    [ThreadStatic] private static GameHost? t_current;
+
+    /// <summary>The host running the calling code on this thread: the one that last was made, stepped, loaded a scene
+    /// or had a component added here. The game's static manager names resolve through it, so hosts on different
+    /// threads never see each other's managers.</summary>
+    public static GameHost? Current => t_current is { _disposed: false } h ? h : null;
+
+    /// <summary>Makes this host the current one of the calling thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        t_current = this;
         Clock = new Clock();
         Log = new Log(() => Clock.FrameCount) { WriteToConsole = options.LogToConsole };
         Random = new GameRandom(options.Seed);
@@ -79,6 +90,9 @@ public sealed class GameHost : IDisposable
     public StoredPreferences Preferences { get; }
     public InputState Input { get; }
     public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>The game's managers and other per-host state.</summary>
+    public SingleInstances Instances { get; } = new();
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
 
@@ -265,6 +279,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads a scene at once; for start-up and tests, outside a frame.</summary>
     public void LoadSceneNow(int index)
     {
+        t_current = this;
         if (!Scenes.TryGet(index, out var build))
         {
             Log.Error($"LoadScene: no scene with build index {index}");
@@ -291,6 +306,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds (capped at <see cref="Clock.MaxDelta"/>).</summary>
     public void Step(float unscaledDelta)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        t_current = this;
         Clock.BeginFrame(unscaledDelta);
 
         // 1. Input.
@@ -396,12 +413,14 @@ public sealed class GameHost : IDisposable
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();
+        if (t_current == this) t_current = null;
     }
 
     // ---- lifecycle plumbing ----
 
     internal void ComponentAdded(Component c)
     {
+        t_current = this;
         if (_buildDepth > 0) { _buildQueue.Add(c); return; }
         if (c.Object.ActiveInHierarchy) Create(c);
     }
@@ -596,6 +615,7 @@ public sealed class GameHost : IDisposable
         DelayedCalls.CancelAll(c);
         if (c.Created) Call(c, Phase.WhenDestroyed);
         c.IsDestroyed = true;
+        Instances.Released(c);
         c.Object.RemoveComponent(c);
         _tickListsDirty = true;
     }
@@ -629,6 +649,7 @@ public sealed class GameHost : IDisposable
                 var c = comps[i];
                 if (c.Created && !c.IsDestroyed) Call(c, Phase.WhenDestroyed);
                 c.IsDestroyed = true;
+                Instances.Released(c);
             }
             o.IsDestroyed = true;
         }

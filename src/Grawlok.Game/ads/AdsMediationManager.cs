@@ -10,25 +10,22 @@ public delegate void RewardedVieoResponse(string message);
 /// </summary>
 public sealed class AdsMediationManager : Component
 {
-    public static AdsMediationManager? instance;
+    public static AdsMediationManager? instance => Instance<AdsMediationManager>();
 
-    public static AdsMediationManager? Live(Grawlok.Host.GameHost host) =>
-        instance is { IsDestroyed: false } a && a.Host == host ? a : null;
+    public static AdsMediationManager? Live(Grawlok.Host.GameHost host) => host.Instances.Get<AdsMediationManager>();
 
     protected override void AtCreation()
     {
-        if (Live(Host) is not null && instance != this)
+        if (!Host.Instances.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        instance = this;
         Host.SurviveSceneLoads(Object);
     }
 
     protected override void WhenDestroyed()
     {
-        if (instance == this) instance = null;
     }
 
     public void ShowRewardedVideo(RewardedVieoResponse? success, RewardedVieoResponse? failure) =>

@@ -9,15 +9,14 @@ namespace Grawlok;
 /// </summary>
 public sealed class AnimalManager : Component
 {
-    public static AnimalManager? animalmanager;
+    public static AnimalManager? animalmanager => Instance<AnimalManager>();
 
     public bool allAnimalsSpawned;
 
-    protected override void AtCreation() => animalmanager = this;
+    protected override void AtCreation() => Host.Instances.Set(this);
 
     protected override void WhenDestroyed()
     {
-        if (animalmanager == this) animalmanager = null;
     }
 
     public void SpawnSinglePlayerAnimals() => StartRoutine(SinglePlayerSpawning(), nameof(SinglePlayerSpawning));

@@ -5,14 +5,14 @@ using Grawlok.Host.Time;
 /// <summary>The crowd of the single-player hunt: it walks its path, breaks into a run and can be left dead.</summary>
 public sealed class chapterHandeller : Component
 {
-    public static chapterHandeller? handeller;
+    public static chapterHandeller? handeller => Instance<chapterHandeller>();
 
     /// <summary>Each child carries a <see cref="crowdPathFollower"/>.</summary>
     public SceneObject? crowd;
     public SceneObject? DeadBodies;
     public int totalEnemy;
 
-    protected override void AtCreation() => handeller = this;
+    protected override void AtCreation() => Host.Instances.Set(this);
 
     protected override void WhenFirstActive()
     {
@@ -22,7 +22,6 @@ public sealed class chapterHandeller : Component
 
     protected override void WhenDestroyed()
     {
-        if (handeller == this) handeller = null;
     }
 
     public void LevelHandle(int val) => StartRoutine(HandleLevel(val), nameof(HandleLevel));

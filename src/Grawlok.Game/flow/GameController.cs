@@ -24,7 +24,7 @@ public sealed class GameController : Component
     private const float LostPanelDelay = 0.5f;
     private const float PlayTimeStep = 240f;
 
-    public static GameController? controller;
+    public static GameController? controller => Instance<GameController>();
 
     public SceneObject? fullMapCamera;
     public Transform[] playerPositions = [];
@@ -59,7 +59,7 @@ public sealed class GameController : Component
 
     protected override void AtCreation()
     {
-        controller = this;
+        Host.Instances.Set(this);
         meatPieces = new List<SceneObject>();
         allPlayers = new Dictionary<int, SceneObject>();
         playerDeathPositions = new Dictionary<int, Vector3>();
@@ -79,7 +79,6 @@ public sealed class GameController : Component
 
     protected override void WhenDestroyed()
     {
-        if (controller == this) controller = null;
     }
 
     protected override void FrameTick()

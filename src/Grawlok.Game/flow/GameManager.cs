@@ -7,7 +7,7 @@ using Grawlok.Host.Scene;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? gm;
+    public static GameManager? gm => Instance<GameManager>();
 
     public float levelDifficulty = 1;
     public bool isLevelSelect;
@@ -29,30 +29,25 @@ public sealed class GameManager : Component
     public string currentIceServer = "";
     public bool iceServerFetched;
 
-    /// <summary>The surviving instance of this host; a slot left over from another host counts as empty.</summary>
-    public static GameManager? Live(Grawlok.Host.GameHost host) =>
-        gm is { IsDestroyed: false } g && g.Host == host ? g : null;
+    /// <summary>The surviving instance of <paramref name="host"/>.</summary>
+    public static GameManager? Live(Grawlok.Host.GameHost host) => host.Instances.Get<GameManager>();
 
     protected override void AtCreation()
     {
-        if (Live(Host) is null)
+        // The first one survives every scene load; a later one removes itself and hides the survivor's loading screen.
+        if (Host.Instances.Claim(this))
         {
-            gm = this;
             isLevelSelect = false;
             Host.SurviveSceneLoads(Object);
         }
-        else if (gm != this)
+        else
         {
             Destroy(Object);
         }
+        var first = Live(Host)!;
         totalPlayerKilled = 0;
-        gm!.isGameResumed = false;
-        gm.HideCanvas();
-    }
-
-    protected override void WhenDestroyed()
-    {
-        if (gm == this) gm = null;
+        first.isGameResumed = false;
+        first.HideCanvas();
     }
 
     public void SetGameType(GameType type) => gameType = type;

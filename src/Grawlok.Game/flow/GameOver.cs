@@ -13,7 +13,7 @@ public sealed class GameOver : Component
 {
     public const int LastDifficulty = 3;
 
-    public static GameOver? gameover;
+    public static GameOver? gameover => Instance<GameOver>();
 
     public SceneObject? levelComplete;
     public SceneObject? levelFail;
@@ -32,7 +32,7 @@ public sealed class GameOver : Component
 
     protected override void AtCreation()
     {
-        gameover = this;
+        Host.Instances.Set(this);
         adManager = AdsMediationManager.Live(Host);
         screen ??= GetComponent<ScreenImage>();
         // The panel opens in the middle of a frame; its results must not show before the fade has run.
@@ -54,7 +54,6 @@ public sealed class GameOver : Component
 
     protected override void WhenDestroyed()
     {
-        if (gameover == this) gameover = null;
     }
 
     protected override void FrameTick()

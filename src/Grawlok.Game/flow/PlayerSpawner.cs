@@ -5,8 +5,14 @@ namespace Grawlok;
 /// <summary>Spawns the next remote player of the multiplayer scene at its spawn point.</summary>
 public sealed class PlayerSpawner : Component
 {
-    /// <summary>Counts up for the whole program run.</summary>
-    public static int playerSpawnIndex;
+    private sealed class Count { public int value; }
+
+    /// <summary>Counts up for the whole run of the host (it survives scene loads).</summary>
+    public static int playerSpawnIndex
+    {
+        get => Grawlok.Host.GameHost.Current?.Instances.State<Count>().value ?? 0;
+        set { if (Grawlok.Host.GameHost.Current is { } host) host.Instances.State<Count>().value = value; }
+    }
 
     public Template[] remotePlayers = [];
 

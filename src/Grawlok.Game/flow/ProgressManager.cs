@@ -14,7 +14,7 @@ public delegate void LoadData(GameData gameData);
 /// </summary>
 public sealed class ProgressManager : Component
 {
-    public static ProgressManager? progress;
+    public static ProgressManager? progress => Instance<ProgressManager>();
 
     public GameData gameData = NewSnapshot();
     public SaveData? saveData;
@@ -22,19 +22,17 @@ public sealed class ProgressManager : Component
 
     /// <summary>The slot's instance if it belongs to <paramref name="host"/> (a slot left by another host counts as
     /// empty).</summary>
-    public static ProgressManager? Live(GameHost host) =>
-        progress is { IsDestroyed: false } p && p.Host == host ? p : null;
+    public static ProgressManager? Live(GameHost host) => host.Instances.Get<ProgressManager>();
 
     protected override void AtCreation()
     {
         SerializationManager.Configure(Host);
-        if (Live(Host) is null) progress = this;
+        Host.Instances.Claim(this);
         gameData = NewSnapshot();
     }
 
     protected override void WhenDestroyed()
     {
-        if (progress == this) progress = null;
     }
 
     // Going to the background and coming back alike, and quitting.

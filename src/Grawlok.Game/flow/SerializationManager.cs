@@ -23,18 +23,46 @@ public static class SerializationManager
     // Far above any real save (a hunt is tens of kilobytes); a bigger file is not one of ours.
     private const long MaxFileBytes = 8L << 20;
 
-    private static string? persistentDataPath;
-    private static Log? log;
-
-    /// <summary>Where the files go and where failures are logged. The game configures it with its host when the
-    /// scenes are registered; components that save configure it with theirs when created.</summary>
-    public static void Configure(string dataFolder, Log debugLog)
+    private sealed class Location
     {
-        persistentDataPath = dataFolder;
-        log = debugLog;
+        public string? folder;
+        public Log? log;
     }
 
-    public static void Configure(GameHost host) => Configure(host.Paths.DataFolder, host.Log);
+    // Only for a caller without a host (a benchmark); every host keeps its own place.
+    private static Location? _withoutHost;
+
+    /// <summary>The place of the host running the caller: its data folder and log unless configured otherwise.</summary>
+    private static Location? Where
+    {
+        get
+        {
+            if (GameHost.Current is not { } host) return _withoutHost;
+            var place = host.Instances.State<Location>();
+            place.folder ??= host.Paths.DataFolder;
+            place.log ??= host.Log;
+            return place;
+        }
+    }
+
+    private static string? persistentDataPath => Where?.folder;
+    private static Log? log => Where?.log;
+
+    /// <summary>Where the files of the current host go and where failures are logged (without a host: of every
+    /// caller without one).</summary>
+    public static void Configure(string dataFolder, Log debugLog)
+    {
+        var place = GameHost.Current is { } host ? host.Instances.State<Location>() : (_withoutHost ??= new Location());
+        place.folder = dataFolder;
+        place.log = debugLog;
+    }
+
+    public static void Configure(GameHost host)
+    {
+        var place = host.Instances.State<Location>();
+        place.folder = host.Paths.DataFolder;
+        place.log = host.Log;
+    }
 
     public static string GetFolderPath() => (persistentDataPath ?? "") + projectName;
 

@@ -7,7 +7,7 @@ public sealed class StartScene : Component, ITriggerEnterHandler
     /// <summary>The tag of the volume that ends the drive.</summary>
     public const string EndTag = "EndJeep";
 
-    public static StartScene? startscene;
+    public static StartScene? startscene => Instance<StartScene>();
 
     public float jeepSpeed = 5f;
     public bool isEndScene;
@@ -20,13 +20,12 @@ public sealed class StartScene : Component, ITriggerEnterHandler
 
     protected override void WhenFirstActive()
     {
-        startscene = this;
+        Host.Instances.Set(this);
         isEndScene = true;
     }
 
     protected override void WhenDestroyed()
     {
-        if (startscene == this) startscene = null;
     }
 
     protected override void FrameTick()

@@ -4,7 +4,7 @@ using Grawlok.Host.Scene;
 /// <summary>Holds the player record across scenes. Only the record itself is here so far.</summary>
 public sealed class PlayerManager : Component
 {
-    public static PlayerManager? player;
+    public static PlayerManager? player => Instance<PlayerManager>();
 
     public PlayerProperties properties = new();
 
@@ -15,12 +15,11 @@ public sealed class PlayerManager : Component
             Destroy(Object);
             return;
         }
-        player = this;
+        Host.Instances.Set(this);
         Host.SurviveSceneLoads(Object);
     }
 
     protected override void WhenDestroyed()
     {
-        if (player == this) player = null;
     }
 }

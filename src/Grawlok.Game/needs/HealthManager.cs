@@ -18,7 +18,7 @@ public sealed class HealthManager : Component
     public const float HealthDrainInterval = 1.5f;
     public const float LabelSeconds = 3f;
 
-    public static HealthManager? instance;
+    public static HealthManager? instance => Instance<HealthManager>();
 
     // Authored full values, in seconds.
     public float hungerHealthFix;
@@ -70,12 +70,11 @@ public sealed class HealthManager : Component
 
     protected override void AtCreation()
     {
-        if (instance is { IsDestroyed: false } other && other != this && other.Host == Host)
+        if (!Host.Instances.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        instance = this;
         LoadPlayerHealth();
     }
 
@@ -89,7 +88,6 @@ public sealed class HealthManager : Component
 
     protected override void WhenDestroyed()
     {
-        if (instance == this) instance = null;
     }
 
     public void LoadPlayerHealth()

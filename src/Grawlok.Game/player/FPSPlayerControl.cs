@@ -14,7 +14,7 @@ public sealed partial class FPSPlayerControl : Component
 {
     public const int ThirdPersonLayer = 7;
 
-    public static FPSPlayerControl? fpscontroller;
+    public static FPSPlayerControl? fpscontroller => Instance<FPSPlayerControl>();
 
     // Authored.
     public AudioSource? audioSource;
@@ -76,7 +76,7 @@ public sealed partial class FPSPlayerControl : Component
             Object.Tag = "Remote";
             return;
         }
-        fpscontroller = this;
+        Host.Instances.Set(this);
         movement = GetComponent<FirstPersonMovement>();
         movement?.ActivatePlayer();
         var pivot = movement?.GetCamPivot();
@@ -94,7 +94,6 @@ public sealed partial class FPSPlayerControl : Component
     protected override void WhenDestroyed()
     {
         if (_statusConnected && GameController.controller is { } gc) gc.changeGameStatus -= ChangeGameStatus;
-        if (fpscontroller == this) fpscontroller = null;
     }
 
     protected override void FrameTick()

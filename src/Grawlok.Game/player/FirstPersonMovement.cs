@@ -14,7 +14,7 @@ public sealed class FirstPersonMovement : Component
     public const float movementTimeout = 30f;
     public const float rotationThreshold = 1f;
 
-    public static FirstPersonMovement? fpc;
+    public static FirstPersonMovement? fpc => Instance<FirstPersonMovement>();
 
     // Authored.
     public SceneObject? fpsCameraPivot;
@@ -83,12 +83,11 @@ public sealed class FirstPersonMovement : Component
 
     protected override void WhenDestroyed()
     {
-        if (fpc == this) fpc = null;
     }
 
     public void ActivatePlayer()
     {
-        fpc = this;
+        Host.Instances.Set(this);
         isActivePlayer = true;
         if (fpsCameraPivot is not null) m_MouseLook.Init(Transform, fpsCameraPivot.Transform);
         m_MouseLook.invertY = Host.Preferences.GetInt("InvertLook") != 0;

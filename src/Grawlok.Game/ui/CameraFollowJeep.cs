@@ -6,7 +6,7 @@ using Grawlok.Host.Scene;
 /// narrows its view and swings towards <see cref="tarAngle"/>. It stays where it was placed, beside the jeep.</summary>
 public sealed class CameraFollowJeep : Component
 {
-    public static CameraFollowJeep? cam;
+    public static CameraFollowJeep? cam => Instance<CameraFollowJeep>();
 
     public SceneObject? jeep;
     public float speed;
@@ -19,7 +19,7 @@ public sealed class CameraFollowJeep : Component
 
     protected override void AtCreation()
     {
-        cam = this;
+        Host.Instances.Set(this);
         Transform.EulerAngles = curAngle;
         startRot = Transform.Rotation;
         Transform.EulerAngles = tarAngle;
@@ -50,7 +50,6 @@ public sealed class CameraFollowJeep : Component
 
     protected override void WhenDestroyed()
     {
-        if (cam == this) cam = null;
     }
 }
 

@@ -9,7 +9,7 @@ using Grawlok.Host.Scene;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public static MainMenu? menu;
+    public static MainMenu? menu => Instance<MainMenu>();
 
     public SceneObject? mainBGScreen;
     public SceneObject? playScreen;
@@ -29,13 +29,13 @@ public sealed class MainMenu : Component
     public float transitionSpeed;
 
     /// <summary>The home screen of <paramref name="host"/> while it exists.</summary>
-    public static MainMenu? Live(GameHost host) => menu is { IsDestroyed: false } m && m.Host == host ? m : null;
+    public static MainMenu? Live(GameHost host) => host.Instances.Get<MainMenu>();
 
     private GameManager? Settings => GameManager.Live(Host);
 
     protected override void WhenFirstActive()
     {
-        menu = this;
+        Host.Instances.Set(this);
         Clock.TimeScale = 1f;
         playScreen?.SetActive(true);
         homeBtnContainer?.SetActive(true);
@@ -60,7 +60,6 @@ public sealed class MainMenu : Component
 
     protected override void WhenDestroyed()
     {
-        if (menu == this) menu = null;
     }
 
     protected override void FrameTick()

@@ -12,7 +12,7 @@ namespace Grawlok;
 /// </summary>
 public sealed partial class UIController : Component
 {
-    public static UIController? uicontroller;
+    public static UIController? uicontroller => Instance<UIController>();
 
     public SceneObject? touchCanvas;
     public SceneObject? multiPlayerWaitPanel;
@@ -46,12 +46,11 @@ public sealed partial class UIController : Component
 
     protected override void AtCreation()
     {
-        if (uicontroller is { IsDestroyed: false } other && other != this && other.Host == Host)
+        if (!Host.Instances.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        uicontroller = this;
         multiPlayerWaitPanel?.SetActive(false);
         multiPlayerErrorPanel?.SetActive(false);
         if (playerHealth is not null) playerHealth.FillAmount = 1f;
@@ -68,7 +67,6 @@ public sealed partial class UIController : Component
 
     protected override void WhenDestroyed()
     {
-        if (uicontroller == this) uicontroller = null;
     }
 
     protected override void FrameTick()

@@ -76,6 +76,9 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
 
     // Timed routines.
+    /// <summary>The single instance of <typeparamref name="T"/> in the host running the calling code.</summary>
+    protected static T? Instance<T>() where T : Component => GameHost.Current?.Instances.Get<T>();
+
     public Routine StartRoutine(IEnumerator<Wait?> steps, string? name = null) => Host.Routines.Start(this, steps, name);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopRoutine(string name) => Host.Routines.StopByName(this, name);

@@ -41,9 +41,8 @@ public sealed class FlowFixture : IDisposable
     public FlowFixture(bool tutorialPlayed = true)
     {
         // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
-        HuntSite.dressForest = false;
-        HuntSite.forestPhysics = true;
         Test = new TestHost();
+        Host.Instances.SetState(new HuntSite.Options { DressForest = false, ForestPhysics = true });
         GameContent.RegisterScenes(Host);
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
@@ -111,7 +110,5 @@ public sealed class FlowFixture : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        HuntSite.dressForest = true;
-        HuntSite.forestPhysics = true;
     }
 }

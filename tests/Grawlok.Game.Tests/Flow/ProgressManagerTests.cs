@@ -54,20 +54,10 @@ public class ProgressManagerTests : IDisposable
     private readonly TestHost _t = new();
     private readonly List<GameHost> _restarted = new();
 
-    public ProgressManagerTests() => ClearSlots();
-
     public void Dispose()
     {
-        ClearSlots();
         foreach (var h in _restarted) h.Dispose();
         _t.Dispose();
-    }
-
-    private static void ClearSlots()
-    {
-        GameManager.gm = null;
-        GameController.controller = null;
-        ProgressManager.progress = null;
     }
 
     private sealed record Hunt(GameManager Settings, GameController Controller, ProgressManager Progress, Beast[] Beasts, Hunter Hunter);
@@ -122,7 +112,6 @@ public class ProgressManagerTests : IDisposable
         hunt.Hunter.Object.Position = new Vector3(-5, 1, 7);
         hunt.Progress.SaveProgress(); // the HUD's Home button
 
-        ClearSlots();
         var again = _t.Restart();
         _restarted.Add(again);
         var resumed = BuildHunt(again, resumed: true);

@@ -7,9 +7,13 @@ namespace Grawlok.Content;
 /// <summary>The authored points of a hunt scene that the hunt controller needs.</summary>
 public sealed class HuntSite
 {
-    /// <summary>How the forest of a hunt is built: dressed and with physics unless a check only needs its objects.</summary>
-    public static bool dressForest = true;
-    public static bool forestPhysics = true;
+    /// <summary>How the forest of a hunt is built: dressed and with physics unless a check only needs its objects.
+    /// A host's own choice, put in place with <c>host.Instances.SetState(new HuntSite.Options { … })</c>.</summary>
+    public sealed class Options
+    {
+        public bool DressForest { get; init; } = true;
+        public bool ForestPhysics { get; init; } = true;
+    }
 
     public required ForestScene Forest { get; init; }
     public required Transform[] PlayerPositions { get; init; }
@@ -21,7 +25,8 @@ public sealed class HuntSite
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
-        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = ForestLayout.Default, Dress = dressForest, Physics = forestPhysics });
+        var options = host.Instances.State<Options>();
+        var forest = ForestBuilder.Build(host, new ForestOptions { Layout = ForestLayout.Default, Dress = options.DressForest, Physics = options.ForestPhysics });
         return new HuntSite
         {
             Forest = forest,
