@@ -17,7 +17,8 @@ public sealed class TestHost : IDisposable
         Host = new GameHost(new HostOptions { Seed = seed, DataDirectory = Folder });
     }
 
-    public GameHost Host { get; }
+    /// <summary>The running host: the first one, or the one the last <see cref="Restart"/> made.</summary>
+    public GameHost Host { get; private set; }
 
     public string Folder { get; }
 
@@ -30,8 +31,14 @@ public sealed class TestHost : IDisposable
 
     public bool Until(Func<bool> condition, float delta = 0.02f, int maxFrames = 100_000) => Host.RunUntil(condition, delta, maxFrames);
 
-    /// <summary>A new host on the same folder, as after restarting the game.</summary>
-    public GameHost Restart(int seed = DefaultSeed) => new(new HostOptions { Seed = seed, DataDirectory = Folder });
+    /// <summary>A new host on the same folder, as after restarting the game: the old one is disposed (stepping it
+    /// throws) and every helper of this fixture runs the new one.</summary>
+    public GameHost Restart(int seed = DefaultSeed)
+    {
+        Host.Dispose();
+        Host = new GameHost(new HostOptions { Seed = seed, DataDirectory = Folder });
+        return Host;
+    }
 
     public void Dispose()
     {
