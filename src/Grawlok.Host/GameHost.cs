@@ -71,6 +71,7 @@ public sealed class GameHost : IDisposable
         AtomicFile.RemoveStaleTemporaries(Paths.ConfigFolder, StaleTemporaryAge);
         Preferences = new StoredPreferences(Path.Combine(Paths.ConfigFolder, "preferences.json"), Log);
         Input = new InputState();
+        Services = new Services.HostServices(Paths.DataFolder, Log, () => Clock.RealTime);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
     }
@@ -90,6 +91,9 @@ public sealed class GameHost : IDisposable
     public StoredPreferences Preferences { get; }
     public InputState Input { get; }
     public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>Advertising, analytics, voice calls and device services.</summary>
+    public Services.HostServices Services { get; }
 
     /// <summary>The game's managers and other per-host state.</summary>
     public SingleInstances Instances { get; } = new();
@@ -387,7 +391,7 @@ public sealed class GameHost : IDisposable
         if (IsAppPaused == paused) return;
         IsAppPaused = paused;
         ForEachLiveComponent(c => c.WhenAppPaused(paused), "WhenAppPaused");
-        if (paused) Preferences.Flush();
+        if (paused) { Preferences.Flush(); Services.Flush(); }
     }
 
     public void Quit()
@@ -395,6 +399,7 @@ public sealed class GameHost : IDisposable
         if (QuitRequested) return;
         ForEachLiveComponent(c => c.WhenAppQuits(), "WhenAppQuits");
         Preferences.Flush();
+        Services.Flush();
         QuitRequested = true;
     }
 
@@ -410,6 +415,7 @@ public sealed class GameHost : IDisposable
         Routines.Clear();
         DelayedCalls.Clear();
         Preferences.Flush();
+        Services.Dispose();
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();

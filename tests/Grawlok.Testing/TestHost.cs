@@ -22,6 +22,35 @@ public sealed class TestHost : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Scripted advertising: <paramref name="failWith"/> null answers every video with success.</summary>
+    public ScriptedAdvertising UseScriptedAdvertising(string? failWith = null)
+    {
+        var ads = new ScriptedAdvertising { Otherwise = failWith };
+        Host.Services.Advertising = ads;
+        return ads;
+    }
+
+    public RecordingAnalytics UseRecordingAnalytics()
+    {
+        var analytics = new RecordingAnalytics();
+        Host.Services.Analytics = analytics;
+        return analytics;
+    }
+
+    public ScriptedDevice UseScriptedDevice()
+    {
+        var device = new ScriptedDevice();
+        Host.Services.Device = device;
+        return device;
+    }
+
+    public ScriptedVoiceCalls UseScriptedVoiceCalls()
+    {
+        var voice = new ScriptedVoiceCalls();
+        Host.Services.VoiceCalls = voice;
+        return voice;
+    }
+
     /// <summary>One frame of exactly <paramref name="delta"/> seconds.</summary>
     public void Step(float delta = 0.02f) => Host.Step(delta);
 

@@ -28,8 +28,9 @@ public sealed class AdsMediationManager : Component
     {
     }
 
+    /// <summary>Asks the host's advertising service; exactly one of the two answers comes back.</summary>
     public void ShowRewardedVideo(RewardedVieoResponse? success, RewardedVieoResponse? failure) =>
-        failure?.Invoke("due to some error");
+        Host.Services.Advertising.ShowRewardedVideo(r => success?.Invoke(r), r => failure?.Invoke(r));
 
-    public void ShowInterstitial() { }
+    public void ShowInterstitial() => Host.Services.Advertising.ShowInterstitial();
 }

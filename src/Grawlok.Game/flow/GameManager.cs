@@ -76,15 +76,16 @@ public sealed class GameManager : Component
 
     // ---- analytics ----
 
-    /// <summary>Logs through the surviving settings object, or straight to the recorder in a scene started on its own.</summary>
+    /// <summary>Logs through the surviving settings object, or straight to the analytics service in a scene started on
+    /// its own.</summary>
     public static void Report(Grawlok.Host.GameHost host, string eventName, string paramName, int value)
     {
         if (Live(host) is { } g) g.LogEvent(eventName, paramName, value);
-        else AnalyticsRecorder.For(host).Record(eventName, paramName, value);
+        else host.Services.Analytics.LogEvent(eventName, paramName, value);
     }
 
     public void LogEvent(string eventName, string paramName, int value) =>
-        AnalyticsRecorder.For(Host).Record(eventName, paramName, value);
+        Host.Services.Analytics.LogEvent(eventName, paramName, value);
 
     public void LogInHuntEvent(string eventName, string paramName, int value) => LogEvent(eventName, paramName, value);
 

@@ -43,6 +43,8 @@ public sealed class FlowFixture : IDisposable
         // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
         Test = new TestHost();
         Host.Instances.SetState(new HuntSite.Options { DressForest = false, ForestPhysics = true });
+        // No network has a video unless a test queues an answer.
+        Ads = Test.UseScriptedAdvertising(failWith: "due to some error");
         GameContent.RegisterScenes(Host);
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
@@ -50,9 +52,10 @@ public sealed class FlowFixture : IDisposable
     }
 
     public TestHost Test { get; }
+    public ScriptedAdvertising Ads { get; }
     public GameHost Host => Test.Host;
     public RecordingLinks Links { get; private set; } = new();
-    public AnalyticsRecorder Analytics => AnalyticsRecorder.For(Host);
+    public IAnalyticsService Analytics => Host.Services.Analytics;
     public GameController Hunt => GameController.controller!;
     public UIController Hud => UIController.uicontroller!;
     public GameManager Settings => GameManager.Live(Host)!;

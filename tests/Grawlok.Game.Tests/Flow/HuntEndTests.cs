@@ -67,9 +67,9 @@ public class HuntEndTests
         f.PressKey(Key.F8); // the player's health runs out
         Assert.True(revive.ActiveSelf);
         Assert.False(f.Hunt.CanShowRevivePanel());
-        // The video paid out: the player is back.
-        revive.SetActive(false);
-        f.Hunt.OnAdSuccess("");
+        // The video runs to its end: the player is back.
+        f.Ads.Answers.Enqueue(null);
+        Assert.True(FlowFixture.ButtonOf(revive, "WatchButton").Press());
         Assert.Contains("RefillNeeds", f.Links.Calls);
         Assert.Contains("RevivePlayer 100", f.Links.Calls);
         Assert.Equal(100f, f.Links.RecordedHealth);

@@ -113,8 +113,10 @@ public class SettingsAndHomeTests
         f.LoadHome();
         f.Settings.LogEvent("Player \"quoted\"", "def", 1);
         f.Settings.LogEvent("UserJurny_4", "usrJurny", 4);
+        // Events are written in batches: at the latest when the app goes to the background.
+        f.Host.SetAppPaused(true);
 
-        var lines = File.ReadAllLines(Path.Combine(f.Host.Paths.DataFolder, AnalyticsRecorder.FileName));
+        var lines = File.ReadAllLines(Path.Combine(f.Host.Paths.DataFolder, FileAnalytics.FileName));
 
         Assert.Equal(2, lines.Length);
         using var last = JsonDocument.Parse(lines[1]);

@@ -80,10 +80,10 @@ public sealed class PlayerFixture : IDisposable
 
     public void Seconds(float seconds) => Test.Seconds(seconds);
 
-    public int Logged(string name) => AnalyticsRecorder.For(Host).Count(name);
+    public int Logged(string name) => Host.Services.Analytics.Count(name);
 
     public int Logged(string name, string parameter, int value) =>
-        AnalyticsRecorder.For(Host).Events.Count(e => e.Name == name && e.Parameter == parameter && e.Value == value);
+        Host.Services.Analytics.Events.Count(e => e.Name == name && e.Parameter == parameter && e.Value == value);
 
     /// <summary>A tagged trigger box of <paramref name="size"/> metres (4 when not given) around the body; the body
     /// is in it from the next physics step.</summary>

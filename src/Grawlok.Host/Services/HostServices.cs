@@ -1,0 +1,33 @@
+using Grawlok.Host.Core;
+
+namespace Grawlok.Host.Services;
+
+/// <summary>
+/// The platform services the game calls, each behind an interface: the desktop's forms by default, scripted doubles
+/// in tests (one line each, through the test fixture).
+/// </summary>
+public sealed class HostServices : IDisposable
+{
+    public HostServices(string dataFolder, Log log, Func<double> realTime)
+    {
+        Analytics = new FileAnalytics(dataFolder, log, realTime);
+    }
+
+    public IAdvertisingService Advertising { get; set; } = new NoAdvertising();
+
+    public IAnalyticsService Analytics { get; set; }
+
+    public IVoiceCallService VoiceCalls { get; set; } = new NoVoiceCalls();
+
+    public IDeviceService Device { get; set; } = new DesktopDevice();
+
+    /// <summary>Writes what the services buffered (the app pauses or quits).</summary>
+    public void Flush() => Analytics.Flush();
+
+    public void Dispose()
+    {
+        Flush();
+        foreach (var s in new object[] { Advertising, Analytics, VoiceCalls, Device })
+            if (s is IDisposable d) d.Dispose();
+    }
+}
