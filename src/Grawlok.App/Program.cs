@@ -51,6 +51,8 @@ using var host = new GameHost(new HostOptions
     LogToConsole = true,
 });
 GameContent.RegisterScenes(host);
+// The desktop shows the game's own rewarded card, so the revival, the doubled reward and the refills work offline.
+host.Services.Advertising = new AdsMediation.DesktopRewardedVideo(host);
 if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
 {
     Console.Error.WriteLine($"Grawlok.App: there is no scene {options.Scene}");

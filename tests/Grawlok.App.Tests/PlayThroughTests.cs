@@ -47,6 +47,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_revival_offer_plays_the_games_own_video_and_the_player_stands_up_again()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("revival-video.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.Contains(": quit", log);
+            Assert.DoesNotContain("[error]", log);
+            // After the video the hunt goes on: the player was not sent to the result screen.
+            Assert.DoesNotContain("\"GameOver\"", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+            foreach (var shot in new[] { "01-revival-offer", "02-video", "03-revived" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void An_unhandled_exception_reaches_the_log_with_its_stack_and_ends_the_app_with_a_one_line_message()
     {
         if (!CanDraw) { Console.WriteLine("crash test not run: no display and no xvfb-run"); return; }
