@@ -17,7 +17,7 @@ public static class UiBench
             using var host = new GameHost(new HostOptions { DataDirectory = dir });
             var ui = UiSystem.Of(host);
             ui.ScreenSize = new Vector2(1920, 1080);
-            Harness.Measure("icon atlas: draw every icon", 5, () => IconAtlas.Build(), warmup: 1);
+            Harness.Measure("icon atlas: draw every icon", 5, () => IconAtlas.Build(Grawlok.Content.GameIcons.All()), warmup: 1);
 
             var (texts, bars, count) = BuildScreen(host);
             host.Step(1f / 60f);

@@ -13,6 +13,7 @@ public static class GameContent
     public static void RegisterScenes(GameHost host)
     {
         SerializationManager.Configure(host);
+        GameIcons.Register(host);
         // A save killed midway leaves its temporary file; nothing else would ever remove it.
         Grawlok.Host.Storage.AtomicFile.RemoveStaleTemporaries(SerializationManager.GetFolderPath(), GameHost.StaleTemporaryAge);
         host.Scenes.Register(HomeScene, "Home", Content.HomeScene.Build);

@@ -30,9 +30,21 @@ public sealed class IconAtlas
 
     public UiSprite Get(string name) => _sprites.TryGetValue(name, out var s) ? s : Blank;
 
-    public static IconAtlas Build()
+    /// <summary>The atlas of <paramref name="drawings"/> (a later drawing of a name replaces an earlier one) with the
+    /// widgets' own tick mark.</summary>
+    public static IconAtlas Build(IEnumerable<(string Name, Action<IconPainter> Draw)>? drawings = null)
     {
-        var drawings = IconDrawings.All();
+        var byName = new Dictionary<string, Action<IconPainter>>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["check"] = p => { p.Line(0.22f, 0.52f, 0.42f, 0.72f, 0.13f, UiColors.White); p.Line(0.42f, 0.72f, 0.8f, 0.3f, 0.13f, UiColors.White); },
+        };
+        foreach (var (name, draw) in drawings ?? []) byName[name] = draw;
+        var list = byName.Select(kv => (Name: kv.Key, Draw: kv.Value)).ToList();
+        return Build(list);
+    }
+
+    private static IconAtlas Build(List<(string Name, Action<IconPainter> Draw)> drawings)
+    {
         int count = drawings.Count + 2;
         int rows = (count + Columns - 1) / Columns;
         var atlas = new IconAtlas(new UiTexture("icons", Columns * CellSize, rows * CellSize));

@@ -74,7 +74,17 @@ public sealed class UiSystem : IHostSystem
     public IScreenCapture Capture { get; set; } = new ScreenCaptureRecorder();
 
     /// <summary>The game's icons, drawn the first time they are asked for.</summary>
-    public IconAtlas Icons => _icons ??= IconAtlas.Build();
+    public IconAtlas Icons => _icons ??= IconAtlas.Build(_iconDrawings);
+
+    private readonly List<(string Name, Action<IconPainter> Draw)> _iconDrawings = new();
+
+    /// <summary>Adds pictures to the icon atlas (the game's content registers its own at start); an atlas already
+    /// drawn is drawn again with them.</summary>
+    public void AddIcons(IEnumerable<(string Name, Action<IconPainter> Draw)> drawings)
+    {
+        _iconDrawings.AddRange(drawings);
+        _icons = null;
+    }
 
     /// <summary>Follow the mouse pointer for hover looks (on when a real pointer exists).</summary>
     public bool TrackHover { get; set; }

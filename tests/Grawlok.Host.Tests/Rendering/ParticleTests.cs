@@ -16,7 +16,7 @@ public class ParticleTests : IDisposable
     [Fact]
     public void A_burst_lives_its_lifetime_then_the_effect_stops_playing()
     {
-        var fx = Effect(p => { ParticleLooks.Blood(p); p.LifetimeJitter = 0; p.Lifetime = 0.5f; });
+        var fx = Effect(p => { p.EmitRate = 0; p.Burst = 20; p.Duration = 0.05f; p.Speed = 2f; p.Spread = 30f; p.Gravity = 1f; p.LifetimeJitter = 0; p.Lifetime = 0.5f; });
         _t.Step();
         Assert.False(fx.IsPlaying);
         fx.Play();
@@ -25,7 +25,7 @@ public class ParticleTests : IDisposable
         var start = fx.Positions[0];
         _t.Frames(10); // 0.2 s
         Assert.Equal(fx.Burst, fx.AliveCount);
-        Assert.True(fx.Positions[0].Y < start.Y + 1f, "blood falls");
+        Assert.True(fx.Positions[0].Y < start.Y + 1f, "the burst falls");
         _t.Frames(20);
         Assert.Equal(0, fx.AliveCount);
         Assert.False(fx.IsPlaying);

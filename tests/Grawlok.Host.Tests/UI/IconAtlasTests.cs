@@ -4,25 +4,16 @@ namespace Grawlok.Host.Tests.UI;
 
 public class IconAtlasTests
 {
-    private static readonly IconAtlas Atlas = IconAtlas.Build();
+    private static readonly IconAtlas Atlas = IconAtlas.Build(
+    [
+        ("WoodenLog", p => p.Box(0.1f, 0.3f, 0.9f, 0.7f, 0.1f, UiColors.White)),
+        ("ring", p => p.Ring(0.5f, 0.5f, 0.43f, 0.1f, UiColors.White)),
+    ]);
 
-    [Theory]
-    [InlineData("Axe")] [InlineData("ShotGun")] [InlineData("Sniper")] [InlineData("WoodenLog")] [InlineData("Stone")]
-    [InlineData("Metal")] [InlineData("Tent")] [InlineData("FirePlace")] [InlineData("HealthBox")] [InlineData("RawMeat")]
-    [InlineData("hunger")] [InlineData("thirst")] [InlineData("sleep")] [InlineData("warmth")]
-    [InlineData("fire")] [InlineData("reload")] [InlineData("pause")] [InlineData("mic")] [InlineData("mic_off")]
-    [InlineData("profile0")] [InlineData("profile5")] [InlineData("coin")] [InlineData("gem")]
-    public void Every_named_picture_is_drawn_inside_its_own_cell(string name)
+    [Fact]
+    public void The_widgets_own_tick_mark_is_always_there()
     {
-        Assert.True(Atlas.Contains(name));
-        var s = Atlas.Get(name);
-        int covered = 0, total = 0;
-        var t = Atlas.Texture;
-        for (int y = (int)s.Source.Y; y < s.Source.YMax; y++)
-            for (int x = (int)s.Source.X; x < s.Source.XMax; x++, total++)
-                if (t.Pixels[(y * t.Width + x) * 4 + 3] > 128) covered++;
-        // Something is drawn, and it is a picture rather than a filled square.
-        Assert.InRange(covered / (double)total, 0.04, 0.97);
+        Assert.True(IconAtlas.Build().Contains("check"));
     }
 
     [Fact]

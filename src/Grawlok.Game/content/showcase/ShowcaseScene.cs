@@ -311,7 +311,7 @@ public static class ShowcaseScene
         smoke.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         smoke.AddComponent<ParticleEffect>(p =>
         {
-            ParticleLooks.Smell(p);
+            GameParticleLooks.Smell(p);
             p.Color = new Rgba(0.55f, 0.55f, 0.55f, 0.35f);
             p.EndColor = new Rgba(0.7f, 0.7f, 0.72f, 0f);
             p.Speed = 0.9f;

@@ -1,10 +1,17 @@
 using System.Numerics;
 
-namespace Grawlok.Host.UI;
+using Grawlok.Host;
+using Grawlok.Host.UI;
 
-/// <summary>The drawings of the icon atlas, in cell fractions (0..1, Y down).</summary>
-internal static class IconDrawings
+namespace Grawlok.Content;
+
+/// <summary>The game's pictures for the icon atlas (items by their kind's name, needs, button symbols, profile
+/// pictures), drawn by code in cell fractions (0..1, Y down).</summary>
+public static class GameIcons
 {
+    /// <summary>Gives the host's screen widgets the game's icons.</summary>
+    public static void Register(GameHost host) => UiSystem.Of(host).AddIcons(All());
+
     private static readonly Vector4 W = UiColors.White;
     private static readonly Vector4 Wood = UiColors.Hex(0x8A5A32);
     private static readonly Vector4 WoodDark = UiColors.Hex(0x5C3A1E);
