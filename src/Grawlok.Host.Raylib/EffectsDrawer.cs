@@ -17,7 +17,7 @@ internal sealed class EffectsDrawer : IDisposable
         (_font, _ownFont) = Fonts.Load(32);
     }
 
-    public void DrawParticles(RenderWorld world, HostCamera cam, in FrameLighting l, DrawStats stats)
+    public static void DrawParticles(RenderWorld world, HostCamera cam, in FrameLighting l, DrawStats stats)
     {
         var eye = cam.Transform.Position;
         var right = cam.Transform.Right;
@@ -80,7 +80,7 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    public void DrawLines(RenderWorld world, HostCamera cam, DrawStats stats)
+    public static void DrawLines(RenderWorld world, HostCamera cam, DrawStats stats)
     {
         if (world.AllLines.Count == 0) return;
         var eye = cam.Transform.Position;
@@ -124,7 +124,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
     }
 
-    public void DrawOutlines(RenderWorld world, HostCamera cam, int height, SceneDrawer drawer)
+    public static void DrawOutlines(RenderWorld world, HostCamera cam, int height, SceneDrawer drawer)
     {
         if (world.AllOutlines.Count == 0) return;
         var eye = cam.Transform.Position;

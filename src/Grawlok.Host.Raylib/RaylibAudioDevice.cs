@@ -28,7 +28,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReady { get; }
 
-    public int Play(AudioClip clip, float volume, float pan, bool loop)
+    public int Play(AudioClip clip, float volume, float pan, bool looping)
     {
         if (!IsReady) return -1;
         var main = Load(clip);
@@ -36,7 +36,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         int index = FreeVoice(clip, main);
         if (index < 0) return -1;
         var v = _voices[index];
-        v.Loop = loop;
+        v.Loop = looping;
         v.InUse = true;
         SetVoice(index, volume, pan);
         PlaySound(v.Sound);
@@ -52,7 +52,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         SetSoundPan(s, 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f);
     }
 
-    public void Stop(int voice)
+    public void StopVoice(int voice)
     {
         if (voice < 0 || voice >= _voices.Count) return;
         var v = _voices[voice];

@@ -211,7 +211,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
         foreach (var (_, r) in _opaque) DrawRenderer(r);
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
-        _effects.DrawOutlines(world, cam, height, this);
+        EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
 
         _transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
@@ -222,8 +222,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        _effects.DrawParticles(world, cam, lighting, _stats);
-        _effects.DrawLines(world, cam, _stats);
+        EffectsDrawer.DrawParticles(world, cam, lighting, _stats);
+        EffectsDrawer.DrawLines(world, cam, _stats);
         EndMode3D();
         if (labels) _effects.DrawLabels(world, cam, cam3, width, height);
     }

@@ -173,7 +173,7 @@ public static class UiRenderer
         var font = fonts.At(c.FontPixels);
         var s = c.TextStart == 0 && c.TextLength == c.Text.Length ? c.Text : c.Text.Substring(c.TextStart, c.TextLength);
         var at = new Vector2(c.Rect.X, c.Rect.Y + fonts.GlyphTop(c.FontPixels));
-        DrawTextEx(font, s, at, c.FontPixels, fonts.Spacing(font, c.FontPixels), ToColor(c.Color));
+        DrawTextEx(font, s, at, c.FontPixels, UiFonts.Spacing(font, c.FontPixels), ToColor(c.Color));
     }
 
     private static void PushClip(UiRect r)

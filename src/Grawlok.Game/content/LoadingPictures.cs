@@ -63,9 +63,9 @@ public static class LoadingPictures
     /// <summary>A ridge line of rolling hills with pine tips; height as a fraction of the picture.</summary>
     private static Func<float, float> Ridge(int seed, float baseHeight, float roll)
     {
-        var rnd = new Random(seed);
-        float p1 = (float)rnd.NextDouble() * 6f, p2 = (float)rnd.NextDouble() * 6f;
-        float spacing = 0.012f + 0.01f * (float)rnd.NextDouble();
+        var rnd = new Grawlok.Host.Core.GameRandom(seed);
+        float p1 = rnd.Fraction() * 6f, p2 = rnd.Fraction() * 6f;
+        float spacing = 0.012f + 0.01f * rnd.Fraction();
         return u =>
         {
             float hill = baseHeight + roll * (0.6f * MathF.Sin(u * 5.1f + p1) + 0.4f * MathF.Sin(u * 11.7f + p2));

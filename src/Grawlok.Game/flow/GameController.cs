@@ -267,7 +267,7 @@ public sealed class GameController : Component
         links.RecordedHealth = val;
     }
 
-    public void UpdatePlayerHealth(int _val) => playerCurrentHealth += _val;
+    public void UpdatePlayerHealth(int val) => playerCurrentHealth += val;
 
     // ---- revival ----
 

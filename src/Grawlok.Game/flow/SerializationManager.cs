@@ -162,7 +162,8 @@ public static class SerializationManager
     private static Log? Ready()
     {
         if (persistentDataPath is not null && log is not null) return log;
-        Console.Error.WriteLine("SerializationManager is used before Configure: no save file is read or written");
+        // No host and nothing configured: there is no log to say it in.
+        System.Diagnostics.Debug.WriteLine("SerializationManager is used without a host: no save file is read or written");
         return null;
     }
 }

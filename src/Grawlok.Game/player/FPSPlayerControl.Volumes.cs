@@ -4,12 +4,13 @@ using Grawlok.Host.Physics;
 // The tagged volumes the body walks through, and the analytics of the inventory screen's callbacks.
 public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerStayHandler, ITriggerLeaveHandler
 {
-    public void OnTriggerEnter(Collider volume)
+    public void OnTriggerEnter(Collider other)
     {
-        var other = volume.Object;
-        if (other.CompareTag("Tent")) { isinTent = true; return; }
+        var volume = other;
+        var tagged = volume.Object;
+        if (tagged.CompareTag("Tent")) { isinTent = true; return; }
         if (gameStatus != GameStatus.Started) return;
-        switch (other.Tag)
+        switch (tagged.Tag)
         {
             case "Floor":
                 movement?.SetFootStepsSound(1);
@@ -32,21 +33,21 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
         }
     }
 
-    public void OnTriggerStay(Collider volume)
+    public void OnTriggerStay(Collider other)
     {
-        if (volume.Object.CompareTag("Van")) isInVan = true;
+        if (other.Object.CompareTag("Van")) isInVan = true;
     }
 
-    public void OnTriggerLeave(Collider volume)
+    public void OnTriggerLeave(Collider other)
     {
-        var other = volume.Object;
-        if (other.CompareTag("Tent")) { isinTent = false; return; }
-        if (other.CompareTag("Floor") || other.CompareTag("Water"))
+        var tagged = other.Object;
+        if (tagged.CompareTag("Tent")) { isinTent = false; return; }
+        if (tagged.CompareTag("Floor") || tagged.CompareTag("Water"))
         {
             movement?.SetFootStepsSound(0);
             return;
         }
-        if (!other.CompareTag("Van")) return;
+        if (!tagged.CompareTag("Van")) return;
         var gc = GameController.controller;
         if (gc is not null && !gc.isFirstTimeVanOut)
         {

@@ -38,7 +38,7 @@ public sealed partial class FPSPlayerControl : Component
     public bool isRunning;
     public bool isinTent;
     public bool isDead;
-    public bool isPlayerPaused;
+    private bool isPlayerPaused;
     public int syncedHealth;
     public int _playerHealth;
 

@@ -97,7 +97,7 @@ public sealed class FirstPersonMovement : Component
 
     public Transform? GetCamPivot() => fpsCameraPivot?.Transform;
 
-    public void SetGameStatus(bool _val) => gameStarted = _val;
+    public void SetGameStatus(bool val) => gameStarted = val;
 
     public void ChangeSensitivity(float value) => m_MouseLook.SetSensitivity(m_MouseLook.StartSensitivity + value / 5f);
 
@@ -105,9 +105,9 @@ public sealed class FirstPersonMovement : Component
 
     public void SetInvertLook(bool invert) => m_MouseLook.invertY = invert;
 
-    public void SetPlayerRunning(bool _val) => m_IsRunning = _val;
+    public void SetPlayerRunning(bool val) => m_IsRunning = val;
 
-    public void SetSoundPlayValue(bool _val) => m_CanPlaySound = _val;
+    public void SetSoundPlayValue(bool val) => m_CanPlaySound = val;
 
     /// <summary>0 ground, 1 floor, 2 water; other values keep the current list.</summary>
     public void SetFootStepsSound(int surface)

@@ -72,7 +72,7 @@ internal sealed class UiFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>The built-in font is 10 pixels high and drawn scaled, with a pixel between letters per 10.</summary>
-    public float Spacing(Font f, int px) => f.Texture.Id == GetFontDefault().Texture.Id ? px / 10f : 0f;
+    public static float Spacing(Font f, int px) => f.Texture.Id == GetFontDefault().Texture.Id ? px / 10f : 0f;
 
     public float Width(ReadOnlySpan<char> text, int fontPixels)
     {

@@ -88,7 +88,7 @@ public sealed class AudioSource : Component
 
     private void End(Voice v)
     {
-        if (v.DeviceVoice >= 0) AudioSystem.Of(Host).Device?.Stop(v.DeviceVoice);
+        if (v.DeviceVoice >= 0) AudioSystem.Of(Host).Device?.StopVoice(v.DeviceVoice);
         _voices.Remove(v);
     }
 

@@ -10,11 +10,11 @@ public interface IAudioDevice
     bool IsReady { get; }
 
     /// <summary>Starts a clip; returns a voice number, or −1 when it cannot play.</summary>
-    int Play(AudioClip clip, float volume, float pan, bool loop);
+    int Play(AudioClip clip, float volume, float pan, bool looping);
 
     void SetVoice(int voice, float volume, float pan);
 
-    void Stop(int voice);
+    void StopVoice(int voice);
 
     bool IsPlaying(int voice);
 

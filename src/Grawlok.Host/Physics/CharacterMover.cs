@@ -5,7 +5,7 @@ namespace Grawlok.Host.Physics;
 
 /// <summary>Which sides of the body mover touched something during its last move.</summary>
 [Flags]
-public enum MoverFlags
+public enum MoverContacts
 {
     None = 0,
     Sides = 1,
@@ -70,7 +70,7 @@ public sealed class CharacterMover : Collider
 
     public bool IsGrounded { get; private set; }
 
-    public MoverFlags Flags { get; private set; }
+    public MoverContacts Flags { get; private set; }
 
     /// <summary>Normal of the ground under the mover when grounded.</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
@@ -88,14 +88,14 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Moves by <paramref name="displacement"/> as far as the world lets it; returns the touch flags.</summary>
-    public MoverFlags Move(Vector3 displacement)
+    public MoverContacts Move(Vector3 displacement)
     {
         if (!float.IsFinite(displacement.X) || !float.IsFinite(displacement.Y) || !float.IsFinite(displacement.Z))
         {
             Log.Error($"CharacterMover on '{Name}': displacement {displacement} refused");
-            return Flags = MoverFlags.None;
+            return Flags = MoverContacts.None;
         }
-        if (!IsActiveAndEnabled) return Flags = MoverFlags.None;
+        if (!IsActiveAndEnabled) return Flags = MoverContacts.None;
         var world = PhysicsWorld.Of(Host);
         world.AttachPending();
 
@@ -126,7 +126,7 @@ public sealed class CharacterMover : Collider
     private struct MoveResult
     {
         public Vector3 Position;
-        public MoverFlags Flags;
+        public MoverContacts Flags;
         public bool Grounded;
         public Vector3 Normal;
         public bool StepOk;
@@ -141,7 +141,7 @@ public sealed class CharacterMover : Collider
         if (up + step > 0)
         {
             float before = pos.Y;
-            if (Leg(world, ref pos, Vector3.UnitY * (up + step), out _, out _, out _)) r.Flags |= MoverFlags.Above;
+            if (Leg(world, ref pos, Vector3.UnitY * (up + step), out _, out _, out _)) r.Flags |= MoverContacts.Above;
             climbed = pos.Y - before;
         }
         float stepTaken = MathF.Max(0, climbed - up);
@@ -162,11 +162,11 @@ public sealed class CharacterMover : Collider
                 {
                     r.Grounded = true;
                     r.Normal = n;
-                    r.Flags |= MoverFlags.Below;
+                    r.Flags |= MoverContacts.Below;
                     break;
                 }
                 // Too steep to stand on: slide down along it.
-                r.Flags |= MoverFlags.Sides;
+                r.Flags |= MoverContacts.Sides;
                 if (step > 0) r.StepOk = false;
                 remaining = rest - n * Vector3.Dot(rest, n);
                 if (remaining.Y > 0) remaining.Y = 0;
@@ -176,7 +176,7 @@ public sealed class CharacterMover : Collider
         return r;
     }
 
-    private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 motion, ref MoverFlags flags)
+    private Vector3 Slide(PhysicsWorld world, Vector3 pos, Vector3 motion, ref MoverContacts flags)
     {
         var remaining = motion;
         for (int i = 0; i < SlideIterations && remaining.LengthSquared() > 1e-12f; i++)
@@ -185,11 +185,11 @@ public sealed class CharacterMover : Collider
             if (n.LengthSquared() < 1e-8f) break;
             if (n.Y >= CosLimit)
             {
-                flags |= MoverFlags.Below;
+                flags |= MoverContacts.Below;
             }
             else
             {
-                flags |= n.Y < -0.3f ? MoverFlags.Above : MoverFlags.Sides;
+                flags |= n.Y < -0.3f ? MoverContacts.Above : MoverContacts.Sides;
                 // A wall or a steep slope: slide along it without climbing.
                 n = new Vector3(n.X, 0, n.Z);
                 if (n.LengthSquared() < 1e-8f) break;

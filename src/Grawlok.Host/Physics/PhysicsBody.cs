@@ -80,30 +80,30 @@ public sealed class PhysicsBody : Component
     /// <summary>Metres per second; setting it on a kinematic body does nothing.</summary>
     public Vector3 Velocity
     {
-        get => Holder?.World.ReadVelocity(Holder) ?? PendingVelocity;
+        get => Holder is { } h ? PhysicsWorld.ReadVelocity(h) : PendingVelocity;
         set
         {
             if (!Finite(value, nameof(Velocity))) return;
             PendingVelocity = value;
             VelocityPending = true;
-            Holder?.World.ApplyPending(Holder);
+            if (Holder is { } h) PhysicsWorld.ApplyPending(h);
         }
     }
 
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Holder?.World.ReadAngularVelocity(Holder) ?? PendingAngularVelocity;
+        get => Holder is { } h ? PhysicsWorld.ReadAngularVelocity(h) : PendingAngularVelocity;
         set
         {
             if (!Finite(value, nameof(AngularVelocity))) return;
             PendingAngularVelocity = value;
             AngularPending = true;
-            Holder?.World.ApplyPending(Holder);
+            if (Holder is { } h) PhysicsWorld.ApplyPending(h);
         }
     }
 
-    public bool IsSleeping => Holder?.World.IsSleeping(Holder) ?? false;
+    public bool IsSleeping => Holder is { } h && PhysicsWorld.IsSleeping(h);
 
     /// <summary>A force in newtons through the centre of mass, for the next step.</summary>
     public void AddForce(Vector3 force)
@@ -118,7 +118,10 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Holder?.World.Wake(Holder);
+    public void WakeUp()
+    {
+        if (Holder is { } h) PhysicsWorld.Wake(h);
+    }
 
     protected internal override void WhenEnabled() => PhysicsWorld.Of(Host).Register(this);
 

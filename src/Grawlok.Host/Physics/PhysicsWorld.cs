@@ -415,7 +415,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     private static float PerStep(float perSecond, float dt) => Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
 
-    internal void ApplyPending(BodyHolder h)
+    internal static void ApplyPending(BodyHolder h)
     {
         var b = h.Body;
         if (b is null) return;
@@ -431,13 +431,13 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         }
     }
 
-    internal Vector3 ReadVelocity(BodyHolder h) => h.Rb.Velocity;
+    internal static Vector3 ReadVelocity(BodyHolder h) => h.Rb.Velocity;
 
-    internal Vector3 ReadAngularVelocity(BodyHolder h) => h.Rb.AngularVelocity;
+    internal static Vector3 ReadAngularVelocity(BodyHolder h) => h.Rb.AngularVelocity;
 
-    internal bool IsSleeping(BodyHolder h) => !h.IsStatic && !h.Rb.IsActive;
+    internal static bool IsSleeping(BodyHolder h) => !h.IsStatic && !h.Rb.IsActive;
 
-    internal void Wake(BodyHolder h)
+    internal static void Wake(BodyHolder h)
     {
         if (!h.IsStatic && h.Rb.IsValid) h.Rb.SetActivationState(true);
     }

@@ -81,9 +81,9 @@ public abstract class Component
 
     public Routine StartRoutine(IEnumerator<Wait?> steps, string? name = null) => Host.Routines.Start(this, steps, name);
     public void StopRoutine(Routine? routine) => routine?.Stop();
-    public void StopRoutine(string name) => Host.Routines.StopByName(this, name);
+    public void StopRoutine(string name) => RoutineScheduler.StopByName(this, name);
     public void StopAllRoutines() => Host.Routines.StopAll(this);
-    public bool IsRoutineRunning(string name) => Host.Routines.IsRunning(this, name);
+    public bool IsRoutineRunning(string name) => RoutineScheduler.IsRunning(this, name);
 
     // Delayed and repeated calls by name, counting scaled time.
     public void Schedule(string name, float delay, Action action) => Host.DelayedCalls.Schedule(this, name, delay, -1f, action);

@@ -7,6 +7,7 @@ namespace Grawlok.Host.Storage;
 public static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
+    private static readonly System.Buffers.SearchValues<char> LowerHex = System.Buffers.SearchValues.Create("0123456789abcdef");
 
     public static string BackupPath(string path) => path + ".bak";
 
@@ -25,7 +26,7 @@ public static class AtomicFile
                 var name = Path.GetFileName(file);
                 // "." + name + "." + 8 hex digits + ".tmp"
                 int dot = name.Length - TempSuffix.Length - 9;
-                if (dot < 1 || name[dot] != '.' || name.AsSpan(dot + 1, 8).IndexOfAnyExcept("0123456789abcdef") >= 0) continue;
+                if (dot < 1 || name[dot] != '.' || name.AsSpan(dot + 1, 8).IndexOfAnyExcept(LowerHex) >= 0) continue;
                 try
                 {
                     if (File.GetLastWriteTimeUtc(file) > cutoff) continue;

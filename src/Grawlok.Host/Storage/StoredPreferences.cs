@@ -11,6 +11,7 @@ namespace Grawlok.Host.Storage;
 public sealed class StoredPreferences
 {
     private const long MaxFileBytes = 1 << 20;
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private const int MaxKeys = 10_000;
     private const double FlushInterval = 1.0;
 
@@ -53,7 +54,7 @@ public sealed class StoredPreferences
         if (!_dirty) return;
         try
         {
-            var json = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
             AtomicFile.Write(FilePath, json);
             _dirty = false;
             _lastWriteError = null;

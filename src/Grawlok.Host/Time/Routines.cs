@@ -91,14 +91,14 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    internal void StopByName(Component owner, string name)
+    internal static void StopByName(Component owner, string name)
     {
         if (owner.Routines is null) return;
         foreach (var r in owner.Routines.ToArray())
             if (r.Name == name) r.Stop();
     }
 
-    internal bool IsRunning(Component owner, string name)
+    internal static bool IsRunning(Component owner, string name)
     {
         if (owner.Routines is null) return false;
         foreach (var r in owner.Routines)

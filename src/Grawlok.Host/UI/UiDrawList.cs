@@ -20,22 +20,22 @@ public enum UiDrawKind : byte
 /// <summary>One thing to draw. Rectangles are window pixels with Y down from the top left.</summary>
 public struct UiDrawCommand
 {
-    public UiDrawKind Kind;
-    public UiRect Rect;
-    public uint Color;
-    public float Radius;
-    public float Thickness;
-    public UiTexture? Texture;
+    public UiDrawKind Kind { get; set; }
+    public UiRect Rect { get; set; }
+    public uint Color { get; set; }
+    public float Radius { get; set; }
+    public float Thickness { get; set; }
+    public UiTexture? Texture { get; set; }
     /// <summary>Instead of <see cref="Texture"/>: what a camera drew (map, hidden cameras).</summary>
-    public Rendering.RenderTarget? Target;
+    public Rendering.RenderTarget? Target { get; set; }
     /// <summary>Source rectangle in texture pixels, Y down.</summary>
-    public UiRect Source;
-    public string? Text;
-    public int TextStart;
-    public int TextLength;
-    public int FontPixels;
+    public UiRect Source { get; set; }
+    public string? Text { get; set; }
+    public int TextStart { get; set; }
+    public int TextLength { get; set; }
+    public int FontPixels { get; set; }
     /// <summary>Radial fill (0..1 of a full turn, clockwise from the top) when below 1.</summary>
-    public float RadialFill;
+    public float RadialFill { get; set; }
 }
 
 /// <summary>What the widgets want drawn this frame, in order. The backend walks it; headless nobody does.</summary>

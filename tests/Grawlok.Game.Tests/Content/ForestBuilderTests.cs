@@ -4,7 +4,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Content;
 
-[Collection(DefaultForestCollection.Name)]
+[Collection(DefaultForestGroup.Name)]
 public sealed class ForestBuilderTests(DefaultForest forest)
 {
     [Fact]

@@ -11,12 +11,12 @@ public sealed class DefaultForest
 }
 
 [CollectionDefinition(Name)]
-public sealed class DefaultForestCollection : ICollectionFixture<DefaultForest>
+public sealed class DefaultForestGroup : ICollectionFixture<DefaultForest>
 {
     public const string Name = "Default forest";
 }
 
-[Collection(DefaultForestCollection.Name)]
+[Collection(DefaultForestGroup.Name)]
 public sealed class ForestLayoutTests(DefaultForest forest)
 {
     private readonly ForestLayout _layout = forest.Layout;

@@ -5,7 +5,7 @@ using static Grawlok.Content.Forest.ForestGeography;
 
 namespace Grawlok.Game.Tests.Content;
 
-[Collection(DefaultForestCollection.Name)]
+[Collection(DefaultForestGroup.Name)]
 public sealed class ForestMapImageTests(DefaultForest forest)
 {
     /// <summary>Reads back a PNG written by <see cref="RgbImage"/>: checks every chunk's CRC and returns the pixels.</summary>

@@ -31,12 +31,12 @@ public sealed class BuiltForest : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class BuiltForestCollection : ICollectionFixture<BuiltForest>
+public sealed class BuiltForestGroup : ICollectionFixture<BuiltForest>
 {
     public const string Name = "Built forest";
 }
 
-[Collection(BuiltForestCollection.Name)]
+[Collection(BuiltForestGroup.Name)]
 public sealed class ForestSceneTests(BuiltForest forest)
 {
     private readonly ForestLayout _layout = forest.Scene.Layout;

@@ -5,7 +5,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Content;
 
-[Collection(DefaultForestCollection.Name)]
+[Collection(DefaultForestGroup.Name)]
 public sealed class ForestViewerSceneTests(DefaultForest forest)
 {
     [Theory]

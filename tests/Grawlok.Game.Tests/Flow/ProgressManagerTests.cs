@@ -5,7 +5,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Flow;
 
-public class ProgressManagerTests : IDisposable
+public sealed class ProgressManagerTests : IDisposable
 {
     /// <summary>Stands in for a creature or wild animal: subscribes when first active, saves and restores itself.</summary>
     private sealed class Beast : Component

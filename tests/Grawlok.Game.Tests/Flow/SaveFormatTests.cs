@@ -152,7 +152,7 @@ public class SaveFormatTests
             case "int[]": Assert.IsAssignableFrom<SZArrayRecord<int>>(record.GetArrayRecord(member)); break;
             case "float[]": Assert.IsAssignableFrom<SZArrayRecord<float>>(record.GetArrayRecord(member)); break;
             case "dictionary": CheckDictionary(record.GetClassRecord(member)!); break;
-            case var list when list.StartsWith("list "): CheckList(record.GetClassRecord(member)!, list[5..], seen); break;
+            case var list when list.StartsWith("list ", StringComparison.Ordinal): CheckList(record.GetClassRecord(member)!, list[5..], seen); break;
             default: CheckRecord(record.GetClassRecord(member)!, kind, seen); break;
         }
     }

@@ -3,7 +3,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Flow;
 
-public class SerializationManagerTests : IDisposable
+public sealed class SerializationManagerTests : IDisposable
 {
     private readonly TestHost _t = new();
 

@@ -29,7 +29,7 @@ public class NeedsTests
             F.Look(0.5f, 0f);
         }
 
-        public bool IsLow(UiButton? icon) => icon!.GetComponent<AnimationParameters>()!.GetBool("isLow");
+        public static bool IsLow(UiButton? icon) => icon!.GetComponent<AnimationParameters>()!.GetBool("isLow");
 
         public float WalkSpeed => F.Movement.m_WalkSpeed;
 
@@ -41,12 +41,12 @@ public class NeedsTests
     {
         using var n = new NeedsFixture(hunger: 300f);
         n.F.Seconds(209.9f);
-        Assert.False(n.IsLow(n.Needs.hungerButton));
+        Assert.False(NeedsFixture.IsLow(n.Needs.hungerButton));
         Assert.Equal(0.3f, n.Needs.hungerImage!.FillAmount, 2);
         n.F.Seconds(0.2f);
-        Assert.True(n.IsLow(n.Needs.hungerButton));
+        Assert.True(NeedsFixture.IsLow(n.Needs.hungerButton));
         Assert.Equal(new Vector4(1, 0, 0, 1), n.Needs.hungerImage.Color);
-        Assert.False(n.IsLow(n.Needs.thirstButton));
+        Assert.False(NeedsFixture.IsLow(n.Needs.thirstButton));
 
         n.F.Seconds(89.8f);
         Assert.False(n.Needs.alreadyDone);

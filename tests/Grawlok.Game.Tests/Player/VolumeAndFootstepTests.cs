@@ -4,7 +4,7 @@ namespace Grawlok.Game.Tests.Player;
 
 public class VolumeAndFootstepTests
 {
-    private static List<string> Steps(PlayerFixture f) => f.Sounds.Where(s => s.StartsWith("footstep ")).ToList();
+    private static List<string> Steps(PlayerFixture f) => f.Sounds.Where(s => s.StartsWith("footstep ", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Footsteps_play_only_while_the_body_moves_under_input_and_follow_the_surface()

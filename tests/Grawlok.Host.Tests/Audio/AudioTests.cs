@@ -43,7 +43,7 @@ public class ClipSynthTests
     }
 }
 
-public class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : IDisposable
 {
     private sealed class FakeDevice : IAudioDevice
     {
@@ -51,14 +51,14 @@ public class AudioSourceTests : IDisposable
         public readonly Dictionary<int, (float Volume, float Pan)> Voices = new();
         public readonly List<int> Stopped = new();
         public bool IsReady => true;
-        public int Play(AudioClip clip, float volume, float pan, bool loop)
+        public int Play(AudioClip clip, float volume, float pan, bool looping)
         {
-            Started.Add((clip.Name, volume, pan, loop));
+            Started.Add((clip.Name, volume, pan, looping));
             Voices[Started.Count - 1] = (volume, pan);
             return Started.Count - 1;
         }
         public void SetVoice(int voice, float volume, float pan) => Voices[voice] = (volume, pan);
-        public void Stop(int voice) => Stopped.Add(voice);
+        public void StopVoice(int voice) => Stopped.Add(voice);
         public bool IsPlaying(int voice) => !Stopped.Contains(voice);
     }
 

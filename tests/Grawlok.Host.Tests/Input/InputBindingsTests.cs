@@ -5,7 +5,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Host.Tests.Input;
 
-public class InputBindingsTests : IDisposable
+public sealed class InputBindingsTests : IDisposable
 {
     /// <summary>Stands in for the backend: hands the host one set of device readings per frame.</summary>
     private sealed class ScriptedDevices : IPlatformFrame

@@ -50,7 +50,7 @@ public class CharacterMoverTests
         Assert.InRange(p.Position.Z, -2.9f + 0.4f, -2.9f + 0.5f);
         Assert.InRange(p.Position.X, 1.5f, 2.1f);
         Assert.True(w.Mover.IsGrounded);
-        Assert.True((w.Mover.Flags & MoverFlags.Sides) != 0);
+        Assert.True((w.Mover.Flags & MoverContacts.Sides) != 0);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class CharacterMoverTests
 
         var flags = w.Mover.Move(new Vector3(float.NaN, 0, 1));
 
-        Assert.Equal(MoverFlags.None, flags);
+        Assert.Equal(MoverContacts.None, flags);
         Assert.Equal(before, p.Position);
         Assert.True(t.Host.Log.Contains("displacement", LogLevel.Error));
     }

@@ -5,7 +5,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Host.Tests.Rendering;
 
-public class CameraAndCullingTests : IDisposable
+public sealed class CameraAndCullingTests : IDisposable
 {
     private readonly TestHost _t = new();
     private GameHost Host => _t.Host;

@@ -5,7 +5,7 @@ using Grawlok.Testing;
 
 namespace Grawlok.Host.Tests.Rendering;
 
-public class ParticleTests : IDisposable
+public sealed class ParticleTests : IDisposable
 {
     private readonly TestHost _t = new();
 

@@ -6,7 +6,7 @@ namespace Grawlok.Host.Tests.Scene;
 /// <summary>The pattern of a manager that survives scene loads and keeps itself unique.</summary>
 public sealed class SingletonManager : Component
 {
-    public static SingletonManager? Instance;
+    public static SingletonManager? Instance { get; set; }
     protected override void AtCreation()
     {
         if (Instance is not null && Instance != this && !Instance.IsDestroyed)

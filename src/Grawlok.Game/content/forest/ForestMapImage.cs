@@ -8,7 +8,7 @@ namespace Grawlok.Content.Forest;
 public static class ForestMapImage
 {
     public static void Write(ForestLayout layout, string path, int size = 1200) =>
-        File.WriteAllBytes(path, Render(layout, size).EncodePng());
+        Grawlok.Host.Storage.AtomicFile.Write(path, Render(layout, size).EncodePng());
 
     /// <summary>Draws the square of side <paramref name="span"/> metres round <paramref name="center"/> (default: the
     /// whole height field) into a picture of <paramref name="size"/> pixels.</summary>

@@ -156,7 +156,7 @@ public sealed class ForestTerrain
         return GroundKind.MixedForest;
     }
 
-    private Vector2[] Wiggle(Vector2[] route, int seed)
+    private static Vector2[] Wiggle(Vector2[] route, int seed)
     {
         var noise = new ForestNoise(seed ^ 0x5EED);
         var points = new List<Vector2> { route[0] };

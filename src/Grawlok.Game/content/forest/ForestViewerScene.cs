@@ -14,7 +14,7 @@ public static class ForestViewerScene
     public const string ViewpointPreference = "ForestViewpoint";
 
     /// <summary>Set by the command line or the environment variable GRAWLOK_FOREST_VIEW.</summary>
-    public static string? viewpoint = Environment.GetEnvironmentVariable("GRAWLOK_FOREST_VIEW");
+    public static string? viewpoint { get; set; } = Environment.GetEnvironmentVariable("GRAWLOK_FOREST_VIEW");
 
     public static void Build(GameHost host)
     {

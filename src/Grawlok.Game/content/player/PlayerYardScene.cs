@@ -152,7 +152,7 @@ public sealed class YardStarter : Component
 {
     public GameController? controller;
 
-    private bool Demo => Environment.GetEnvironmentVariable("GRAWLOK_YARD_DEMO") == "1";
+    private static bool Demo => Environment.GetEnvironmentVariable("GRAWLOK_YARD_DEMO") == "1";
 
     protected override void WhenFirstActive() => Schedule("start", 0.5f, () =>
     {

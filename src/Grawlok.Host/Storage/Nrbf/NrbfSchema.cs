@@ -63,7 +63,8 @@ public sealed class NrbfSchema
         Freeze();
         if (!_byType.TryGetValue(root.GetType(), out var layout))
             throw new ArgumentException($"{root.GetType()} is not a registered record", nameof(root));
-        return new NrbfWriter().Write(root, layout);
+        using var writer = new NrbfWriter();
+        return writer.Write(root, layout);
     }
 
     /// <summary>Reads a file written by <see cref="Write"/>. Throws on anything else (malformed, truncated, foreign

@@ -10,7 +10,7 @@ namespace Grawlok.Host.Storage.Nrbf;
 /// member as a reference to a record written later (breadth first), strings and vectors inline, a class's metadata
 /// once and then records that point to it, libraries just before their first use.
 /// </summary>
-internal sealed class NrbfWriter
+internal sealed class NrbfWriter : IDisposable
 {
     private enum JobKind { Record, List, ListItems, Dictionary, Pairs, Comparer, Int32Array, SingleArray, BooleanArray }
 
@@ -327,5 +327,11 @@ internal sealed class NrbfWriter
         _w.Write((byte)SerializationRecordType.BinaryLibrary);
         _w.Write(id);
         _w.Write(library);
+    }
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        _stream.Dispose();
     }
 }
