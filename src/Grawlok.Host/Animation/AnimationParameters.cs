@@ -10,8 +10,10 @@ public readonly record struct AnimationEvent(float Time, string Operation);
 public sealed class AnimationState
 {
     public required string Name { get; init; }
+    /// <summary>Length of the state in seconds.</summary>
     public float Length { get; init; } = 1f;
     public bool Loop { get; init; }
+    /// <summary>Play-back rate: 1 plays the state in its length, 2 in half of it.</summary>
     public float Speed { get; set; } = 1f;
     public string? ExitTo { get; init; }
     public List<AnimationEvent> Events { get; init; } = new();
@@ -41,7 +43,7 @@ public sealed class AnimationParameters : Component
     private readonly List<AnimationTransition> _transitions = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
-    /// <summary>Multiplies the speed of every clip.</summary>
+    /// <summary>Multiplies the speed of every clip (1 = as authored).</summary>
     public float Speed { get; set; } = 1f;
 
     public string DefaultState { get; set; } = "";

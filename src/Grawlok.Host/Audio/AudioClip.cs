@@ -13,7 +13,9 @@ public sealed class AudioClip
 
     public string Name { get; }
     public float[] Samples { get; }
+    /// <summary>Samples per second (hertz).</summary>
     public int SampleRate { get; }
 
+    /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 }

@@ -30,15 +30,18 @@ public sealed class AudioSource : Component
     private Voice? _main;
 
     public AudioClip? Clip { get; set; }
+    /// <summary>Loudness 0..1 before distance and the master volume.</summary>
     public float Volume { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool PlayOnStart { get; set; }
     public bool Mute { get; set; }
 
-    /// <summary>0 plays flat (interface sounds), 1 is fully placed in the world.</summary>
+    /// <summary>0 plays flat (interface sounds), 1 is fully placed in the world; a fraction between blends.</summary>
     public float SpatialBlend { get; set; } = 1f;
 
+    /// <summary>Distance in metres within which the sound is at full volume.</summary>
     public float MinDistance { get; set; } = 2f;
+    /// <summary>Distance in metres beyond which the sound is silent.</summary>
     public float MaxDistance { get; set; } = 120f;
 
     /// <summary>The main clip is playing (one-shots do not count).</summary>

@@ -43,6 +43,7 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>The sound device; null plays silently (headless, or no device).</summary>
     public IAudioDevice? Device { get; set; }
 
+    /// <summary>Loudness of every sound, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
     /// <summary>Every sound started, oldest first (the last 1,000).</summary>

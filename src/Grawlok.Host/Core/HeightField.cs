@@ -34,9 +34,10 @@ public sealed class HeightField
 
     public int SamplesX { get; }
     public int SamplesZ { get; }
+    /// <summary>Distance between samples in metres.</summary>
     public float CellSize { get; }
 
-    /// <summary>World X and Z of sample (0, 0).</summary>
+    /// <summary>World X and Z of sample (0, 0), in metres.</summary>
     public Vector2 Origin { get; }
 
     /// <summary>Row-major heights: index j·SamplesX + i, i along X, j along Z.</summary>
@@ -55,7 +56,9 @@ public sealed class HeightField
         return h.ToHashCode();
     }
 
+    /// <summary>Smallest world x and z covered, in metres.</summary>
     public Vector2 Min => Origin;
+    /// <summary>Largest world x and z covered, in metres.</summary>
     public Vector2 Max => Origin + new Vector2((SamplesX - 1) * CellSize, (SamplesZ - 1) * CellSize);
 
     public float HeightAt(int i, int j) => Heights[Math.Clamp(j, 0, SamplesZ - 1) * SamplesX + Math.Clamp(i, 0, SamplesX - 1)];

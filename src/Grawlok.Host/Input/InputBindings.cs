@@ -38,13 +38,18 @@ public sealed class DeviceReadings
 
     /// <summary>Mouse buttons pressed and released again since the last reading.</summary>
     public HashSet<MouseButton> MouseTapped { get; } = new();
+    /// <summary>Pointer in window pixels from the top left.</summary>
     public Vector2 MousePosition { get; set; }
+    /// <summary>Mouse movement since the last frame, in pixels.</summary>
     public Vector2 MouseDelta { get; set; }
+    /// <summary>Wheel movement since the last frame, in notches (positive away from the player).</summary>
     public float Wheel { get; set; }
     public string Typed { get; set; } = "";
 
     public bool PadConnected { get; set; }
+    /// <summary>Left stick, each axis −1..1 (y positive down).</summary>
     public Vector2 LeftStick { get; set; }
+    /// <summary>Right stick, each axis −1..1 (y positive down).</summary>
     public Vector2 RightStick { get; set; }
 
     /// <summary>0..1.</summary>

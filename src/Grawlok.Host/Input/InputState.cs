@@ -91,6 +91,7 @@ public sealed class InputState
     /// <summary>The mouse pointer in window pixels.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Wheel movement this frame, in notches.</summary>
     public float ScrollWheel { get; set; }
 
     /// <summary>Characters typed this frame, for text fields.</summary>

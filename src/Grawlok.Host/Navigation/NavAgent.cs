@@ -104,6 +104,7 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Current velocity in metres per second.</summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>Corners of the current path: the start, the turns and the end.</summary>

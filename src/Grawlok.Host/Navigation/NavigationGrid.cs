@@ -39,9 +39,10 @@ public sealed class NavigationGrid : IHostSystem
     public bool IsBuilt => _field is not null;
     public int Width { get; private set; }
     public int Depth { get; private set; }
+    /// <summary>Side of a cell in metres.</summary>
     public float CellSize => Settings.CellSize;
 
-    /// <summary>World X and Z of the corner of cell (0, 0).</summary>
+    /// <summary>World X and Z of the corner of cell (0, 0), in metres.</summary>
     public Vector2 Origin { get; private set; }
 
     /// <summary>Rises whenever an obstacle changes the grid; agents then check their paths.</summary>

@@ -15,13 +15,13 @@ public sealed class NavigationSettings
     /// <summary>Deepest water an agent wades through, metres.</summary>
     public float MaxWaterDepth { get; init; } = 0.6f;
 
-    /// <summary>Obstacles are widened by this much so that agents keep clear of them.</summary>
+    /// <summary>Obstacles are widened by this much (metres) so that agents keep clear of them.</summary>
     public float AgentRadius { get; init; } = 0.5f;
 
     /// <summary>Cells one search may expand before it gives up with a partial path.</summary>
     public int MaxSearchNodes { get; init; } = 60_000;
 
-    /// <summary>Time one search may take before it gives up with a partial path.</summary>
+    /// <summary>Time in milliseconds one search may take before it gives up with a partial path.</summary>
     public float MaxSearchMilliseconds { get; init; } = 3f;
 
     /// <summary>Search time all agents together may spend in one frame; later re-plans wait a frame.</summary>

@@ -31,13 +31,14 @@ public sealed class CharacterMover : Collider
 
     public CharacterMover() => Center = new Vector3(0, 0.9f, 0);
 
+    /// <summary>Radius of the capsule in metres.</summary>
     public float Radius
     {
         get => _radius;
         set { if (CheckSize(value, "radius") && value > 0) { _radius = value; _probe = null; ShapeChanged(); } }
     }
 
-    /// <summary>Total height, caps included.</summary>
+    /// <summary>Total height in metres, caps included.</summary>
     public float Height
     {
         get => _height;
@@ -58,7 +59,7 @@ public sealed class CharacterMover : Collider
         set { if (CheckSize(value, "step offset")) _stepOffset = value; }
     }
 
-    /// <summary>Gap kept to surfaces so that sweeps never start inside them.</summary>
+    /// <summary>Gap in metres kept to surfaces so that sweeps never start inside them.</summary>
     public float SkinWidth
     {
         get => _skin;
@@ -72,10 +73,10 @@ public sealed class CharacterMover : Collider
 
     public MoverContacts Flags { get; private set; }
 
-    /// <summary>Normal of the ground under the mover when grounded.</summary>
+    /// <summary>Unit normal of the ground under the mover when grounded.</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
-    /// <summary>Velocity of the last move (displacement over the physics tick).</summary>
+    /// <summary>Velocity of the last move (displacement over the physics tick), in metres per second.</summary>
     public Vector3 Velocity { get; private set; }
 
     private float HalfLength => MathF.Max(0, _height / 2 - _radius);

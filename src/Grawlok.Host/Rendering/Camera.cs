@@ -15,7 +15,9 @@ public sealed class RenderTarget
     }
 
     public string Name { get; }
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Frames drawn into it so far (headless: stays 0).</summary>
@@ -36,7 +38,9 @@ public sealed class Camera : Component
         set { if (float.IsFinite(value)) _fov = Math.Clamp(value, 1f, 179f); }
     }
 
+    /// <summary>Nearest distance drawn, in metres.</summary>
     public float NearClip { get; set; } = 0.1f;
+    /// <summary>Farthest distance drawn, in metres.</summary>
     public float FarClip { get; set; } = 600f;
 
     /// <summary>Colour behind everything; the sky gradient fades to it at the horizon.</summary>

@@ -26,11 +26,12 @@ public sealed class InstancedSet : Component
     /// <summary>A simpler mesh drawn for copies beyond <see cref="LodDistance"/> (null: always the full mesh).</summary>
     public MeshData? LodMesh { get; set; }
 
+    /// <summary>Distance in metres from which the far mesh is drawn.</summary>
     public float LodDistance { get; set; } = 60f;
     public Material Material { get; set; } = new();
     public bool Shown { get; set; } = true;
 
-    /// <summary>Copies further than this from the camera are not drawn.</summary>
+    /// <summary>Copies further than this (metres) from the camera are not drawn.</summary>
     public float CullDistance { get; set; } = 300f;
 
     /// <summary>Side of a culling cell in metres.</summary>

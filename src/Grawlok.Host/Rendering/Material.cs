@@ -45,7 +45,7 @@ public sealed class Material
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
-    /// <summary>Light added on top (the creature's eyes, embers), scaled by the colour.</summary>
+    /// <summary>Light added on top (the creature's eyes, embers), 0..1, scaled by the colour.</summary>
     public float Emission { get; set; }
 
     /// <summary>Draw both faces (leaves, flat cards).</summary>

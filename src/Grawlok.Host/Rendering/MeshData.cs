@@ -45,8 +45,11 @@ public sealed class MeshData
 
     /// <summary>Centre and radius of a sphere around every corner, in the mesh's own space.</summary>
     public Vector3 BoundsCentre { get; private set; }
+    /// <summary>Radius in metres of the sphere round the origin that holds every vertex.</summary>
     public float BoundsRadius { get; private set; }
+    /// <summary>Corner of the bounding box, in metres.</summary>
     public Vector3 BoundsMin { get; private set; }
+    /// <summary>Corner of the bounding box, in metres.</summary>
     public Vector3 BoundsMax { get; private set; }
 
     /// <summary>Raise after changing the arrays in place so the backend uploads them again.</summary>

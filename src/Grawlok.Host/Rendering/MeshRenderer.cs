@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Off hides the mesh without disabling the component.</summary>
     public bool Shown { get; set; } = true;
 
-    /// <summary>Beyond this distance from the camera it is not drawn (0: never culled by distance).</summary>
+    /// <summary>Beyond this distance (metres) from the camera it is not drawn (0: never culled by distance).</summary>
     public float CullDistance { get; set; }
 
     /// <summary>The drawing layer: the object's layer (cameras choose layers with their culling mask).</summary>

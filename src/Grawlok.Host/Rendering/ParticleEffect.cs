@@ -19,16 +19,19 @@ public sealed class ParticleEffect : Component
     private float _emittingFor;
     private GameRandom? _random;
 
+    /// <summary>Particles per second while playing.</summary>
     public float EmitRate { get; set; } = 20f;
 
     /// <summary>Particles released at once by <see cref="Play"/>.</summary>
     public int Burst { get; set; }
 
+    /// <summary>Life of a particle in seconds.</summary>
     public float Lifetime { get; set; } = 1.5f;
 
-    /// <summary>Each particle lives Lifetime × (1 ± this).</summary>
+    /// <summary>Each particle lives Lifetime × (1 ± this), a fraction 0..1.</summary>
     public float LifetimeJitter { get; set; } = 0.2f;
 
+    /// <summary>Start speed in metres per second.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Half angle in degrees of the cone around the up direction that particles leave in.</summary>
@@ -40,12 +43,14 @@ public sealed class ParticleEffect : Component
     /// <summary>Fraction of velocity lost per second.</summary>
     public float Drag { get; set; }
 
+    /// <summary>Size at birth in metres.</summary>
     public float Size { get; set; } = 0.3f;
+    /// <summary>Size at death in metres.</summary>
     public float EndSize { get; set; } = 0.3f;
     public Rgba Color { get; set; } = Rgba.White;
     public Rgba EndColor { get; set; } = Rgba.White.WithAlpha(0f);
 
-    /// <summary>Half extents of the box particles start in, in world axes.</summary>
+    /// <summary>Half extents in metres of the box particles start in, in world axes.</summary>
     public Vector3 EmitBox { get; set; }
 
     public int MaxParticles { get; set; } = 500;

@@ -39,8 +39,9 @@ public sealed class RenderWorld : IHostSystem
     public bool FogEnabled { get; set; } = true;
     public Rgba FogColor { get; set; } = new(0.62f, 0.68f, 0.70f);
 
-    /// <summary>Distance at which fog begins; it is complete at <see cref="FogEnd"/>.</summary>
+    /// <summary>Distance in metres at which fog begins; it is complete at <see cref="FogEnd"/>.</summary>
     public float FogStart { get; set; } = 40f;
+    /// <summary>Distance in metres where the fog hides everything.</summary>
     public float FogEnd { get; set; } = 260f;
 
     /// <summary>0 low, 1 high. Values outside are clamped.</summary>
@@ -77,6 +78,7 @@ public sealed class RenderWorld : IHostSystem
 
     /// <summary>Window size in pixels (the backend keeps it current; headless 1280 × 720).</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>Window height in pixels.</summary>
     public int ScreenHeight { get; set; } = 720;
 
     public DrawStats Stats { get; } = new();

@@ -7,6 +7,7 @@ namespace Grawlok.Host.Rendering;
 public sealed class SunLight : Component
 {
     public Rgba Color { get; set; } = new(1f, 0.95f, 0.85f);
+    /// <summary>Brightness multiplier (1 = full daylight).</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>0 no shadows, 1 full shadows (shadows are drawn on the high quality level).</summary>

@@ -14,8 +14,10 @@ public sealed class Clock
     /// <summary>Scaled seconds of the current frame, whatever tick is running.</summary>
     public float ScaledFrameDelta { get; private set; }
 
+    /// <summary>Real seconds since the last frame (capped).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Seconds of scaled time per physics tick.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Scaled seconds since the host started.</summary>

@@ -12,10 +12,15 @@ namespace Grawlok.Host.UI;
 /// </summary>
 public sealed class LayoutRect : Component
 {
+    /// <summary>Lower left anchor as a fraction (0..1) of the parent.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Upper right anchor as a fraction (0..1) of the parent.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point of the rectangle placed at its position, as a fraction (0..1) of its size.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchors, in reference units.</summary>
     public Vector2 AnchoredPosition { get; set; }
+    /// <summary>Size (or growth beyond the anchors) in reference units.</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>Size in its own units after the last layout.</summary>

@@ -21,8 +21,10 @@ public sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>Height of a line in reference units.</summary>
     public float LineHeight { get; private set; }
 
+    /// <summary>Width of the widest line in reference units.</summary>
     public float Width { get; private set; }
 
     public float Height => _lines.Count * LineHeight;

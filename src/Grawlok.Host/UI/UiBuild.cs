@@ -12,8 +12,11 @@ public sealed record UiTheme
     public Vector4 ButtonShadow { get; init; } = UiColors.Hex(0x2E4A18);
     public Vector4 Text { get; init; } = UiColors.Hex(0xF1ECDD);
     public Vector4 TextShadow { get; init; } = new(0, 0, 0, 0.55f);
+    /// <summary>Corner radius in reference units.</summary>
     public float Radius { get; init; } = 14f;
+    /// <summary>Height of a raised button's edge in reference units.</summary>
     public float ButtonDepth { get; init; } = 6f;
+    /// <summary>Text size in reference units.</summary>
     public float FontSize { get; init; } = 30f;
 
     public static UiTheme Default { get; } = new();

@@ -10,6 +10,7 @@ namespace Grawlok.Host.UI;
 /// </summary>
 public sealed class UiCanvas : Component
 {
+    /// <summary>The screen size in reference units that layouts are written for.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 
     /// <summary>0 scales with the window width, 1 with its height, between blends logarithmically.</summary>

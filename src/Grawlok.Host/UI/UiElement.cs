@@ -48,11 +48,13 @@ public sealed class UiPanel : UiGraphic
 
     public Vector4 BorderColor { get; set; } = UiColors.Clear;
 
+    /// <summary>Border width in reference units.</summary>
     public float BorderWidth { get; set; }
 
     /// <summary>A darker copy below the face: a raised look that buttons press into.</summary>
     public Vector4 ShadowColor { get; set; } = UiColors.Clear;
 
+    /// <summary>Drop shadow offset in reference units.</summary>
     public float ShadowDepth { get; set; }
 
     internal protected override void Emit(UiDrawList list, LayoutRect rect, UiSystem ui)

@@ -32,6 +32,7 @@ public sealed class UiImage : UiGraphic
 
     public FillMethod FillMethod { get; set; }
 
+    /// <summary>How much of the image is drawn, 0..1.</summary>
     public float FillAmount { get; set; } = 1f;
 
     /// <summary>Fill from the right (horizontal) or the top (vertical) instead.</summary>

@@ -33,6 +33,7 @@ public sealed class UiInputField : UiSelectable
     /// <summary>Longest text taken; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
+    /// <summary>Text size in reference units.</summary>
     public float FontSize { get; set; } = 30f;
 
     public Vector4 TextColor { get; set; } = UiColors.Hex(0xF1ECDD);

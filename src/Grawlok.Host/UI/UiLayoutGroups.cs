@@ -52,8 +52,10 @@ public abstract class UiLayoutGroup : Component, IChildLayout
 /// <summary>Children in cells of one size, row by row from the top left.</summary>
 public sealed class UiGridLayout : UiLayoutGroup
 {
+    /// <summary>Size of a cell in reference units.</summary>
     public Vector2 CellSize { get; set; } = new(100, 100);
 
+    /// <summary>Gap between cells in reference units.</summary>
     public Vector2 Spacing { get; set; }
 
     /// <summary>A fixed number of columns; 0 fits as many as the width takes (at least one).</summary>
@@ -85,6 +87,7 @@ public sealed class UiGridLayout : UiLayoutGroup
 /// <summary>Children one below the other, each as tall as its own height; optionally as wide as the group.</summary>
 public sealed class UiVerticalLayout : UiLayoutGroup
 {
+    /// <summary>Gap between children in reference units.</summary>
     public float Spacing { get; set; }
 
     public bool ExpandWidth { get; set; } = true;

@@ -23,6 +23,7 @@ public sealed class UiText : UiGraphic
         set { value ??= ""; if (value != _text) { _text = value; _parsed = false; } }
     }
 
+    /// <summary>Text size in reference units.</summary>
     public float FontSize { get; set; } = 32;
 
     public TextAlign Align { get; set; } = TextAlign.Left;
