@@ -36,6 +36,9 @@ public sealed class AudioSource : Component
     public bool PlayOnStart { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>The channel whose volume applies (effects unless said otherwise).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     /// <summary>0 plays flat (interface sounds), 1 is fully placed in the world; a fraction between blends.</summary>
     public float SpatialBlend { get; set; } = 1f;
 
@@ -87,7 +90,16 @@ public sealed class AudioSource : Component
         return v;
     }
 
-    private float Level(float volume, float gain) => Mute ? 0f : Math.Clamp(volume * gain * AudioSystem.Of(Host).MasterVolume, 0f, 1f);
+    private float Level(float volume, float gain)
+    {
+        if (Mute) return 0f;
+        var sys = AudioSystem.Of(Host);
+        return Math.Clamp(volume * gain * sys.MasterVolume * sys.GetChannelVolume(Channel), 0f, 1f);
+    }
+
+    /// <summary>What the device plays the main clip at now (0 when nothing plays): volume, distance, channel and
+    /// master volume together.</summary>
+    public float MainLevel => _main is null ? 0f : Level(Volume, AudioSystem.Of(Host).Spatial(this).Gain);
 
     private void End(Voice v)
     {
@@ -109,6 +121,8 @@ public sealed class AudioSource : Component
                 v.Remaining -= dt;
                 if (v.Remaining <= 0) { End(v); if (v == _main) _main = null; continue; }
             }
+            // The main clip follows the source's volume (fades); one-shots keep the level they started with.
+            if (v == _main) v.Volume = Volume;
             if (v.DeviceVoice >= 0) sys.Device?.SetVoice(v.DeviceVoice, Level(v.Volume, gain), pan);
         }
     }

@@ -22,8 +22,11 @@ public interface IAudioDevice
     void Update() { }
 }
 
+/// <summary>What a sound is, for its channel's volume (the settings screen has a slider for each).</summary>
+public enum AudioChannel { Effects, Music, Ambience, Voice }
+
 /// <summary>A sound that was started, as tests and the log see it.</summary>
-public readonly record struct PlayedSound(string Clip, string Source, float Volume, bool Loop, long Frame);
+public readonly record struct PlayedSound(string Clip, string Source, float Volume, bool Loop, long Frame, AudioChannel Channel = AudioChannel.Effects);
 
 /// <summary>
 /// Plays audio sources through the device (when there is one), works out distance attenuation and pan against
@@ -43,8 +46,19 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>The sound device; null plays silently (headless, or no device).</summary>
     public IAudioDevice? Device { get; set; }
 
+    private readonly float[] _channels = [1f, 1f, 1f, 1f];
+
     /// <summary>Loudness of every sound, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Loudness 0..1 of one channel, on top of the master volume.</summary>
+    public float GetChannelVolume(AudioChannel channel) => _channels[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        if (!float.IsFinite(volume)) return;
+        _channels[(int)channel] = Math.Clamp(volume, 0f, 1f);
+    }
 
     /// <summary>Every sound started, oldest first (the last 1,000).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
@@ -57,7 +71,7 @@ public sealed class AudioSystem : IHostSystem
     internal void Record(AudioClip clip, AudioSource source, float volume, bool loop)
     {
         if (_played.Count >= 1000) _played.RemoveAt(0);
-        _played.Add(new PlayedSound(clip.Name, source.Name, volume, loop, Host.Clock.FrameCount));
+        _played.Add(new PlayedSound(clip.Name, source.Name, volume, loop, Host.Clock.FrameCount, source.Channel));
     }
 
     public bool WasPlayed(string clip) => _played.Any(p => p.Clip == clip);
