@@ -44,6 +44,31 @@ public static class RenderBench
         }
     }
 
+    /// <summary>The same window with the 8 local lights (camp fire, lanterns, torch) on and off, in alternating
+    /// blocks so that the machine's load falls on both alike.</summary>
+    private static void CompareLights(GameHost host)
+    {
+        var lights = host.FindComponents<LocalLight>(includeInactive: true);
+        var on = new List<double>();
+        var off = new List<double>();
+        for (int block = 0; block < 8; block++)
+        {
+            bool lit = block % 2 == 1;
+            foreach (var l in lights) l.Enabled = lit;
+            for (int i = 0; i < 10; i++) host.Step(1f / 60f);
+            for (int i = 0; i < 100; i++)
+            {
+                long s = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                (lit ? on : off).Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            }
+        }
+        on.Sort();
+        off.Sort();
+        double onP50 = on[on.Count / 2], offP50 = off[off.Count / 2];
+        Console.WriteLine($"showcase quality 0, {lights.Count} local lights on / off   p50 {onP50,8:0.00} / {offP50:0.00} ms  ratio {onP50 / offP50:0.00}");
+    }
+
     private static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
@@ -79,6 +104,7 @@ public static class RenderBench
                 triangles += world.Stats.Triangles;
             }
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
+            if (quality == 0) CompareLights(host);
             Array.Sort(samples);
             double P(double p) => samples[Math.Clamp((int)Math.Ceiling(p * samples.Length) - 1, 0, samples.Length - 1)];
             Console.WriteLine($"showcase quality {quality} 1280x720 frame           mean {samples.Average(),8:0.00} ms  p50 {P(0.5),8:0.00}  p99 {P(0.99),8:0.00}  max {samples[^1],8:0.00}");

@@ -9,7 +9,8 @@ internal sealed class LitShader
 {
     public readonly Shader Shader;
     private readonly int _viewPos, _sunDir, _sunColor, _ambSky, _ambEq, _ambGround, _fogColor, _fogRange, _fogOn,
-        _unlit, _emission, _faceNormals, _useTexture, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith;
+        _unlit, _emission, _faceNormals, _useTexture, _shadowOn, _shadowStrength, _shadowTexel, _lightVP, _zenith,
+        _brightness, _lightCount, _lightPos, _lightCol, _lightDir;
 
     public unsafe LitShader(string vs, string fs, bool instanced)
     {
@@ -33,6 +34,11 @@ internal sealed class LitShader
         _shadowTexel = Loc("shadowTexel");
         _lightVP = Loc("lightVP");
         _zenith = Loc("zenith");
+        _brightness = Loc("brightness");
+        _lightCount = Loc("lightCount");
+        _lightPos = Loc("lightPos");
+        _lightCol = Loc("lightCol");
+        _lightDir = Loc("lightDir");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
         // The shadow map rides in material slot 1, which the mesh draw binds by itself.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
@@ -41,7 +47,7 @@ internal sealed class LitShader
 
     public bool IsValid => IsShaderValid(Shader);
 
-    public void Frame(in FrameLighting l)
+    public unsafe void Frame(in FrameLighting l)
     {
         Set(_viewPos, l.ViewPos);
         Set(_sunDir, l.SunDir);
@@ -56,6 +62,15 @@ internal sealed class LitShader
         Set(_shadowStrength, l.ShadowStrength);
         Set(_shadowTexel, l.ShadowTexel);
         Set(_zenith, l.Zenith);
+        Set(_brightness, l.Brightness);
+        int count = Math.Clamp(l.LightCount, 0, FrameLighting.MaxLights);
+        if (_lightCount >= 0) SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector4* p = l.LightPos) if (_lightPos >= 0) SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* c = l.LightCol) if (_lightCol >= 0) SetShaderValueV(Shader, _lightCol, c, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* d = l.LightDir) if (_lightDir >= 0) SetShaderValueV(Shader, _lightDir, d, ShaderUniformDataType.Vec4, count);
+        }
         if (_lightVP >= 0) SetShaderValueMatrix(Shader, _lightVP, l.LightVP);
     }
 
@@ -80,6 +95,18 @@ internal struct FrameLighting
     public Vector3 ViewPos, SunDir, SunColor, AmbSky, AmbEquator, AmbGround, FogColor, Zenith;
     public Vector2 FogRange;
     public bool FogOn, ShadowOn;
-    public float ShadowStrength, ShadowTexel;
+    public float ShadowStrength, ShadowTexel, Brightness;
     public Matrix4x4 LightVP;
+
+    public const int MaxLights = 8;
+    public int LightCount;
+    public Vector4[] LightPos, LightCol, LightDir;
+
+    public FrameLighting()
+    {
+        LightPos = new Vector4[MaxLights];
+        LightCol = new Vector4[MaxLights];
+        LightDir = new Vector4[MaxLights];
+        Brightness = 1f;
+    }
 }

@@ -29,7 +29,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
-    private FrameLighting _lighting;
+    private FrameLighting _lighting = new();
+    private readonly List<LocalLight> _lights = new();
     private DrawStats _stats = new();
     private readonly Texture2D _white;
 
@@ -167,6 +168,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _lighting.Zenith = Vector3.Lerp(cam.Background.ToVector3(), world.AmbientSky.ToVector3(), 0.75f) * 0.95f;
         _lighting.ShadowStrength = sun?.ShadowStrength ?? 0f;
         _lighting.ShadowTexel = 1f / ShadowMap.Size;
+        _lighting.Brightness = world.Brightness;
+        float lightReach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
+        LightShading.Pick(world.AllLights, eye, lightReach, _lights);
+        _lighting.LightCount = _lights.Count;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var light = _lights[i];
+            var p = light.Transform.Position;
+            _lighting.LightPos[i] = new Vector4(p, 1f / (light.Range * light.Range));
+            // A point light is a spot whose edge lies behind it with a soft edge of zero width: always 1.
+            bool spot = light.Kind == LightKind.Spot;
+            float edge = spot ? LightShading.SpotCosine(light.SpotAngle) : -2f;
+            float softness = spot ? 1f / (LightShading.SpotInner(edge) - edge) : 1e6f;
+            _lighting.LightCol[i] = new Vector4(light.Color.ToVector3() * light.CurrentIntensity, softness);
+            _lighting.LightDir[i] = new Vector4(light.Transform.Forward, edge);
+        }
         bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;

@@ -48,6 +48,9 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float brightness;
+        // The player's brightness: lifts the dark end, white stays white (no pow: it is costly per pixel here).
+        vec3 brightened(vec3 c) { return brightness * c / (1.0 + (brightness - 1.0) * c); }
         vec3 fogTint(vec3 viewDir)
         {
             // Powers by squaring: pow() is costly per pixel on a software renderer.
@@ -84,6 +87,10 @@ internal static class Shaders
         uniform float shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform int lightCount;
+        uniform vec4 lightPos[8];   // xyz position, w 1 / range²
+        uniform vec4 lightCol[8];   // rgb colour × intensity, w 1 / width of the spot's soft edge (0 for a point light)
+        uniform vec4 lightDir[8];   // xyz spot direction, w cosine of the cone's edge
         out vec4 finalColor;
 
         float shadowAt(vec3 n)
@@ -118,7 +125,19 @@ internal static class Shaders
                 float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
                 float shadow = 1.0;
                 if (shadowOn > 0.5) shadow = mix(1.0, shadowAt(n), shadowStrength);
-                col = base.rgb * (amb + sunColor * ndl * shadow);
+                vec3 light = amb + sunColor * ndl * shadow;
+                for (int i = 0; i < lightCount; i++)
+                {
+                    // No square root and no branch: every pixel of a batch runs every light on this renderer.
+                    vec3 L = lightPos[i].xyz - fragPos;
+                    float d2 = dot(L, L);
+                    float inv = inversesqrt(d2 + 1e-6);
+                    float att = max(1.0 - d2 * lightPos[i].w, 0.0);
+                    float ndlL = clamp(dot(n, L) * inv * 0.909 + 0.0909, 0.0, 1.0);
+                    float spot = clamp((dot(-L, lightDir[i].xyz) * inv - lightDir[i].w) * lightCol[i].w, 0.0, 1.0);
+                    light += lightCol[i].rgb * (att * att * ndlL * spot);
+                }
+                col = base.rgb * light;
             }
             col += base.rgb * emission;
             vec3 toFrag = fragPos - viewPos;
@@ -126,6 +145,7 @@ internal static class Shaders
             float f = fogOn * smoothstep(fogRange.x, fogRange.y, dist);
             f = f * f * (3.0 - 2.0 * f);
             col = mix(col, fogTint(toFrag / max(dist, 0.0001)), f);
+            col = brightened(clamp(col, 0.0, 1.0));
             col += dither() / 255.0;
             finalColor = vec4(col, base.a);
         }
@@ -159,6 +179,7 @@ internal static class Shaders
             float t8 = toSun * toSun; t8 *= t8; t8 *= t8;
             float t32 = t8 * t8; t32 *= t32;
             col += sunColor * (smoothstep(0.9990, 0.9997, toSun) * 1.2 + t32 * t8 * 0.12);
+            col = brightened(clamp(col, 0.0, 1.0));
             col += dither() / 255.0;
             finalColor = vec4(col, 1.0);
         }

@@ -112,6 +112,7 @@ public sealed class RenderWorld : IHostSystem
     internal List<LineDrawing> Lines { get; } = new();
     internal List<TextLabel3D> Labels { get; } = new();
     internal List<Outline> Outlines { get; } = new();
+    internal List<LocalLight> Lights { get; } = new();
 
     public IReadOnlyList<MeshRenderer> AllRenderers => Renderers;
     public IReadOnlyList<InstancedSet> AllInstancedSets => InstancedSets;
@@ -119,6 +120,17 @@ public sealed class RenderWorld : IHostSystem
     public IReadOnlyList<LineDrawing> AllLines => Lines;
     public IReadOnlyList<TextLabel3D> AllLabels => Labels;
     public IReadOnlyList<Outline> AllOutlines => Outlines;
+    public IReadOnlyList<LocalLight> AllLights => Lights;
+
+    private float _brightness = 1f;
+
+    /// <summary>The player's brightness setting for the 3-D picture (not the widgets): 1 as authored, up to 2 lifts
+    /// the dark end for dark nights, down to 0.5 deepens it.</summary>
+    public float Brightness
+    {
+        get => _brightness;
+        set { if (float.IsFinite(value)) _brightness = Math.Clamp(value, 0.5f, 2f); }
+    }
 
     /// <summary>The camera that draws to the screen: the enabled one tagged "MainCamera", else the first enabled
     /// camera without a target texture.</summary>

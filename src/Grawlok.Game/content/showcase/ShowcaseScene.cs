@@ -37,12 +37,17 @@ public static class ShowcaseScene
         Grass(host, field, noise, random, water, path);
         Camp(host, field);
         Weather(host);
+        ShowcaseLights.Lanterns(host, field, path);
+        bool night = ShowcaseLights.Night;
+        if (night) ShowcaseLights.NightLighting(host);
 
         var cam = host.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.NearClip = 0.2f; c.FarClip = 420f; c.Background = FogColor; });
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 62f; c.NearClip = 0.2f; c.FarClip = 420f; c.Background = night ? ShowcaseLights.NightFog : FogColor; });
         cam.AddComponent<AudioListener>();
         cam.AddComponent<ShowcaseCamera>(m => { m.ground = field; m.radius = PathRadius; m.startAngle = 0.35f; });
+        var torch = ShowcaseLights.CarriedTorch(cam.Transform);
+        torch.Enabled = ShowcaseLights.Torch;
     }
 
     internal static readonly Rgba FogColor = new(0.71f, 0.76f, 0.78f);
@@ -304,6 +309,7 @@ public static class ShowcaseScene
         var embers = ModelParts.Add(camp.Transform, "embers", Shapes.Sphere(0.3f, new Rgba(1f, 0.45f, 0.1f), 6, 3),
             new Material { Emission = 1.6f, CastsShadows = false }, new Vector3(0, 0.05f, 0), null, new Vector3(1f, 0.3f, 1f));
         embers.Object.Name = "embers";
+        ShowcaseLights.CampFire(camp.Transform);
         var fire = host.CreateObject("Flames", camp.Transform);
         fire.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
         fire.AddComponent<ParticleEffect>(p => { ParticleLooks.Fire(p); p.PlayOnStart = true; });
