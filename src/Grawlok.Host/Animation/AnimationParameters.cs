@@ -3,8 +3,9 @@ using Grawlok.Host.Scene;
 
 namespace Grawlok.Host.Animation;
 
-/// <summary>An operation called by name on the components of the clip's object at a time into the clip.</summary>
-public readonly record struct AnimationEvent(float Time, string Operation);
+/// <summary>An operation called by name on the components of the clip's object at a time into the clip, with one
+/// argument (a number or a text) or none: a swing opens its attack volume with its damage multiplier.</summary>
+public readonly record struct AnimationEvent(float Time, string Operation, object? Argument = null);
 
 /// <summary>A named state with a clip length; a clip that does not loop returns to <see cref="ExitTo"/> at its end.</summary>
 public sealed class AnimationState
@@ -41,7 +42,7 @@ public sealed class AnimationParameters : Component
     private readonly HashSet<string> _triggers = new();
     private readonly Dictionary<string, AnimationState> _states = new();
     private readonly List<AnimationTransition> _transitions = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<(Type, string, Type?), MethodInfo?> MethodCache = new();
 
     /// <summary>Multiplies the speed of every clip (1 = as authored).</summary>
     public float Speed { get; set; } = 1f;
@@ -140,21 +141,22 @@ public sealed class AnimationParameters : Component
             bool due = e.Time > from && e.Time <= to;
             if (state.Loop && to > state.Length && e.Time <= to - state.Length) due = true;
             if (!due) continue;
-            Dispatch(e.Operation);
+            Dispatch(e.Operation, e.Argument);
             if (CurrentState != playing) return;
         }
     }
 
-    private void Dispatch(string operation)
+    private void Dispatch(string operation, object? argument)
     {
         bool handled = false;
-        foreach (var c in Object.Components)
+        object?[]? args = argument is null ? null : [argument];
+        foreach (var c in Object.Components.ToArray())
         {
             if (c == this || c.IsDestroyed || !c.Enabled) continue;
-            var m = FindOperation(c.GetType(), operation);
+            var m = FindOperation(c.GetType(), operation, argument?.GetType());
             if (m is null) continue;
             handled = true;
-            try { m.Invoke(c, null); }
+            try { m.Invoke(c, args); }
             catch (TargetInvocationException e)
             {
                 Log.Error($"Animation event {operation} on '{Name}' threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}");
@@ -163,14 +165,15 @@ public sealed class AnimationParameters : Component
         if (!handled) Log.Warning($"Animation event {operation} on '{Name}' has no receiver");
     }
 
-    private static MethodInfo? FindOperation(Type type, string name)
+    private static MethodInfo? FindOperation(Type type, string name, Type? argument)
     {
         lock (MethodCache)
         {
-            if (!MethodCache.TryGetValue((type, name), out var m))
+            if (!MethodCache.TryGetValue((type, name, argument), out var m))
             {
-                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                MethodCache[(type, name)] = m;
+                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+                    argument is null ? Type.EmptyTypes : [argument]);
+                MethodCache[(type, name, argument)] = m;
             }
             return m;
         }
