@@ -59,6 +59,7 @@ public static class UiRenderer
                 case UiDrawKind.Rect: Fill(c); break;
                 case UiDrawKind.RectOutline: Outline(c); break;
                 case UiDrawKind.Circle: DrawCircleV(c.Rect.Center, c.Radius, ToColor(c.Color)); break;
+                case UiDrawKind.Triangle: Triangle(c); break;
                 case UiDrawKind.Sprite: Sprite(c); break;
                 case UiDrawKind.Text: Text(c); break;
                 case UiDrawKind.PushClip: PushClip(c.Rect); break;
@@ -200,4 +201,15 @@ public static class UiRenderer
 
     private static void Scissor(Rectangle r) =>
         BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static void Triangle(in UiDrawCommand c)
+    {
+        var a = new System.Numerics.Vector2(c.Rect.X, c.Rect.Y);
+        var b = new System.Numerics.Vector2(c.Rect.Width, c.Rect.Height);
+        var d = new System.Numerics.Vector2(c.Source.X, c.Source.Y);
+        // raylib fills only counter-clockwise corners (as seen with Y down).
+        float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+        if (cross > 0) (b, d) = (d, b);
+        DrawTriangle(a, b, d, ToColor(c.Color));
+    }
 }

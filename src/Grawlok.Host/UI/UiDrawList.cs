@@ -15,6 +15,8 @@ public enum UiDrawKind : byte
     PushClip,
     PopClip,
     Circle,
+    /// <summary>A filled triangle: corners at Rect.(X, Y), Rect.(Width, Height) and Source.(X, Y), window pixels.</summary>
+    Triangle,
 }
 
 /// <summary>One thing to draw. Rectangles are window pixels with Y down from the top left.</summary>
@@ -139,4 +141,14 @@ public sealed class UiDrawList
     }
 
     public void PopClip() => Add(UiDrawKind.PopClip);
+
+    /// <summary>A filled triangle with corners in window pixels (Y down), in any winding.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector4 colour)
+    {
+        if (colour.W <= 0.001f) return;
+        ref var t = ref Add(UiDrawKind.Triangle);
+        t.Rect = new UiRect(a.X, a.Y, b.X, b.Y);
+        t.Source = new UiRect(c.X, c.Y, 0, 0);
+        t.Color = UiColors.Pack(colour);
+    }
 }

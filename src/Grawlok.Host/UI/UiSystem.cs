@@ -134,6 +134,7 @@ public sealed class UiSystem : IHostSystem
         var screen = ScreenSize;
         DrawList.Clear();
         DrawList.ScreenHeight = screen.Y;
+        EmitMarkers(screen);
         _hits.Clear();
         _layoutPass++;
         _sorted.Clear();
@@ -220,6 +221,46 @@ public sealed class UiSystem : IHostSystem
         var parent = self.Transform.Parent?.Object.GetComponent<LayoutRect>();
         if (parent is null) return;
         self.Resolve(parent.ScreenRect.Min, parent.Size, parent.PixelScale, _layoutPass);
+    }
+
+    // ---- markers ----
+
+    private readonly List<WorldMarker> _markers = new();
+
+    public IReadOnlyList<WorldMarker> Markers => _markers;
+
+    internal void AddMarker(WorldMarker m) { if (!_markers.Contains(m)) _markers.Add(m); }
+    internal void RemoveMarker(WorldMarker m) => _markers.Remove(m);
+
+    /// <summary>Markers go first in the draw list, so every screen layer draws over them.</summary>
+    private void EmitMarkers(Vector2 screen)
+    {
+        if (_markers.Count == 0 || Rendering.RenderWorld.Of(_host).MainCamera is not { } camera) return;
+        float scale = screen.Y / 1080f;
+        foreach (var m in _markers)
+        {
+            if (!m.Shown || !m.IsActiveAndEnabled || m.BlinkedOff) continue;
+            var place = MarkerLayout.Place(camera, screen, m.Target, m.EdgeMargin * scale);
+            float size = m.Size * scale;
+            var centreUp = new Vector2(place.Position.X, screen.Y - place.Position.Y);
+            DrawList.Sprite(new UiRect(centreUp.X - size / 2, centreUp.Y - size / 2, size, size), Icons.Get(m.Icon), m.Color);
+            if (!place.OnScreen)
+            {
+                // The arrow: a triangle just outside the icon, pointing at the target (screen Y down).
+                var dir = new Vector2(MathF.Cos(place.ArrowAngle), MathF.Sin(place.ArrowAngle));
+                var side = new Vector2(-dir.Y, dir.X);
+                var tip = place.Position + dir * size * 0.95f;
+                var baseMid = place.Position + dir * size * 0.6f;
+                DrawList.Triangle(tip, baseMid + side * size * 0.25f, baseMid - side * size * 0.25f, m.Color);
+            }
+            if (m.ShowDistance)
+            {
+                string label = $"{MathF.Round(place.Distance):0} m";
+                int px = Math.Max(10, (int)(26 * scale));
+                float w = TextMeasurer.Width(label, px);
+                DrawList.Text(label, 0, label.Length, new Vector2(place.Position.X - w / 2, place.Position.Y + size * 0.55f), px, m.Color);
+            }
+        }
     }
 
     // ---- hit testing ----

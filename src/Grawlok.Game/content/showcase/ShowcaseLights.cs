@@ -24,7 +24,22 @@ public static class ShowcaseLights
     private static readonly Rgba TorchBeam = new(1f, 0.93f, 0.80f);
     internal static readonly Rgba NightFog = new(0.06f, 0.08f, 0.12f);
 
-    public static void CampFire(Transform camp) =>
+    /// <summary>The camp fire's flickering light, and a marker over it with its distance (off the screen it waits at
+    /// the edge with an arrow).</summary>
+    public static void CampFire(Transform camp)
+    {
+        camp.Object.AddComponent<Grawlok.Host.UI.WorldMarker>(m =>
+        {
+            m.Icon = "FirePlace";
+            m.Color = new Vector4(1f, 1f, 1f, 0.95f);
+            m.Offset = new Vector3(0, 2.5f, 0);
+            m.ShowDistance = true;
+            m.Size = 44f;
+        });
+        Glow(camp);
+    }
+
+    private static void Glow(Transform camp) =>
         camp.Object.Host.CreateObject("Fire glow", camp).AddComponent<LocalLight>(l =>
         {
             l.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
