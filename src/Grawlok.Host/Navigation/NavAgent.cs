@@ -23,6 +23,23 @@ public sealed class NavAgent : Component
     private float _stoppingDistance;
     private float _repathDistance = 1.5f;
     private float _baseOffset;
+    private float _radius = 0.4f;
+
+    /// <summary>Metres other agents keep from this one's centre (its half width); 0 takes no part in the crowd.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value, nameof(Radius));
+    }
+
+    /// <summary>Frames this agent's current re-plan has waited for the search budget (0 while none waits).</summary>
+    public int FramesWaiting { get; internal set; }
+
+    /// <summary>The longest wait for a path so far, in frames (for benchmarks).</summary>
+    public int LongestWait { get; internal set; }
+
+    internal Vector3 Separation;
+    internal bool Queued;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed
@@ -138,7 +155,9 @@ public sealed class NavAgent : Component
             if (PathStatus != PathStatus.Complete) return true;
         }
         _wantsPlan = true;
-        if (grid.SearchBudgetLeft) Plan(grid);
+        // First come, first served: a waiting queue goes before a new request.
+        if (grid.SearchBudgetLeft && !grid.AgentsWaiting) Plan(grid);
+        else grid.Enqueue(this);
         return true;
     }
 
@@ -173,9 +192,12 @@ public sealed class NavAgent : Component
         _velocity = Vector3.Zero;
     }
 
-    private void Plan(NavigationGrid grid)
+    internal bool WantsPlan => _wantsPlan;
+
+    internal void Plan(NavigationGrid grid)
     {
         _wantsPlan = false;
+        FramesWaiting = 0;
         _planned = _destination;
         _gridVersion = grid.Version;
         PathStatus = grid.FindPath(Transform.Position, _destination, _corners);
@@ -184,7 +206,7 @@ public sealed class NavAgent : Component
 
     internal void Advance(NavigationGrid grid, float dt)
     {
-        if (_wantsPlan && grid.SearchBudgetLeft) Plan(grid);
+        if (_wantsPlan) grid.Enqueue(this);
         if (HasPath && grid.Version != _gridVersion) CheckBlocked(grid);
         if (dt <= 0) return;
 
@@ -193,8 +215,14 @@ public sealed class NavAgent : Component
         Vector3 desired = Vector3.Zero;
         if (HasPath)
         {
-            // Corners already reached fall behind.
-            while (_next < _corners.Count - 1 && Flat(_corners[_next] - pos).Length() < 0.3f) _next++;
+            // Corners already reached fall behind, and so does one the crowd pushed it past: near a corner, once the
+            // next leg lies open, it heads there instead of back.
+            while (_next < _corners.Count - 1)
+            {
+                float toCorner = Flat(_corners[_next] - pos).Length();
+                if (toCorner < 0.3f || (toCorner < 2.5f && Separation != Vector3.Zero && grid.LineWalkable(pos, _corners[_next + 1]))) _next++;
+                else break;
+            }
             var target = Flat(_corners[_next]);
             var to = target - flatPos;
             float dist = to.Length();
@@ -210,6 +238,13 @@ public sealed class NavAgent : Component
                 float speed = MathF.Min(_speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 0.01f) * toStop));
                 desired = to / dist * speed;
             }
+        }
+        // Keep apart from the agents around: their push is added to where the path leads.
+        if (Separation != Vector3.Zero && desired != Vector3.Zero)
+        {
+            desired += Separation * _speed;
+            float len = desired.Length();
+            if (len > _speed) desired *= _speed / len;
         }
         var change = desired - _velocity;
         float maxChange = Acceleration * dt;

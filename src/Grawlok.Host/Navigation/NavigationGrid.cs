@@ -335,6 +335,100 @@ public sealed class NavigationGrid : IHostSystem
 
     internal bool SearchBudgetLeft => _frameSearchMs < Settings.AgentSearchBudgetMilliseconds;
 
+    // Agents whose re-plan waits for the budget, served in turn so that none is starved by the ones before it.
+    private readonly Queue<NavAgent> _waiting = new();
+
+    internal bool AgentsWaiting => _waiting.Count > 0;
+
+    internal void Enqueue(NavAgent a)
+    {
+        if (a.Queued) return;
+        a.Queued = true;
+        _waiting.Enqueue(a);
+    }
+
+    private void ServeWaiting()
+    {
+        while (_waiting.Count > 0 && SearchBudgetLeft)
+        {
+            var a = _waiting.Dequeue();
+            a.Queued = false;
+            if (a.IsDestroyed || !a.IsActiveAndEnabled || !a.WantsPlan) continue;
+            a.Plan(this);
+        }
+        foreach (var a in _waiting)
+        {
+            a.FramesWaiting++;
+            if (a.FramesWaiting > a.LongestWait) a.LongestWait = a.FramesWaiting;
+        }
+    }
+
+    /// <summary>Each agent's push away from the agents that come nearer than their radii and a margin.</summary>
+    private void Separate()
+    {
+        const float Margin = 0.6f;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Separation = Vector3.Zero;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (a.Radius <= 0 || !a.IsActiveAndEnabled) continue;
+            var pa = a.Transform.Position;
+            for (int j = i + 1; j < _agents.Count; j++)
+            {
+                var b = _agents[j];
+                if (b.Radius <= 0 || !b.IsActiveAndEnabled) continue;
+                var d = new Vector3(pa.X - b.Transform.Position.X, 0, pa.Z - b.Transform.Position.Z);
+                float reach = a.Radius + b.Radius + Margin;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(dist2);
+                // Two on one spot part along a fixed direction per pair, so the result does not depend on chance.
+                var away = dist > 1e-4f ? d / dist : new Vector3(MathF.Cos(i * 2.4f + j), 0, MathF.Sin(i * 2.4f + j));
+                var push = away * (1f - dist / reach);
+                a.Separation += push;
+                b.Separation -= push;
+            }
+        }
+    }
+
+    /// <summary>Moves overlapping agents apart (half each) where the ground allows: agents never stand inside one
+    /// another, however the crowd presses.</summary>
+    private void ResolveOverlaps()
+    {
+        for (int pass = 0; pass < 4; pass++)
+            for (int i = 0; i < _agents.Count; i++)
+            {
+                var a = _agents[i];
+                if (a.Radius <= 0 || !a.IsActiveAndEnabled) continue;
+                for (int j = i + 1; j < _agents.Count; j++)
+                {
+                    var b = _agents[j];
+                    if (b.Radius <= 0 || !b.IsActiveAndEnabled) continue;
+                    var pa = a.Transform.Position;
+                    var pb = b.Transform.Position;
+                    var d = new Vector3(pa.X - pb.X, 0, pa.Z - pb.Z);
+                    float min = a.Radius + b.Radius;
+                    float dist2 = d.LengthSquared();
+                    if (dist2 >= min * min) continue;
+                    float dist = MathF.Sqrt(dist2);
+                    var away = dist > 1e-4f ? d / dist : new Vector3(MathF.Cos(i * 2.4f + j), 0, MathF.Sin(i * 2.4f + j));
+                    var shift = away * ((min - dist) * 0.5f);
+                    // One held by a wall: the other takes the whole step.
+                    bool movedA = Shift(a, shift), movedB = Shift(b, -shift);
+                    if (!movedA) Shift(b, -shift);
+                    if (!movedB) Shift(a, shift);
+                }
+            }
+    }
+
+    private bool Shift(NavAgent a, Vector3 by)
+    {
+        var p = a.Transform.Position + by;
+        if (!IsWalkable(p)) return false;
+        a.Transform.Position = new Vector3(p.X, GroundHeight(p.X, p.Z) + a.BaseOffset, p.Z);
+        return true;
+    }
+
     // ---- agents ----
 
     internal void Add(NavAgent a)
@@ -348,11 +442,14 @@ public sealed class NavigationGrid : IHostSystem
     {
         StampNew();
         float dt = _host.Clock.DeltaTime;
+        ServeWaiting();
+        if (_agents.Count > 1) Separate();
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
             if (a.IsActiveAndEnabled) a.Advance(this, dt);
         }
+        if (_agents.Count > 1 && dt > 0) ResolveOverlaps();
     }
 
     void IHostSystem.EndOfFrame() => _frameSearchMs = 0;
@@ -360,6 +457,8 @@ public sealed class NavigationGrid : IHostSystem
     void IHostSystem.SceneUnloaded()
     {
         _agents.Clear();
+        foreach (var a in _waiting) a.Queued = false;
+        _waiting.Clear();
         _footprints.Clear();
         _newObstacles.Clear();
         if (_blocked.Length > 0) Array.Clear(_blocked);
