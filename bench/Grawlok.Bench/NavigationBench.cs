@@ -78,6 +78,36 @@ public static class NavigationBench
             var frame = Harness.Measure("40 agents with moving destinations, one frame (set + move)", 600, Frame, warmup: 60);
             Harness.Note($"p95 {frame.P95Ms:0.000} ms; {(grid.SearchCount - before) / 660.0:0.00} searches a frame");
             Harness.Note($"CPU time: {PhysicsBench.CpuMs(600, Frame):0.000} ms a frame");
+
+            // The hunt's crowd: 40 animals, 3 creatures and 12 hunters, all picking a new far destination in the
+            // same frame every 2 seconds (the worst case for the shared search budget).
+            foreach (var a in agents) a.Enabled = false;
+            var crowd = new List<NavAgent>();
+            for (int i = 0; i < 55; i++)
+            {
+                var o = host.CreateObject("crowd" + i);
+                o.Transform.Position = RandomWalkable();
+                crowd.Add(o.AddComponent<NavAgent>(a => a.Speed = 5f));
+            }
+            host.Step(1f / 60f);
+            int frameNo = 0;
+            bool together = false;
+            void CrowdFrame()
+            {
+                // Each agent re-plans every 2 s at a moment of its own, or (the worst case) all in one frame.
+                for (int i = 0; i < crowd.Count; i++)
+                    if ((frameNo + (together ? 0 : i * 2)) % 120 == 0) crowd[i].SetDestination(RandomWalkable());
+                frameNo++;
+                sys.AfterFrameTicks();
+                sys.EndOfFrame();
+            }
+            var crowdFrame = Harness.Measure("55 agents each re-planning every 2 s, one frame", 1200, CrowdFrame, warmup: 120);
+            Harness.Note($"p95 {crowdFrame.P95Ms:0.000} ms; longest wait for a path {crowd.Max(a => a.LongestWait)} frames");
+            foreach (var a in crowd) a.LongestWait = 0;
+            together = true;
+            frameNo = 0;
+            var worst = Harness.Measure("55 agents re-planning all in the same frame every 2 s", 1200, CrowdFrame, warmup: 120);
+            Harness.Note($"p95 {worst.P95Ms:0.000} ms; longest wait for a path {crowd.Max(a => a.LongestWait)} frames (the budget serves them in turn)");
         }
         finally
         {

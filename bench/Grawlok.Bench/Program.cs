@@ -11,6 +11,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ui"] = UiBench.Run,
     ["forest"] = ForestBench.Run,
     ["render"] = RenderBench.Run,
+    ["animation"] = AnimationBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -76,6 +76,7 @@ public sealed class AnimatedModel : Component
         public required Part Part;
         public required PartKey[] Keys;
         public required Quaternion?[] Rotations;
+        public bool Moves, Turns, Scales;
     }
 
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
@@ -164,14 +165,15 @@ public sealed class AnimatedModel : Component
             foreach (var track in now)
             {
                 var a = Sample(track, tNow);
-                var pose = before is not null && Find(before, track.Part) is { } old ? Blend(Sample(old, tBefore), a, _fade) : a;
-                Apply(track.Part, pose);
+                var old = before is null ? null : Find(before, track.Part);
+                var pose = old is not null ? Blend(Sample(old, tBefore), a, _fade) : a;
+                Apply(track.Part, pose, track.Moves || old?.Moves == true, track.Turns || old?.Turns == true, track.Scales || old?.Scales == true);
             }
         if (before is not null)
             foreach (var track in before)
             {
                 if (now is not null && Find(now, track.Part) is not null) continue;
-                Apply(track.Part, Blend(Sample(track, tBefore), Rest(track.Part), _fade));
+                Apply(track.Part, Blend(Sample(track, tBefore), Rest(track.Part), _fade), track.Moves, track.Turns, track.Scales);
             }
     }
 
@@ -199,7 +201,12 @@ public sealed class AnimatedModel : Component
             var part = PartAt(track.Part);
             if (part is null) { Log.Warning($"Clip {clip.Name} of '{Name}': no part {track.Part}"); continue; }
             var keys = track.Keys.ToArray();
-            list.Add(new BoundTrack { Part = part, Keys = keys, Rotations = keys.Select(k => k.Euler is { } e ? Euler.ToQuaternion(e) : (Quaternion?)null).ToArray() });
+            list.Add(new BoundTrack
+            {
+                Part = part, Keys = keys,
+                Rotations = keys.Select(k => k.Euler is { } e ? Euler.ToQuaternion(e) : (Quaternion?)null).ToArray(),
+                Moves = keys.Any(k => k.Position is not null), Turns = keys.Any(k => k.Euler is not null), Scales = keys.Any(k => k.Scale is not null),
+            });
         }
         return _bound[state] = list.ToArray();
     }
@@ -219,12 +226,13 @@ public sealed class AnimatedModel : Component
     private static PartPose Blend(PartPose from, PartPose to, float w) =>
         new(Vector3.Lerp(from.Position, to.Position, w), Quaternion.Slerp(from.Rotation, to.Rotation, w), Vector3.Lerp(from.Scale, to.Scale, w));
 
-    private static void Apply(Part part, PartPose pose)
+    /// <summary>Sets only the channels a clip drives: each setter marks the part's subtree for a new world pose.</summary>
+    private static void Apply(Part part, PartPose pose, bool position, bool rotation, bool scale)
     {
         var t = part.Transform;
-        t.LocalPosition = pose.Position;
-        t.LocalRotation = pose.Rotation;
-        t.LocalScale = pose.Scale;
+        if (position) t.LocalPosition = pose.Position;
+        if (rotation) t.LocalRotation = pose.Rotation;
+        if (scale) t.LocalScale = pose.Scale;
     }
 
     /// <summary>The part's pose at time t: each channel between the keys around t that hold it.</summary>
@@ -232,25 +240,26 @@ public sealed class AnimatedModel : Component
     {
         var part = track.Part;
         return new PartPose(
-            Channel(track.Keys, t, k => k.Position, part.RestPosition, Vector3.Lerp),
-            RotationAt(track, t),
-            Channel(track.Keys, t, k => k.Scale, part.RestScale, Vector3.Lerp));
+            track.Moves ? Channel(track.Keys, t, scale: false, part.RestPosition) : part.RestPosition,
+            track.Turns ? RotationAt(track, t) : part.RestRotation,
+            track.Scales ? Channel(track.Keys, t, scale: true, part.RestScale) : part.RestScale);
     }
 
-    private static Vector3 Channel(PartKey[] keys, float t, Func<PartKey, Vector3?> get, Vector3 rest, Func<Vector3, Vector3, float, Vector3> lerp)
+    private static Vector3 Channel(PartKey[] keys, float t, bool scale, Vector3 rest)
     {
         int lo = -1, hi = -1;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (get(keys[i]) is null) continue;
+            if ((scale ? keys[i].Scale : keys[i].Position) is null) continue;
             if (keys[i].Time <= t) lo = i;
             else { hi = i; break; }
         }
         if (lo < 0 && hi < 0) return rest;
-        if (lo < 0) return get(keys[hi])!.Value;
-        if (hi < 0) return get(keys[lo])!.Value;
+        Vector3 Get(int i) => (scale ? keys[i].Scale : keys[i].Position)!.Value;
+        if (lo < 0) return Get(hi);
+        if (hi < 0) return Get(lo);
         float span = keys[hi].Time - keys[lo].Time;
-        return lerp(get(keys[lo])!.Value, get(keys[hi])!.Value, span > 0 ? (t - keys[lo].Time) / span : 0f);
+        return Vector3.Lerp(Get(lo), Get(hi), span > 0 ? (t - keys[lo].Time) / span : 0f);
     }
 
     private static Quaternion RotationAt(BoundTrack track, float t)

@@ -36,7 +36,7 @@ public sealed class NavAgent : Component
     public int FramesWaiting { get; internal set; }
 
     /// <summary>The longest wait for a path so far, in frames (for benchmarks).</summary>
-    public int LongestWait { get; internal set; }
+    public int LongestWait { get; set; }
 
     internal Vector3 Separation;
     internal bool Queued;
