@@ -310,6 +310,7 @@ public static class ShowcaseScene
             new Material { Emission = 1.6f, CastsShadows = false }, new Vector3(0, 0.05f, 0), null, new Vector3(1f, 0.3f, 1f));
         embers.Object.Name = "embers";
         ShowcaseLights.CampFire(camp.Transform);
+        ShowcaseWalker.Add(host, field, ground);
         var fire = host.CreateObject("Flames", camp.Transform);
         fire.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
         fire.AddComponent<ParticleEffect>(p => { ParticleLooks.Fire(p); p.PlayOnStart = true; });
