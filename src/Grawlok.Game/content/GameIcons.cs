@@ -59,6 +59,7 @@ public static class GameIcons
         ("WoodenStick", WoodenStick),
         ("Tree", Tree),
         ("FirePlace", FirePlace),
+        ("Torch", Torch),
         ("Tent", Tent),
         ("BlueBerries", Berries),
         ("AnimalSkin", AnimalSkin),
@@ -276,6 +277,15 @@ public static class GameIcons
         Flame(p, Fire, FireCore);
         p.Line(0.16f, 0.86f, 0.84f, 0.72f, 0.1f, Wood);
         p.Line(0.16f, 0.72f, 0.84f, 0.86f, 0.1f, WoodDark);
+    }
+
+    /// <summary>A burning stick held slanted: a wrapped head and a small flame on top.</summary>
+    private static void Torch(IconPainter p)
+    {
+        p.Line(0.36f, 0.94f, 0.58f, 0.5f, 0.1f, Wood);
+        p.Line(0.55f, 0.56f, 0.62f, 0.42f, 0.16f, WoodDark);
+        p.Poly(Fire, 0.62f, 0.04f, 0.74f, 0.24f, 0.76f, 0.38f, 0.62f, 0.48f, 0.5f, 0.4f, 0.52f, 0.24f);
+        p.Circle(0.63f, 0.36f, 0.07f, FireCore);
     }
 
     private static void Flame(IconPainter p, Vector4 outer, Vector4 core)

@@ -44,6 +44,9 @@ public sealed class GameController : Component
     public LoadGame? startGame;
     public ChangeGameStatus? changeGameStatus;
     public bool isNight;
+    /// <summary>The gun's catalogue item (its used-before flag is cleared by a new game); the shotgun unless
+    /// authored otherwise.</summary>
+    public GameItem? gunItem;
     public SceneObject? revivePanel;
     public bool isRevived;
     public float analyticsTimer;
@@ -71,6 +74,7 @@ public sealed class GameController : Component
 
     protected override void WhenFirstActive()
     {
+        gunItem ??= InventoryManager.inventory?.weapons.ElementAtOrDefault((int)CollectableItemNames.ShotGun);
         // Until the player stands in the forest, the picture is the loading screen's (a hunt started on its own
         // has none up yet, and would show the view from the ground's origin).
         if (IsSinglePlayer && Settings is { IsLoadingScreenShown: false } settings) settings.ShowCanvas();

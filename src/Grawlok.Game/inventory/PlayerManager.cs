@@ -1,25 +1,209 @@
 using Grawlok;
 using Grawlok.Host.Scene;
 
-/// <summary>Holds the player record across scenes. Only the record itself is here so far.</summary>
+/// <summary>Raised after every change of coins or gems.</summary>
+public delegate void UpdateCurrency();
+
+/// <summary>
+/// The player's belongings for the whole game: the wallet, the count of every catalogue item and the per-slot state
+/// of what the player can hold. Read from "PlayerData" when it first becomes active, written on every pause and quit.
+/// </summary>
 public sealed class PlayerManager : Component
 {
+    public const string FileName = SerializationManager.PlayerDataFile;
+    public const int StartCoins = 2000;
+    public const int StartGems = 500;
+
     public static PlayerManager? player => Instance<PlayerManager>();
 
     public PlayerProperties properties = new();
+    public UpdateCurrency? onUpdateCurrency;
+
+    private static InventoryManager? Catalogue => InventoryManager.inventory;
 
     protected override void AtCreation()
     {
-        if (player is not null && player != this && !player.IsDestroyed)
+        if (!Host.Instances.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        Host.Instances.Set(this);
         Host.SurviveSceneLoads(Object);
     }
 
-    protected override void WhenDestroyed()
+    protected override void WhenFirstActive() => LoadPlayerData();
+
+    protected override void WhenAppPaused(bool paused)
     {
+        if (paused) SavePlayerData();
     }
+
+    protected override void WhenAppQuits() => SavePlayerData();
+
+    private static int CatalogueSize => Catalogue?._itemObjects.Length ?? 0;
+
+    // ---- the record ----
+
+    public void LoadPlayerData()
+    {
+        var loaded = SerializationManager.Load<PlayerProperties>(FileName);
+        if (loaded is null)
+        {
+            SetInitialValues(CatalogueSize);
+            return;
+        }
+        loaded.items ??= new List<ItemDynamicProperties>();
+        loaded.gameItems ??= new Dictionary<int, int>();
+        while (loaded.items.Count < CatalogueSize) loaded.items.Add(new ItemDynamicProperties());
+        properties = loaded;
+    }
+
+    public void SetInitialValues(int catalogueSize)
+    {
+        var record = new PlayerProperties
+        {
+            items = Enumerable.Range(0, Math.Max(0, catalogueSize)).Select(_ => new ItemDynamicProperties()).ToList(),
+            gameItems = new Dictionary<int, int>(),
+        };
+        Log.Line("Game Items: " + record.gameItems.Count);
+        Log.Line("new player items:  " + catalogueSize);
+        record.playerName = "Player" + Random.IntInclusive(101, 99999);
+        record.playerCoins = StartCoins;
+        record.playerGems = StartGems;
+        properties = record;
+    }
+
+    public bool SavePlayerData() => SerializationManager.Save(properties, FileName);
+
+    /// <summary>Deletes the whole save folder. Nothing in the game calls it.</summary>
+    public void DeletePlayerData() => SerializationManager.DeleteProgress();
+
+    // ---- wallet ----
+
+    public void UpdateCoins(int delta)
+    {
+        properties.playerCoins += delta;
+        onUpdateCurrency?.Invoke();
+    }
+
+    public void UpdateGems(int delta)
+    {
+        properties.playerGems += delta;
+        onUpdateCurrency?.Invoke();
+    }
+
+    public bool CanPurchaseItem(int coins, int gems) => properties.playerCoins >= coins && properties.playerGems >= gems;
+
+    // ---- item counts (by catalogue key) ----
+
+    public int GetItemCount(int itemId) => properties.gameItems?.GetValueOrDefault(itemId) ?? 0;
+
+    public void SetItemCount(int itemId, int delta)
+    {
+        var table = properties.gameItems ??= new Dictionary<int, int>();
+        if (table.TryGetValue(itemId, out int held))
+        {
+            table[itemId] = Math.Max(0, held + delta);
+            return;
+        }
+        if (delta < 0)
+        {
+            Log.Line("Cannot Remove UnavailableItem!");
+            return;
+        }
+        table[itemId] = delta;
+    }
+
+    public void DecreaseAmmo(int itemId, int delta) => SetItemCount(itemId, delta);
+
+    // ---- per-slot state (by in-hand slot) ----
+
+    /// <summary>A slot of the per-slot list.</summary>
+    public bool IsValidIndex(int slot) => slot >= 0 && properties.items is { } list && slot < list.Count;
+
+    private static string SlotName(int slot) => Catalogue?.SlotName(slot) ?? slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void AddItem(int slot, int quantity)
+    {
+        if (!IsValidIndex(slot)) { Log.Error("Invalid Item Added: " + SlotName(slot)); return; }
+        properties.items![slot].count += quantity;
+        InventoryScreenLink.Of(Host)?.UpdateItemStats(KindNumberOf(slot));
+    }
+
+    /// <summary>Uses up <paramref name="quantity"/> of what the slot holds: its catalogue item's count goes down.</summary>
+    public void UseItem(int slot, int quantity)
+    {
+        if (!IsValidIndex(slot)) { Log.Error("Invalid Item Used: " + slot); return; }
+        int itemId = Catalogue?.ItemInSlot(slot)?.itemId ?? slot;
+        if (InventoryScreenLink.Of(Host) is { } screen) screen.OnUpdateInventoryItem(itemId, -quantity);
+        else SetItemCount(itemId, -quantity);
+    }
+
+    /// <summary>Adds to a weapon slot's spare ammunition, then fills its magazine from it.</summary>
+    public void IncreaseAmmo(int slot, int quantity)
+    {
+        if (!IsValidIndex(slot)) { Log.Error("Invalid Ammo Used: " + SlotName(slot)); return; }
+        var s = properties.items![slot];
+        s.remainingAmmo += quantity;
+        int magazine = Catalogue?.MagazineOf(slot) ?? 0;
+        int take = Math.Clamp(magazine - s.ammoCount, 0, s.remainingAmmo);
+        s.ammoCount += take;
+        s.remainingAmmo -= take;
+        InventoryScreenLink.Of(Host)?.UpdateItemStats(KindNumberOf(slot));
+    }
+
+    public void UnlockWeapon(int slot, GunProp? w)
+    {
+        if (!IsValidIndex(slot)) { Log.Error("Invalid Weapon Unlocked: " + slot + "--" + SlotName(slot)); return; }
+        var s = properties.items![slot];
+        if (s.isPurcahsed) { Log.Line("Weapon " + SlotName(slot) + " Already Purcahsed"); return; }
+        Initialise(s, w, wearAndFire: false);
+    }
+
+    /// <summary>The first time a crafted weapon of the slot is taken in hand: its state from the definition.</summary>
+    public void NewWeaponCrafted(int slot, GunProp? w)
+    {
+        if (!IsValidIndex(slot)) { Log.Error("Invalid Weapon Unlocked: " + slot + "--" + SlotName(slot)); return; }
+        Initialise(properties.items![slot], w, wearAndFire: true);
+    }
+
+    private static void Initialise(ItemDynamicProperties s, GunProp? w, bool wearAndFire)
+    {
+        s.isPurcahsed = true;
+        if (w is null) return;
+        s.damage = w.weaponDamage;
+        s.count = w.count - w.perRoundAmmo;
+        s.range = w.weaponRange;
+        s.reloadTime = w.reloadTime;
+        s.shotTime = w.shotTime;
+        s.remainingAmmo = w.remainingAmmo;
+        if (wearAndFire)
+        {
+            s.isAxe = w.isAxe;
+            s.axeCount = w.axeCount;
+            s.fireTimer = w.fireTimer;
+        }
+        if (w.perRoundAmmo <= 0) { s.ammoCount = w.perRoundAmmo; return; }
+        int r = w.remainingAmmo % w.perRoundAmmo;
+        s.ammoCount = r >= 1 ? r : w.perRoundAmmo;
+    }
+
+    /// <summary>One pack of the slot's ammunition into its magazine. Nothing in the game calls it.</summary>
+    public void RefillCurrentAmmo(int slot)
+    {
+        if (!IsValidIndex(slot)) return;
+        SetItemCount(Catalogue?.AmmoForSlot(slot)?.itemId ?? slot, -1);
+        var s = properties.items![slot];
+        int need = (Catalogue?.MagazineOf(slot) ?? 0) - s.ammoCount;
+        int take = Math.Max(0, Math.Min(need, s.count));
+        s.count -= take;
+        s.ammoCount += take;
+    }
+
+    public void OnChangePlayerSelectedItem(CollectableItemNames item) => properties.playerActiveItem = (int)item;
+
+    public void UpdateWeaponAmmo(int slot, GunProp? w) { }
+
+    /// <summary>The kind number of what a slot holds (the screen's buttons are by kind).</summary>
+    private static int KindNumberOf(int slot) => (int)(Catalogue?.ItemInSlot(slot)?.itemName ?? (CollectableItemNames)slot);
 }

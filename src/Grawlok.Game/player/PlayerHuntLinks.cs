@@ -25,7 +25,11 @@ public sealed class PlayerHuntLinks : IHuntLinks
         }
     }
 
-    public void ResetInventory() => Rest.ResetInventory();
+    public void ResetInventory()
+    {
+        if (InventoryManager.inventory is { } catalogue) catalogue.ResetInventory();
+        else Rest.ResetInventory();
+    }
 
     public void ClearUnlocked()
     {
@@ -33,7 +37,11 @@ public sealed class PlayerHuntLinks : IHuntLinks
         Rest.ClearUnlocked();
     }
 
-    public void ClearGunUsedBefore() => Rest.ClearGunUsedBefore();
+    public void ClearGunUsedBefore()
+    {
+        if (GameController.controller?.gunItem is { } gun) gun.isUsedBefore = false;
+        Rest.ClearGunUsedBefore();
+    }
 
     public void StopPlayerMoving() => Player?.MoveStop();
 

@@ -395,7 +395,7 @@ public sealed class NavigationGrid : IHostSystem
     /// another, however the crowd presses.</summary>
     private void ResolveOverlaps()
     {
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 6; pass++)
             for (int i = 0; i < _agents.Count; i++)
             {
                 var a = _agents[i];

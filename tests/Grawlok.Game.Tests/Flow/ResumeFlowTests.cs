@@ -28,7 +28,9 @@ public class ResumeFlowTests
         Assert.True(f.GameOverPanel.ActiveSelf);
         f.Host.SetAppPaused(true); // the game-over screen
         f.Host.Quit();
-        Assert.False(Directory.Exists(SerializationManager.GetFolderPath()));
+        // Nothing to resume; the player record alone is written again (on every pause and at the quit).
+        Assert.False(SerializationManager.IsFileSaved("ResumeData"));
+        Assert.Equal(["PlayerData.gwh", "PlayerData.gwh.bak"], Directory.GetFiles(SerializationManager.GetFolderPath()).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class PlayerFixture : IDisposable
         Host.Preferences.SetInt("PlayedTutorial", 1);
         Host.CreateObject("GameManager").AddComponent<GameManager>();
         Host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
+        // The record is read when the player manager first becomes active: let it, before a test sets it.
+        Test.Step();
         before?.Invoke(Host);
         var ground = Host.CreateObject("Ground");
         ground.Position = new Vector3(0, -0.5f, 0);

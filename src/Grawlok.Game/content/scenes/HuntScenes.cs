@@ -24,6 +24,7 @@ public static class HuntScenes
         // Retry and Next leave time stopped on the game-over screen; a hunt starts running.
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.EnsureGameManager(host);
+        InventoryContent.EnsureManagers(host);
         EnsureAdsMediation(host);
 
         var site = HuntSite.Build(host);

@@ -1,0 +1,23 @@
+using Grawlok.Host;
+
+namespace Grawlok;
+
+/// <summary>What the player record asks of the inventory screen when counts change.</summary>
+public interface IInventoryScreen
+{
+    /// <summary>Refreshes the buttons of one item (by its kind's number).</summary>
+    void UpdateItemStats(int item);
+
+    /// <summary>Changes an item's count by its catalogue key and refreshes the screen.</summary>
+    void OnUpdateInventoryItem(int itemId, int delta);
+
+    void ResetInventoryUI();
+}
+
+/// <summary>The inventory screen of a host while one exists (it puts itself here).</summary>
+public sealed class InventoryScreenLink
+{
+    public IInventoryScreen? screen;
+
+    public static IInventoryScreen? Of(GameHost host) => host.Instances.State<InventoryScreenLink>().screen;
+}
