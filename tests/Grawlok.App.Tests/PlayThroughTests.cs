@@ -33,6 +33,8 @@ public class PlayThroughTests
             var bad = log.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.Contains("xception", StringComparison.Ordinal)).ToList();
             Assert.True(bad.Count == 0, "the log has errors:\n" + string.Join("\n", bad));
             Assert.True(File.Exists(Path.Combine(data, "Grawlok Hunting", "ResumeData.gwh")), "no resume file after quitting a hunt");
+            Assert.True(File.Exists(Path.Combine(data, "Grawlok Hunting", "PlayerData.gwh")), "the player record was not written at the quit");
+            Assert.DoesNotContain("Data file", log);
 
             string[] shots = ["01-home", "02-loading", "03-tutorial", "04-walked", "05-paused", "06-home-again", "07-difficulty", "08-second-hunt", "09-lost", "10-retried"];
             foreach (var shot in shots)

@@ -54,7 +54,8 @@ public sealed class StandInHuntLinks : IHuntLinks
 
     public float RecordedHealth { get; set; } = 100f;
 
-    public void ResetInventory() { }
+    /// <summary>A new hunt: a fresh player record and the catalogue as authored.</summary>
+    public void ResetInventory() => InventoryManager.inventory?.ResetInventory();
 
     public void ClearUnlocked() { }
 

@@ -25,11 +25,7 @@ public sealed class PlayerHuntLinks : IHuntLinks
         }
     }
 
-    public void ResetInventory()
-    {
-        if (InventoryManager.inventory is { } catalogue) catalogue.ResetInventory();
-        else Rest.ResetInventory();
-    }
+    public void ResetInventory() => Rest.ResetInventory();
 
     public void ClearUnlocked()
     {

@@ -139,7 +139,9 @@ public static class ForestPoints
             ("WoodenLog", [.. Around(CampCenter, 5, CampRadius - 12f, CampRadius + 20f, 1), .. Around(PineHollowCenter, 5, 10f, 90f, 2)]),
             ("WoodenStick", [.. Around(CampCenter, 5, CampRadius - 12f, CampRadius + 25f, 3), .. Around(PineHollowCenter, 5, 10f, 90f, 4)]),
             ("Stone", Creekside(10)),
-            ("Metal", [.. Around(L("Old Truck"), 3, 5f, 9f, 5), .. Around(L("Collapsed Hut"), 3, 5f, 9f, 6)]),
+            // Enough metal for a gun of 10 plates and a few traps, spread over the places people left things.
+            ("Metal", [.. Around(L("Old Truck"), 6, 5f, 11f, 5), .. Around(L("Collapsed Hut"), 6, 5f, 11f, 6),
+                .. Around(L("Hunter Camp West"), 4, 6f, 12f, 10), .. Around(L("Hunter Camp North"), 4, 6f, 12f, 11), .. Around(L("Lake Jetty"), 4, 6f, 12f, 12)]),
             ("BlueBerries", Around(DeerMeadowsCenter, 10, 20f, 150f, 7)),
             ("Garbage", [VanCenter + new Vector2(-5f, -5f), VanCenter + new Vector2(-4f, 6f), L("Hunter Camp West") + new Vector2(0f, -6f),
                 L("Hunter Camp North") + new Vector2(6f, 2f), L("Old Truck") + new Vector2(0f, 7f), L("Lake Jetty") + new Vector2(4f, 6f)]),
