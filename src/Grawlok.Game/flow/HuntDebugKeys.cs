@@ -4,8 +4,8 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// Development keys that force the end of a hunt: F9 wins, F10 loses, F8 runs the player's health out (the revival
-/// offer the first time). On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
+/// health out (the revival offer the first time). On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -53,6 +53,11 @@ public sealed class HuntDebugKeys : Component
         {
             Log.Line("Debug key: hunt lost");
             hunt.links.PlayerDeath();
+        }
+        else if (Input.WasKeyPressed(Key.F7) && EnvironmentManager.envmanager is { } env)
+        {
+            env.AdvanceInterval();
+            Log.Line("Debug key: time of day " + env.timeIntervalCounter);
         }
         else if (Input.WasKeyPressed(Key.F8))
         {

@@ -31,7 +31,7 @@ public static class HuntScenes
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
-        PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
+        var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
         controller = hunt.AddComponent<GameController>(c =>
@@ -48,7 +48,7 @@ public static class HuntScenes
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
-        host.CreateObject("EnvironmentManager").AddComponent<EnvironmentManager>();
+        DayNightContent.Build(host, camera.Object);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         return controller;
     }
