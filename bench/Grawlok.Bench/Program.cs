@@ -12,6 +12,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["forest"] = ForestBench.Run,
     ["render"] = RenderBench.Run,
     ["animation"] = AnimationBench.Run,
+    ["world"] = WorldBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -69,6 +69,31 @@ public static class RenderBench
         Console.WriteLine($"showcase quality 0, {lights.Count} local lights on / off   p50 {onP50,8:0.00} / {offP50:0.00} ms  ratio {onP50 / offP50:0.00}");
     }
 
+    /// <summary>The same window in full rain and dry, in alternating blocks.</summary>
+    private static void CompareRain(GameHost host)
+    {
+        var rain = host.FindComponent<RainEffect>();
+        if (rain is null) return;
+        var wet = new List<double>();
+        var dry = new List<double>();
+        for (int block = 0; block < 8; block++)
+        {
+            bool raining = block % 2 == 1;
+            rain.Intensity = raining ? 1f : 0f;
+            for (int i = 0; i < 90; i++) host.Step(1f / 60f); // the drops in the air fall out or fill in
+            for (int i = 0; i < 100; i++)
+            {
+                long s = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                (raining ? wet : dry).Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
+            }
+        }
+        wet.Sort();
+        dry.Sort();
+        double wetP50 = wet[wet.Count / 2], dryP50 = dry[dry.Count / 2];
+        Console.WriteLine($"showcase quality 0, full rain / dry                p50 {wetP50,8:0.00} / {dryP50:0.00} ms  ratio {wetP50 / dryP50:0.00}");
+    }
+
     private static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
@@ -104,7 +129,7 @@ public static class RenderBench
                 triangles += world.Stats.Triangles;
             }
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
-            if (quality == 0) CompareLights(host);
+            if (quality == 0) { CompareLights(host); CompareRain(host); }
             Array.Sort(samples);
             double P(double p) => samples[Math.Clamp((int)Math.Ceiling(p * samples.Length) - 1, 0, samples.Length - 1)];
             Console.WriteLine($"showcase quality {quality} 1280x720 frame           mean {samples.Average(),8:0.00} ms  p50 {P(0.5),8:0.00}  p99 {P(0.99),8:0.00}  max {samples[^1],8:0.00}");

@@ -68,6 +68,39 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_day_goes_round_from_light_to_dark_and_back_as_the_player_watches()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("day-and-night.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // The seven screenshots walk once round the day: the darkest and the brightest differ plainly.
+            var light = "abcdefg".Select(c => Brightness(Path.Combine(folder, $"time-{c}.png"))).ToList();
+            Assert.True(light.Max() > light.Min() * 1.8, "the day did not change the light: " + string.Join(", ", light.Select(l => l.ToString("0", System.Globalization.CultureInfo.InvariantCulture))));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>Mean brightness 0..255 of the middle of a screenshot (the HUD's corners left out).</summary>
+    private static double Brightness(string png)
+    {
+        var (w, h, pixels) = Png.Read(png);
+        double sum = 0;
+        int n = 0;
+        for (int y = h / 4; y < h * 3 / 4; y += 4)
+            for (int x = w / 4; x < w * 3 / 4; x += 4)
+            {
+                uint p = pixels[y * w + x];
+                sum += ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF) + (p & 0xFF);
+                n++;
+            }
+        return sum / (3.0 * n);
+    }
+
+    [Fact]
     public void An_unhandled_exception_reaches_the_log_with_its_stack_and_ends_the_app_with_a_one_line_message()
     {
         if (!CanDraw) { Console.WriteLine("crash test not run: no display and no xvfb-run"); return; }

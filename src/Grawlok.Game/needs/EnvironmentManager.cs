@@ -126,6 +126,7 @@ public sealed class EnvironmentManager : Component
         world.AmbientGround = Mix(grColors, a, b, t, wet);
         var fog = Mix(foggColors, a, b, t, 1f);
         world.FogColor = fog;
+        TintRain(world.AmbientSky);
         if (Light() is { } sun)
         {
             sun.Color = Mix(lightColors, a, b, t, 1f);
@@ -134,6 +135,21 @@ public sealed class EnvironmentManager : Component
         }
         foreach (var cam in new[] { playerCam, sniperCam })
             if (cam?.GetComponent<Camera>() is { } lens) lens.Background = fog;
+    }
+
+    private Rgba? _rainColour, _rainEndColour;
+
+    /// <summary>Raindrops catch the light there is: bright by day, faint streaks at night.</summary>
+    private void TintRain(Rgba sky)
+    {
+        if (rain?.Particles is not { } drops) return;
+        _rainColour ??= drops.Color;
+        _rainEndColour ??= drops.EndColor;
+        float light = Math.Clamp((sky.R + sky.G + sky.B) / 3f * 1.7f, 0.12f, 1f);
+        var c = _rainColour.Value;
+        var e = _rainEndColour.Value;
+        drops.Color = new Rgba(c.R * light, c.G * light, c.B * light, c.A);
+        drops.EndColor = new Rgba(e.R * light, e.G * light, e.B * light, e.A);
     }
 
     private static Rgba Mix(Rgba[] table, int a, int b, float t, float scale)
