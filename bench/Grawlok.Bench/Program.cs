@@ -13,6 +13,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render"] = RenderBench.Run,
     ["animation"] = AnimationBench.Run,
     ["world"] = WorldBench.Run,
+    ["hunt"] = HuntBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -193,13 +193,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         // rlgl has no depth-only clear: a later screen camera draws over the first one's picture and depth.
         if (clearColour) ClearBackground(Convert.ToColor(cam.Background));
-        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes
+        // in to the fog's end, and nothing wholly beyond it is drawn.
+        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
+        Rlgl.SetClipPlanes(cam.NearClip, MathF.Min(cam.FarClip, reach * 1.05f + 1f));
         var cam3 = Convert.ToCamera3D(cam);
         BeginMode3D(cam3);
         var frustum = cam.Frustum;
-
-        // Past the end of the fog everything is the fog's colour, the same as the sky behind it.
-        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
 
         // Near things first, so the depth test spares the pixels they hide (the software renderer is fill-bound),
         // and no blending for what is opaque: reading back every pixel costs as much as shading it.
@@ -221,7 +221,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _opaque.Clear();
         foreach (var r in world.AllRenderers)
         {
-            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye)) continue;
+            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye, reach)) continue;
             var d = Vector3.DistanceSquared(Vector3.Transform(r.Mesh!.BoundsCentre, r.Transform.LocalToWorld), eye);
             (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
         }

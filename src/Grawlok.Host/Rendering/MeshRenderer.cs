@@ -22,14 +22,19 @@ public sealed class MeshRenderer : Component
     /// <summary>Would the camera draw it this frame (shown, on a visible layer, in range and in view)?</summary>
     public bool IsVisibleTo(Camera camera) => IsVisibleTo(camera, camera.Frustum, camera.Transform.Position);
 
-    public bool IsVisibleTo(Camera camera, in Frustum frustum, Vector3 eye)
+    public bool IsVisibleTo(Camera camera, in Frustum frustum, Vector3 eye) => IsVisibleTo(camera, frustum, eye, float.MaxValue);
+
+    /// <summary>As <see cref="IsVisibleTo(Camera)"/>, and nothing wholly beyond <paramref name="reach"/> metres (where
+    /// the fog hides everything) is drawn either.</summary>
+    public bool IsVisibleTo(Camera camera, in Frustum frustum, Vector3 eye, float reach)
     {
         if (!Shown || Mesh is null || !camera.SeesLayer(Layer)) return false;
         var world = Transform.LocalToWorld;
         var centre = Vector3.Transform(Mesh.BoundsCentre, world);
         var s = Transform.LossyScale;
         float radius = Mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        if (CullDistance > 0 && Vector3.Distance(centre, eye) - radius > CullDistance) return false;
+        float near = Vector3.Distance(centre, eye) - radius;
+        if (near > reach || (CullDistance > 0 && near > CullDistance)) return false;
         return frustum.IntersectsSphere(centre, radius);
     }
 

@@ -163,10 +163,11 @@ public static class ForestDressing
         int k = 0;
         foreach (var t in layout.Trees)
         {
+            var far = ForestModels.FarTree(t.Kind, k);
             var mesh = ForestModels.Tree(t.Kind, k++);
             if (!sets.TryGetValue(mesh, out var set))
             {
-                set = host.CreateObject(mesh.Name, group).AddComponent<InstancedSet>(s => { s.Mesh = mesh; s.CullDistance = TreeDistanceHigh; s.CellSize = 48f; });
+                set = host.CreateObject(mesh.Name, group).AddComponent<InstancedSet>(s => { s.Mesh = mesh; s.LodMesh = far; s.CullDistance = TreeDistanceHigh; s.CellSize = 48f; });
                 host.CreateObject(mesh.Name + " detail", group)
                     .AddComponent<QualityDetail>(q => { q.set = set; q.lowDistance = TreeDistanceLow; q.highDistance = TreeDistanceHigh; });
                 sets[mesh] = set;
@@ -180,7 +181,7 @@ public static class ForestDressing
     {
         var group = host.CreateObject("Rocks", root.Transform).Transform;
         var sets = Enumerable.Range(0, 4).Select(i => host.CreateObject($"Rocks {i}", group)
-            .AddComponent<InstancedSet>(s => { s.Mesh = ForestModels.RockShape(i); s.CullDistance = TreeDistanceHigh; })).ToArray();
+            .AddComponent<InstancedSet>(s => { s.Mesh = ForestModels.RockShape(i); s.LodMesh = ForestModels.FarRock; s.LodDistance = 45f; s.CullDistance = TreeDistanceHigh; })).ToArray();
         foreach (var r in layout.Rocks) sets[r.Shape].Add(r.Position, r.Yaw, r.Radius);
     }
 
@@ -251,7 +252,8 @@ public static class ForestDressing
         {
             var chunk = ForestModels.RockShape(piece.GetSiblingIndex() % 4);
             piece.LocalScale = new Vector3(s.Radius * 0.4f);
-            piece.Object.AddComponent<MeshRenderer>(r => r.Mesh = chunk);
+            // Drawn only once the stone breaks (the stone's breaking shows them).
+            piece.Object.AddComponent<MeshRenderer>(r => { r.Mesh = chunk; r.Shown = false; });
         }
     }
 }

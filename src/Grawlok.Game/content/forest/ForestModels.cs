@@ -30,6 +30,46 @@ public static class ForestModels
         _ => 5,
     }];
 
+    private static readonly Lazy<MeshData[]> FarTreeMeshes = new(() =>
+    [
+        FarPine(new Rgba(0.13f, 0.29f, 0.17f)), FarPine(new Rgba(0.17f, 0.34f, 0.19f)),
+        FarBroadleaf(new Rgba(0.27f, 0.44f, 0.18f)), FarBroadleaf(new Rgba(0.35f, 0.48f, 0.17f)),
+        FarBirch(), FarDeadTree(),
+    ]);
+
+    /// <summary>What <see cref="Tree"/> looks like from afar: its outline in a fraction of the triangles.</summary>
+    public static MeshData FarTree(TreeKind kind, int variant) => FarTreeMeshes.Value[kind switch
+    {
+        TreeKind.Pine => variant & 1,
+        TreeKind.Broadleaf => 2 + (variant & 1),
+        TreeKind.Birch => 4,
+        _ => 5,
+    }];
+
+    private static MeshData FarPine(Rgba needles) => new MeshBuilder()
+        .Cylinder(0.28f, 0.2f, 1.8f, 3, Bark, caps: false)
+        .Cone(2.3f, 7f, 5, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.4f, 0))
+        .Build("far forest pine");
+
+    private static MeshData FarBroadleaf(Rgba leaves) => new MeshBuilder()
+        .Cylinder(0.34f, 0.24f, 3f, 3, Bark, caps: false)
+        .Sphere(2.6f, 6, 4, leaves, Matrix4x4.CreateScale(1.05f, 0.9f, 1.05f) * Matrix4x4.CreateTranslation(0, 4.8f, 0))
+        .Build("far forest broadleaf");
+
+    private static MeshData FarBirch() => new MeshBuilder()
+        .Cylinder(0.18f, 0.12f, 4.8f, 3, BirchBark, caps: false)
+        .Sphere(1.45f, 5, 3, new Rgba(0.54f, 0.66f, 0.28f), Matrix4x4.CreateScale(0.9f, 1.3f, 0.9f) * Matrix4x4.CreateTranslation(0, 5.3f, 0))
+        .Build("far forest birch");
+
+    private static MeshData FarDeadTree() => new MeshBuilder()
+        .Cylinder(0.26f, 0.1f, 7f, 3, new Rgba(0.16f, 0.14f, 0.13f), caps: false)
+        .Build("far dead tree");
+
+    private static readonly Lazy<MeshData> FarRockMesh = new(() => new MeshBuilder().Sphere(1f, 5, 3, Granite.Scaled(0.95f), Matrix4x4.CreateScale(1f, 0.7f, 1f)).Build("far rock"));
+
+    /// <summary>A rock of radius 1 from afar.</summary>
+    public static MeshData FarRock => FarRockMesh.Value;
+
     public static int Variants(TreeKind kind) => kind is TreeKind.Pine or TreeKind.Broadleaf ? 2 : 1;
 
     private static readonly Lazy<MeshData[]> RockMeshes = new(() => Enumerable.Range(0, 4).Select(i => Rock(1f, 40 + i, Granite.Scaled(0.9f + 0.06f * i))).ToArray());

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grawlok.Content;
+using Grawlok.Host;
+using Grawlok.Host.Raylib;
+using Grawlok.Host.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Grawlok.Bench;
+
+/// <summary>
+/// The hunt drawn from the van at 1280 × 720 on low quality, standing and turning, and in the same window a naive
+/// reference scene (a 256² height-map terrain and 3,000 culled instanced cones through a minimal shader); p50 and p99
+/// of each and their ratio; the load of a hunt and the memory it holds. Needs a display (xvfb-run -a).
+/// </summary>
+public static class HuntBench
+{
+    private const int Frames = 400;
+
+    public static void Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Harness.Note("no display: run this suite under xvfb-run -a (skipped)");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("grawlok-bench-hunt-").FullName;
+        try
+        {
+            using var host = new GameHost(new HostOptions { Seed = 1, DataDirectory = folder });
+            GameContent.RegisterScenes(host);
+            host.Preferences.SetInt("PlayedTutorial", 1);
+            RenderWorld.Of(host).QualityLevel = 0;
+            using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, Multisampling = false });
+            long t0 = Stopwatch.GetTimestamp();
+            host.LoadSceneNow(GameContent.HuntScene);
+            int frames = 0;
+            while (GameController.controller?.gameStatus != GameStatus.Started && frames++ < 2000) host.Step(1f / 60f);
+            double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long firstFrame = Stopwatch.GetTimestamp();
+            host.Step(1f / 60f);
+            double firstMs = Stopwatch.GetElapsedTime(firstFrame).TotalMilliseconds;
+            for (int i = 0; i < 60; i++) host.Step(1f / 60f);
+
+            var standing = Sample(() => host.Step(1f / 60f));
+            host.Input.SetAxis("Mouse X", "bench", 3f);
+            var turning = Sample(() => host.Step(1f / 60f));
+            host.Input.SetAxis("Mouse X", "bench", 0f);
+            long rss = Process.GetCurrentProcess().WorkingSet64;
+
+            var reference = new ReferenceScene();
+            var referenceFrames = Sample(reference.Draw);
+            reference.Unload();
+
+            Report("hunt from the van, standing", standing, referenceFrames);
+            Report("hunt from the van, turning", turning, referenceFrames);
+            Report("reference scene", referenceFrames, referenceFrames);
+            Harness.Note($"hunt load (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
+            Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static double[] Sample(Action frame)
+    {
+        var samples = new double[Frames];
+        for (int i = 0; i < Frames; i++)
+        {
+            long s = Stopwatch.GetTimestamp();
+            frame();
+            samples[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+        }
+        Array.Sort(samples);
+        return samples;
+    }
+
+    private static double P(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static void Report(string name, double[] s, double[] reference) =>
+        Console.WriteLine($"{name,-36} p50 {P(s, 0.5),7:0.00} ms  p99 {P(s, 0.99),7:0.00} ms  ratio to the reference at p50 {P(s, 0.5) / P(reference, 0.5):0.00}");
+
+    /// <summary>What a plain renderer would draw for such a view: terrain and cones, a minimal lit shader, frustum culling.</summary>
+    private sealed class ReferenceScene
+    {
+        private readonly Model _terrain;
+        private readonly Mesh _cone;
+        private readonly Raylib_cs.Material _coneMaterial;
+        private readonly Shader _shader;
+        private readonly Matrix4x4[] _cones;
+        private readonly Matrix4x4[] _visible;
+        private Camera3D _camera;
+        private float _angle;
+
+        private const string Vs = """
+            #version 330
+            in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+            layout(location = 10) in mat4 instanceTransform;
+            uniform mat4 mvp; out vec3 n; out float fogT;
+            void main() { vec4 w = instanceTransform * vec4(vertexPosition, 1.0); gl_Position = mvp * w; n = mat3(instanceTransform) * vertexNormal; fogT = clamp(gl_Position.w / 250.0, 0.0, 1.0); }
+            """;
+        private const string Fs = """
+            #version 330
+            in vec3 n; in float fogT; out vec4 c;
+            void main() { float l = 0.5 + 0.5 * max(dot(normalize(n), normalize(vec3(0.5, 0.8, 0.3))), 0.0); c = vec4(mix(vec3(0.2, 0.45, 0.2) * l, vec3(0.66, 0.71, 0.72), fogT), 1.0); }
+            """;
+
+        public ReferenceScene()
+        {
+            var image = GenImagePerlinNoise(256, 256, 0, 0, 4f);
+            var mesh = GenMeshHeightmap(image, new Vector3(1200, 40, 1200));
+            UnloadImage(image);
+            _terrain = LoadModelFromMesh(mesh);
+            _cone = GenMeshCone(2.5f, 9f, 6);
+            _shader = LoadShaderFromMemory(Vs, Fs);
+            unsafe { _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform"); }
+            _coneMaterial = LoadMaterialDefault();
+            _coneMaterial.Shader = _shader;
+            var rng = new Random(3);
+            _cones = new Matrix4x4[3000];
+            for (int i = 0; i < _cones.Length; i++)
+                _cones[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((float)rng.NextDouble() * 1200, 20, (float)rng.NextDouble() * 1200));
+            _visible = new Matrix4x4[_cones.Length];
+            _camera = new Camera3D(new Vector3(600, 40, 600), new Vector3(600, 38, 500), Vector3.UnitY, 70f, CameraProjection.Perspective);
+        }
+
+        public void Draw()
+        {
+            _angle += 0.01f;
+            _camera.Target = _camera.Position + new Vector3(MathF.Sin(_angle) * 100, -2, MathF.Cos(_angle) * 100);
+            var forward = Vector3.Normalize(_camera.Target - _camera.Position);
+            int n = 0;
+            foreach (var m in _cones)
+            {
+                var p = new Vector3(m.M14, m.M24, m.M34) - _camera.Position;
+                float d = p.Length();
+                if (d < 250f && Vector3.Dot(p, forward) > -5f && Vector3.Dot(Vector3.Normalize(p), forward) > 0.5f) _visible[n++] = m;
+            }
+            BeginDrawing();
+            ClearBackground(new Color(168, 181, 184, 255));
+            BeginMode3D(_camera);
+            DrawModel(_terrain, Vector3.Zero, 1f, new Color(80, 120, 60, 255));
+            if (n > 0) DrawMeshInstanced(_cone, _coneMaterial, _visible, n);
+            EndMode3D();
+            EndDrawing();
+        }
+
+        public void Unload()
+        {
+            UnloadModel(_terrain);
+            UnloadShader(_shader);
+        }
+    }
+}
