@@ -48,6 +48,12 @@ public static class HuntBench
             var turning = Sample(() => host.Step(1f / 60f));
             host.Input.SetAxis("Mouse X", "bench", 0f);
             long rss = Process.GetCurrentProcess().WorkingSet64;
+            long save0 = Stopwatch.GetTimestamp();
+            ProgressManager.progress!.SaveProgress();
+            double firstSaveMs = Stopwatch.GetElapsedTime(save0).TotalMilliseconds;
+            long load0 = Stopwatch.GetTimestamp();
+            SerializationManager.Load<Grawlok.GameData>(SerializationManager.ResumeDataFile);
+            double firstLoadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
 
             var reference = new ReferenceScene();
             var referenceFrames = Sample(reference.Draw);
@@ -57,6 +63,7 @@ public static class HuntBench
             Report("hunt from the van, turning", turning, referenceFrames);
             Report("reference scene", referenceFrames, referenceFrames);
             Harness.Note($"hunt load (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
+            Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms");
             Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         }
         finally

@@ -28,6 +28,8 @@ public sealed class ProgressManager : Component
     {
         SerializationManager.Configure(Host);
         Host.Instances.Claim(this);
+        // While the loading screen is up, so that no pause in the hunt waits for the compiler.
+        SerializationManager.WarmUp();
         gameData = NewSnapshot();
     }
 

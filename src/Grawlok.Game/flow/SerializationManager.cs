@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grawlok.Host;
 using Grawlok.Host.Core;
 using Grawlok.Host.Storage;
@@ -67,6 +68,25 @@ public static class SerializationManager
     public static string GetFolderPath() => (persistentDataPath ?? "") + projectName;
 
     public static string GetFilePath(string fileName) => GetFolderPath() + "/" + fileName + fileExtension;
+
+    private static int _warmed;
+
+    /// <summary>Writes and reads back, in memory, a snapshot and a player record that touch every record type, once
+    /// per process: the first real save or load then takes no compiling (it would stall a pause by tens of ms).</summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref _warmed, 1) == 1) return;
+        var placed = new PlacedItemProps { itemPosition = Vector3.One, itemScale = Vector3.One };
+        var snapshot = new GameData
+        {
+            playerData = new PlayerData { position = Vector3.One, rotation = Quaternion.Identity },
+            enemiesData = [new AnimalData { position = Vector3.One, health = 1f }],
+            items = new AllItems { items = [placed], pickedOnlyItems = [placed] },
+        };
+        var record = new PlayerProperties { playerName = "warm", items = [new ItemDynamicProperties()], gameItems = new() { [1] = 1 } };
+        foreach (object root in new object[] { snapshot, record })
+            SaveFormat.Schema.Read(SaveFormat.Schema.Write(root));
+    }
 
     /// <summary>The safe serializer: our records under their fixed names, vectors and rotations as records of
     /// floats. It never creates a type named in a file.</summary>
