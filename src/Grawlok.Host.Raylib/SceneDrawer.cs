@@ -226,7 +226,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
         }
         _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
-        foreach (var (_, r) in _opaque) DrawRenderer(r);
+        foreach (var (d, r) in _opaque) DrawRenderer(r, d);
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
@@ -235,7 +235,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawRenderer(r);
+            foreach (var (d, r) in _transparent) DrawRenderer(r, d);
             Rlgl.EnableDepthMask();
         }
 
@@ -256,15 +256,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, float distanceSquared)
     {
         var m = r.Material;
-        SetSurface(ref _mat, _lit, m, r.Mesh!.Indices is not null);
+        var mesh = r.Mesh!;
+        if (r.FarMesh is not null)
+        {
+            var s = r.Transform.LossyScale;
+            float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            mesh = r.MeshAt(MathF.Sqrt(distanceSquared) - radius)!;
+        }
+        SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        DrawMesh(_gpu.Mesh(r.Mesh!), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
+        DrawMesh(_gpu.Mesh(mesh), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
-        _stats.Triangles += r.Mesh!.TriangleCount;
+        _stats.Triangles += mesh.TriangleCount;
     }
 
     private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m, bool sharedCorners)

@@ -148,15 +148,18 @@ public sealed class MeshBuilder
 
     /// <summary>Terrain cells [i0, i1) × [j0, j1) of <paramref name="field"/>, split as the collider splits them,
     /// coloured per triangle by <paramref name="color"/>(centre, normal).</summary>
-    public MeshBuilder Terrain(HeightField field, Func<Vector3, Vector3, Rgba> color, int i0 = 0, int j0 = 0, int i1 = int.MaxValue, int j1 = int.MaxValue)
+    /// <remarks>A <paramref name="step"/> above 1 takes every step-th sample: a coarser mesh for a far view.</remarks>
+    public MeshBuilder Terrain(HeightField field, Func<Vector3, Vector3, Rgba> color, int i0 = 0, int j0 = 0, int i1 = int.MaxValue, int j1 = int.MaxValue, int step = 1)
     {
         i1 = Math.Min(i1, field.SamplesX - 1);
         j1 = Math.Min(j1, field.SamplesZ - 1);
-        for (int j = Math.Max(0, j0); j < j1; j++)
-            for (int i = Math.Max(0, i0); i < i1; i++)
+        step = Math.Max(1, step);
+        for (int j = Math.Max(0, j0); j < j1; j += step)
+            for (int i = Math.Max(0, i0); i < i1; i += step)
             {
-                var p00 = field.PointAt(i, j); var p10 = field.PointAt(i + 1, j);
-                var p01 = field.PointAt(i, j + 1); var p11 = field.PointAt(i + 1, j + 1);
+                int iN = Math.Min(i + step, i1), jN = Math.Min(j + step, j1);
+                var p00 = field.PointAt(i, j); var p10 = field.PointAt(iN, j);
+                var p01 = field.PointAt(i, jN); var p11 = field.PointAt(iN, jN);
                 // Counter-clockwise seen from above (+Y), diagonal from (i, j) to (i+1, j+1).
                 TerrainTriangle(p00, p11, p10, color);
                 TerrainTriangle(p00, p01, p11, color);

@@ -16,6 +16,16 @@ public sealed class MeshRenderer : Component
     /// <summary>Beyond this distance (metres) from the camera it is not drawn (0: never culled by distance).</summary>
     public float CullDistance { get; set; }
 
+    /// <summary>A coarser mesh drawn instead beyond <see cref="FarDistance"/> (null: always <see cref="Mesh"/>).</summary>
+    public MeshData? FarMesh { get; set; }
+
+    /// <summary>Distance in metres (from the camera to the nearest point of the mesh's bounds) from which
+    /// <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; } = 100f;
+
+    /// <summary>The mesh to draw for a camera whose eye is <paramref name="distanceToBounds"/> metres from the mesh.</summary>
+    public MeshData? MeshAt(float distanceToBounds) => FarMesh is not null && distanceToBounds > FarDistance ? FarMesh : Mesh;
+
     /// <summary>The drawing layer: the object's layer (cameras choose layers with their culling mask).</summary>
     public int Layer => Object.Layer;
 

@@ -96,13 +96,16 @@ public static class ForestDressing
     {
         int chunks = (layout.Field.SamplesX - 2) / TerrainChunkCells + 1;
         var meshes = TerrainMeshes.GetValue(layout, l => BuildTerrainMeshes(l, chunks));
-        for (int k = 0; k < meshes.Length; k++)
+        for (int k = 0; k < meshes.Length / 2; k++)
         {
-            var mesh = meshes[k];
+            var (near, far) = (meshes[2 * k], meshes[2 * k + 1]);
             var part = host.CreateObject($"Terrain {k % chunks},{k / chunks}", terrain.Transform);
-            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { CastsShadows = false }; });
+            // A quarter of the triangles beyond 90 m, where the fog has begun to soften the ground.
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = near; r.FarMesh = far; r.FarDistance = TerrainFarDistance; r.Material = new Material { CastsShadows = false }; });
         }
     }
+
+    public const float TerrainFarDistance = 90f;
 
     // Every hunt of a run dresses the same layout: its terrain chunks are made once, like the other forest models.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ForestLayout, MeshData[]> TerrainMeshes = new();
@@ -112,12 +115,16 @@ public static class ForestDressing
         var field = layout.Field;
         layout.Terrain.GroundOfCell(0, 0);
         // The chunk meshes are plain data and independent: built side by side, placed in a fixed order.
-        var meshes = new MeshData[chunks * chunks];
-        Parallel.For(0, meshes.Length, k =>
+        // Each chunk twice: every cell near, every second sample far. Chunks are an even number of cells wide, so a far
+        // chunk's corners lie on samples its near neighbour has too.
+        var meshes = new MeshData[chunks * chunks * 2];
+        Parallel.For(0, chunks * chunks, k =>
         {
             int i = k % chunks * TerrainChunkCells, j = k / chunks * TerrainChunkCells;
-            meshes[k] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
+            meshes[2 * k] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
                 .Build($"terrain {i},{j}");
+            meshes[2 * k + 1] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells, step: 2)
+                .Build($"far terrain {i},{j}");
         });
         return meshes;
     }
