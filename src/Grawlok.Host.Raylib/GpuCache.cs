@@ -59,7 +59,18 @@ internal sealed class GpuCache : IDisposable
             ix.AsSpan().CopyTo(m.IndicesAs<ushort>());
         }
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        // Drawing reads the GPU's buffers only: the mesh data stays in the host's MeshData, the copy here can go.
+        FreeCpuCopy(ref m);
         return m;
+    }
+
+    private static unsafe void FreeCpuCopy(ref RlMesh m)
+    {
+        if (m.Vertices != null) { Raylib_cs.Raylib.MemFree(m.Vertices); m.Vertices = null; }
+        if (m.Normals != null) { Raylib_cs.Raylib.MemFree(m.Normals); m.Normals = null; }
+        if (m.Colors != null) { Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null; }
+        if (m.TexCoords != null) { Raylib_cs.Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
+        if (m.Indices != null) { Raylib_cs.Raylib.MemFree(m.Indices); m.Indices = null; }
     }
 
     public unsafe Texture2D Texture(TextureData data)
