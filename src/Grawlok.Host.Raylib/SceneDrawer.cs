@@ -17,7 +17,9 @@ namespace Grawlok.Host.Raylib;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuCache _gpu = new();
-    private readonly LitShader _lit, _litInstanced, _sky;
+    private readonly LitShader _litFull, _litFullInstanced, _litLow, _litLowInstanced, _sky;
+    // The lit shaders of the pass under way: without shadow work when none is drawn.
+    private LitShader _lit, _litInstanced;
     private readonly Shader _flat, _flatInstanced;
     private RlMaterial _mat, _matInstanced, _skyMat, _flatMat, _flatMatInstanced;
     private readonly RlMesh _skyMesh;
@@ -36,8 +38,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public SceneDrawer()
     {
-        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _litInstanced = new LitShader(Shaders.LitVertexInstanced, Shaders.LitFragment, instanced: true);
+        _lit = _litFull = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        _litInstanced = _litFullInstanced = new LitShader(Shaders.LitVertexInstanced, Shaders.LitFragment, instanced: true);
+        _litLow = new LitShader(Shaders.LitVertexLow, Shaders.LitFragmentLow, instanced: false);
+        _litLowInstanced = new LitShader(Shaders.LitVertexInstancedLow, Shaders.LitFragmentLow, instanced: true);
         _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatInstanced = LoadShaderFromMemory(Shaders.FlatVertexInstanced, Shaders.FlatFragment);
@@ -52,7 +56,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects = new EffectsDrawer();
     }
 
-    public bool ShadersValid => _lit.IsValid && _litInstanced.IsValid && _sky.IsValid;
+    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _litLow.IsValid && _litLowInstanced.IsValid && _sky.IsValid;
 
     private static RlMaterial MaterialWith(Shader s)
     {
@@ -187,6 +191,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
+        bool lean = !shadowOn && _litLow.IsValid && _litLowInstanced.IsValid;
+        _lit = lean ? _litLow : _litFull;
+        _litInstanced = lean ? _litLowInstanced : _litFullInstanced;
+        _mat.Shader = _lit.Shader;
+        _matInstanced.Shader = _litInstanced.Shader;
         _lit.Frame(lighting);
         _litInstanced.Frame(lighting);
         _sky.Frame(lighting);
@@ -348,7 +357,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects.Dispose();
         _gpu.Dispose();
         UnloadMesh(_skyMesh);
-        _lit.Unload(); _litInstanced.Unload(); _sky.Unload();
+        _litFull.Unload(); _litFullInstanced.Unload(); _litLow.Unload(); _litLowInstanced.Unload(); _sky.Unload();
         UnloadShader(_flat); UnloadShader(_flatInstanced);
     }
 }

@@ -19,7 +19,9 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifndef NO_SHADOW
         out vec4 fragLightPos;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -34,13 +36,22 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(model) * vertexNormal);
             fragColor = vertexColor;
+        #ifndef NO_SHADOW
             fragLightPos = lightVP * world;
+        #endif
         }
         """;
 
     public const string LitVertex = "#version 330\n" + LitVertexBody;
 
     public const string LitVertexInstanced = "#version 330\n#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n" + LitVertexBody;
+
+    // The low quality level draws no shadows: its shaders leave out the shadow's position and its lookups, so each
+    // corner passes four numbers fewer to the rasteriser.
+    private const string NoShadow = "#define NO_SHADOW\n";
+    public const string LitVertexLow = "#version 330\n" + NoShadow + LitVertexBody;
+    public const string LitVertexInstancedLow = "#version 330\n" + NoShadow + "#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n" + LitVertexBody;
+    public static string LitFragmentLow => "#version 330\n" + NoShadow + LitFragment["#version 330\n".Length..];
 
     /// <summary>Fog colour seen along a view direction: warmer towards the sun. Shared by the sky and the lit
     /// shader, so distant ground melts into the sky without a line.</summary>
@@ -70,7 +81,9 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifndef NO_SHADOW
         in vec4 fragLightPos;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -93,6 +106,7 @@ internal static class Shaders
         uniform vec4 lightDir[8];   // xyz spot direction, w cosine of the cone's edge
         out vec4 finalColor;
 
+        #ifndef NO_SHADOW
         float shadowAt(vec3 n)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
@@ -107,6 +121,7 @@ internal static class Shaders
                 }
             return lit / 9.0;
         }
+        #endif
 
         void main()
         {
@@ -124,7 +139,9 @@ internal static class Shaders
                 // Slightly wrapped light keeps the unlit side of a low-poly face from going flat black.
                 float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
                 float shadow = 1.0;
+        #ifndef NO_SHADOW
                 if (shadowOn > 0.5) shadow = mix(1.0, shadowAt(n), shadowStrength);
+        #endif
                 vec3 light = amb + sunColor * ndl * shadow;
                 for (int i = 0; i < lightCount; i++)
                 {
