@@ -93,6 +93,8 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
         // A counted run (tests, benchmarks) runs as fast as it can.
         VSync = options.Frames is null,
         Multisampling = quality >= 1,
+        // GRAWLOK_SOUND=off opens no sound device (tests; a machine whose null device would spin a core).
+        Sound = Environment.GetEnvironmentVariable("GRAWLOK_SOUND") != "off",
     });
     var player = script is null ? null : new InputScriptPlayer(script, host);
     if (player is not null) platform.InputOverlay = player.Apply;

@@ -15,6 +15,10 @@ public sealed class WindowOptions
     public bool VSync { get; init; } = true;
     public bool Multisampling { get; init; } = true;
     public string Title { get; init; } = "Grawlok Hunting";
+
+    /// <summary>Opens the sound device; off, the game is silent and no sound thread runs (tests, machines without
+    /// sound).</summary>
+    public bool Sound { get; init; } = true;
 }
 
 /// <summary>
@@ -50,7 +54,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
         _drawer = new SceneDrawer();
         if (!_drawer.ShadersValid) host.Log.Error("A drawing shader failed to compile; the scene may look wrong");
-        _audio = new RaylibAudioDevice(host.Log);
+        _audio = new RaylibAudioDevice(host.Log, options.Sound);
         AudioSystem.Of(host).Device = _audio;
         UpdateScreenSize();
         Current = this;

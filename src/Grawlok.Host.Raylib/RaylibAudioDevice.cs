@@ -19,12 +19,21 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<Voice> _voices = new();
     private const int MaxVoices = 48;
 
-    public RaylibAudioDevice(Log log)
+    /// <param name="open">False opens no device at all (the game is silent, and no sound thread runs).</param>
+    public RaylibAudioDevice(Log log, bool open = true)
     {
+        if (!open)
+        {
+            log.Line("Sound is off: no audio device is opened");
+            return;
+        }
         InitAudioDevice();
+        _opened = true;
         IsReady = IsAudioDeviceReady();
         if (!IsReady) log.Warning("No audio device: the game runs silently");
     }
+
+    private readonly bool _opened;
 
     public bool IsReady { get; }
 
@@ -110,7 +119,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        if (!IsReady) return;
+        if (!_opened) return;
         foreach (var v in _voices) UnloadSoundAlias(v.Sound);
         foreach (var s in _loaded) UnloadSound(s);
         _voices.Clear();

@@ -49,6 +49,8 @@ internal static class AppProcess
             var alsa = Path.Combine(workDir, "alsa.conf");
             File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+            // And no sound device at all: a null device's thread would spin a core for nothing.
+            psi.Environment["GRAWLOK_SOUND"] = "off";
         }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
