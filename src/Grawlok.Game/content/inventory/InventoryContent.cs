@@ -14,13 +14,10 @@ public static class InventoryContent
             host.CreateObject("InventoryManager").AddComponent<InventoryManager>(m =>
             {
                 m.guns = WeaponBalance.Guns();
-                m.buttonSound = ButtonClick.Value;
+                m.buttonSound = UiSounds.Click.Value;
             });
         }
         if (PlayerManager.player is null || PlayerManager.player.Host != host)
             host.CreateObject("PlayerManager").AddComponent<PlayerManager>();
     }
-
-    private static readonly Lazy<AudioClip> ButtonClick = new(() => ClipSynth.Clip("button click", ClipSynth.Normalize(
-        ClipSynth.Envelope(ClipSynth.Tone(0.05f, 1400f, ClipSynth.Wave.Triangle), 0.002f, 0.02f, 0.2f, 0.02f), 0.4f)));
 }

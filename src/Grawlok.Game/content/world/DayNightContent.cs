@@ -80,7 +80,7 @@ public static class DayNightContent
             e.waterfallSound = Loop("Lake fall", Sounds.Waterfall.Value, AudioChannel.Ambience, 0.9f, new Vector3(lake.X, 0, lake.Y), 160f);
             e.rainSound = Loop("Rain", Sounds.Rain.Value, AudioChannel.Ambience, 0f);
             e.buttonSound = env.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
-            e.buttonSoundClip = Sounds.Click.Value;
+            e.buttonSoundClip = UiSounds.Click.Value;
         });
     }
 
@@ -94,7 +94,6 @@ public static class DayNightContent
         public static readonly Lazy<AudioClip> Day = new(() => Clip("forest by day", Normalize(Mix(Gain(LowPass(Noise(8f, 38), 400f), 0.25f), Birds(8f)), 0.6f)));
         public static readonly Lazy<AudioClip> Night = new(() => Clip("night insects", Normalize(Mix(Gain(LowPass(Noise(8f, 39), 250f), 0.2f), Crickets(8f)), 0.5f)));
         public static readonly Lazy<AudioClip> Music = new(() => Clip("theme", Normalize(Pad(16f), 0.4f)));
-        public static readonly Lazy<AudioClip> Click = new(() => Clip("click", Normalize(Envelope(Tone(0.05f, 1400f, Wave.Triangle), 0.002f, 0.02f, 0.2f, 0.02f), 0.4f)));
 
         /// <summary>A slow rise and fall of loudness between <paramref name="low"/> and 1, twice a loop.</summary>
         private static float[] Swell(float seconds, float low, float speed)
