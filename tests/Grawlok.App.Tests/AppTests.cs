@@ -31,6 +31,28 @@ public class CommandLineTests
             Assert.Contains(option, r.Output);
     }
 
+    [Theory]
+    [InlineData("jump 3", "unknown step 'jump'")]
+    [InlineData("key press W", "key takes down, up or tap")]
+    [InlineData("key tap Banana", "no key named 'Banana'")]
+    [InlineData("wait soon", "wait needs seconds")]
+    [InlineData("screenshot ../../etc/shot", "plain file name")]
+    public void A_broken_input_script_is_refused_with_its_line_before_a_window_opens(string step, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("grawlok-script-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, "# a comment\nwait 1\n" + step + "\n");
+            var r = AppProcess.Run(new[] { "--input-script", script, "--data-dir", Path.Combine(dir, "data") });
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("line 3", r.Errors);
+            Assert.Contains(reason, r.Errors);
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused start left files behind");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_before_a_window_opens()
     {
