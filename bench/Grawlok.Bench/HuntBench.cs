@@ -33,6 +33,9 @@ public static class HuntBench
             host.Preferences.SetInt("PlayedTutorial", 1);
             RenderWorld.Of(host).QualityLevel = 0;
             using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, Multisampling = false });
+            // As a player does: the home screen first (it makes the forest's data while it waits), then Play.
+            host.LoadSceneNow(GameContent.HomeScene);
+            for (int i = 0; i < 180; i++) host.Step(1f / 60f);
             long t0 = Stopwatch.GetTimestamp();
             host.LoadSceneNow(GameContent.HuntScene);
             int frames = 0;
@@ -62,7 +65,7 @@ public static class HuntBench
             Report("hunt from the van, standing", standing, referenceFrames);
             Report("hunt from the van, turning", turning, referenceFrames);
             Report("reference scene", referenceFrames, referenceFrames);
-            Harness.Note($"hunt load (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
+            Harness.Note($"hunt load after 3 s of the home screen (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
             Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms");
             Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         }

@@ -92,10 +92,21 @@ public static class ForestDressing
         return col.Scaled(mottle);
     }
 
+    private static int ChunksOf(ForestLayout layout) => (layout.Field.SamplesX - 2) / TerrainChunkCells + 1;
+
+    /// <summary>Makes the terrain's meshes of <paramref name="layout"/> ahead of a hunt (any thread).</summary>
+    public static void PrepareTerrain(ForestLayout layout) => TerrainOf(layout);
+
+    // One thread makes them; one that asks meanwhile waits for them rather than making them again.
+    private static MeshData[] TerrainOf(ForestLayout layout)
+    {
+        lock (TerrainMeshes) return TerrainMeshes.GetValue(layout, l => BuildTerrainMeshes(l, ChunksOf(l)));
+    }
+
     private static void Terrain(GameHost host, ForestLayout layout, SceneObject terrain)
     {
-        int chunks = (layout.Field.SamplesX - 2) / TerrainChunkCells + 1;
-        var meshes = TerrainMeshes.GetValue(layout, l => BuildTerrainMeshes(l, chunks));
+        int chunks = ChunksOf(layout);
+        var meshes = TerrainOf(layout);
         for (int k = 0; k < meshes.Length / 2; k++)
         {
             var (near, far) = (meshes[2 * k], meshes[2 * k + 1]);

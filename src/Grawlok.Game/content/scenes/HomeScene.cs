@@ -21,6 +21,7 @@ public static class HomeScene
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
         InventoryContent.EnsureManagers(host);
+        Forest.ForestPrewarm.Start();
         MainMenu? menu = null;
         var canvas = Canvas(host, "HomeCanvas");
         var background = Image(canvas, "Background", Vector4.One, BackgroundPicture, r => r.Stretch());

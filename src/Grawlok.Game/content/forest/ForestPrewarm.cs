@@ -1,0 +1,24 @@
+namespace Grawlok.Content.Forest;
+
+/// <summary>
+/// While the home screen waits for the player, the hunt's forest layout and terrain meshes are made on a worker
+/// thread: plain data, shared by every hunt of the run, so Play loads a hunt without generating them. (Building a whole
+/// forest in a hidden host as well was tried: it held 100 MB more and, still running when Play came, slowed the load.)
+/// </summary>
+public static class ForestPrewarm
+{
+    private static int _started;
+
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 1) return;
+        _ = Task.Run(() =>
+        {
+            var layout = ForestLayout.Default;
+            ForestDressing.PrepareTerrain(layout);
+            _ = ForestModels.Tree(TreeKind.Pine, 0);
+            _ = ForestModels.FarTree(TreeKind.Pine, 0);
+            _ = ForestModels.RockShape(0);
+        });
+    }
+}
