@@ -68,6 +68,7 @@ public static class HuntBench
             Harness.Note($"hunt load after 3 s of the home screen (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
             Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms");
             Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+            Harness.Note($"ground triangles in the physics world {Grawlok.Host.Physics.PhysicsWorld.Of(host).GroundTrianglesInWorld}");
         }
         finally
         {

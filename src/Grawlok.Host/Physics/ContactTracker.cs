@@ -143,6 +143,7 @@ internal sealed class ContactTracker
                         if (Intersects(box, m.Box)) Consider(t, s, m.Owner, m.Shape);
                     continue;
                 }
+                _world.EnsureGround(box);
                 _candidates.Clear();
                 tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)

@@ -81,7 +81,13 @@ public sealed partial class PhysicsWorld
         _collected.Clear();
         _qOrigin = origin;
         _qDirection = direction;
+        // Height-field ground is walked over its cells (only its tiles near bodies are in the tree).
+        foreach (var terrain in _terrains)
+            if (Accept(terrain) && terrain.RayCastField(origin, direction, maxDistance, out float d, out var n))
+                _collected.Add(new RayHit(terrain, origin + direction * d, FaceCaster(n, direction), d));
+        _qSkipFields = true;
         _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayPre, _rayCollect, out _, out _, out _);
+        _qSkipFields = false;
         _collected.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         var seen = new HashSet<Collider>();
         foreach (var h in _collected)
@@ -98,6 +104,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0) || !float.IsFinite(radius)) { _host.Log.Error($"SphereCast: radius {radius} refused"); return false; }
         Prepare(layerMask, hitTriggers, null);
         _sweepPre ??= Accept;
+        EnsureGroundAlong(origin, direction, maxDistance, radius);
         JVector pos = origin, dir = direction;
         if (!_world.DynamicTree.SweepCastSphere(radius, pos, dir, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
@@ -142,6 +149,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         Prepare(layerMask, false, ignore);
         _sweepPre ??= Accept;
+        EnsureGroundAlong(position, direction, distance, radius + halfLength);
         JVector pos = position, dir = direction;
         var ori = JQuaternion.Identity;
         if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, ori, pos, dir, distance, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda))
@@ -157,6 +165,7 @@ public sealed partial class PhysicsWorld
     {
         AttachPending();
         capsule.CalculateBoundingBox(JQuaternion.Identity, position, out var box);
+        EnsureGround(box);
         _overlapCandidates.Clear();
         _world.DynamicTree.Query(_overlapCandidates, box);
         int n = 0;
@@ -185,6 +194,7 @@ public sealed partial class PhysicsWorld
     private List<Collider> Overlap(RigidBodyShape shape, JQuaternion ori, JVector pos, JBoundingBox box, int layerMask, bool hitTriggers)
     {
         AttachPending();
+        EnsureGround(box);
         var result = new List<Collider>();
         _overlapCandidates.Clear();
         _world.DynamicTree.Query(_overlapCandidates, box);

@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         _lastDelta = fixedDelta;
         AttachPending();
         PushTransforms(fixedDelta);
+        EnsureGroundAroundBodies(fixedDelta);
         _contacts.BeginStep();
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(fixedDelta, multiThread: false);

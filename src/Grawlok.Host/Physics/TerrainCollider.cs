@@ -45,7 +45,7 @@ public sealed class TerrainCollider : Collider
         distance = 0;
         normal = Vector3.UnitY;
         var f = _field;
-        if (f is null || !Attached || Shapes.Count == 0) return false;
+        if (f is null || !Attached || (LazyMesh is null && Shapes.Count == 0)) return false;
         var off = Transform.Position + Center;
         float cs = f.CellSize;
         // Ray in cell units relative to sample (0, 0).
@@ -117,13 +117,68 @@ public sealed class TerrainCollider : Collider
         return true;
     }
 
+    /// <summary>Cells along each side of a ground tile: its triangles join the world together.</summary>
+    internal const int TileCells = 16;
+
+    /// <summary>A height field's triangles, of which only the tiles near bodies and queries are in the world
+    /// (<see cref="LoadTiles"/>): inserting all 240,000 of the forest's and regrouping the tree took a second at load
+    /// and some 60 MB, for ground that nothing but rays (walked over the cells) ever touches.</summary>
+    internal TriangleMesh? LazyMesh { get; private set; }
+
+    private bool[] _tileLoaded = Array.Empty<bool>();
+    private int _cellsX, _cellsZ, _tilesX, _tilesZ;
+
     internal override IEnumerable<RigidBodyShape> BuildShapes(Vector3 scale)
     {
+        LazyMesh = null;
         var mesh = _field is not null ? FieldMeshes.Get(_field, Center, this) : MakeMesh(_vertices, _indices);
         if (mesh is null) return Array.Empty<RigidBodyShape>();
+        if (_field is { } f && mesh.Indices.Length == (f.SamplesX - 1) * (f.SamplesZ - 1) * 2)
+        {
+            _cellsX = f.SamplesX - 1;
+            _cellsZ = f.SamplesZ - 1;
+            _tilesX = (_cellsX + TileCells - 1) / TileCells;
+            _tilesZ = (_cellsZ + TileCells - 1) / TileCells;
+            _tileLoaded = new bool[_tilesX * _tilesZ];
+            LazyMesh = mesh;
+            return Array.Empty<RigidBodyShape>();
+        }
         var shapes = new RigidBodyShape[mesh.Indices.Length];
         for (int i = 0; i < shapes.Length; i++) shapes[i] = new TerrainTriangle(this, mesh, i);
         return shapes;
+    }
+
+    /// <summary>Makes the triangles of the tiles under <paramref name="min"/>–<paramref name="max"/> (world
+    /// units, the height ignored) that are not in the world yet, marking them loaded.</summary>
+    internal void LoadTiles(Vector3 min, Vector3 max, List<RigidBodyShape> into)
+    {
+        var f = _field;
+        var mesh = LazyMesh;
+        if (f is null || mesh is null) return;
+        var off = Transform.Position + Center;
+        float cs = f.CellSize, span = cs * TileCells;
+        float x0 = (min.X - off.X - f.Origin.X) / span, x1 = (max.X - off.X - f.Origin.X) / span;
+        float z0 = (min.Z - off.Z - f.Origin.Y) / span, z1 = (max.Z - off.Z - f.Origin.Y) / span;
+        if (!(x1 >= 0 && z1 >= 0 && x0 < _tilesX && z0 < _tilesZ)) return;
+        int ti0 = Math.Max(0, (int)MathF.Floor(x0)), ti1 = Math.Min(_tilesX - 1, (int)MathF.Floor(x1));
+        int tj0 = Math.Max(0, (int)MathF.Floor(z0)), tj1 = Math.Min(_tilesZ - 1, (int)MathF.Floor(z1));
+        for (int tj = tj0; tj <= tj1; tj++)
+        {
+            for (int ti = ti0; ti <= ti1; ti++)
+            {
+                ref bool loaded = ref _tileLoaded[tj * _tilesX + ti];
+                if (loaded) continue;
+                loaded = true;
+                int j1 = Math.Min(_cellsZ, (tj + 1) * TileCells), i1 = Math.Min(_cellsX, (ti + 1) * TileCells);
+                for (int j = tj * TileCells; j < j1; j++)
+                    for (int i = ti * TileCells; i < i1; i++)
+                    {
+                        int tri = (j * _cellsX + i) * 2;
+                        into.Add(new TerrainTriangle(this, mesh, tri));
+                        into.Add(new TerrainTriangle(this, mesh, tri + 1));
+                    }
+            }
+        }
     }
 
     private TriangleMesh? MakeMesh(Vector3[]? vertices, int[]? indices)
