@@ -84,6 +84,43 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void The_player_runs_far_from_the_van_and_still_stands_on_the_ground()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("walk-far.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // Below the eye lies grass; a player fallen through the ground would look up at fog and sky.
+            foreach (var shot in new[] { "far-a", "far-b" })
+            {
+                var (g, b) = GreenAndBlueBelowTheEye(Path.Combine(folder, shot + ".png"));
+                Assert.True(g > b + 20, $"{shot}: no ground below the eye (green {g:0}, blue {b:0})");
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
+    private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
+    {
+        var (w, h, pixels) = Png.Read(png);
+        double g = 0, b = 0;
+        int n = 0;
+        for (int y = h * 4 / 5; y < h * 19 / 20; y += 3)
+            for (int x = w * 2 / 5; x < w * 19 / 20; x += 3)
+            {
+                uint p = pixels[y * w + x];
+                g += (p >> 8) & 0xFF;
+                b += p & 0xFF;
+                n++;
+            }
+        return (g / n, b / n);
+    }
+
     /// <summary>Mean brightness 0..255 of the middle of a screenshot (the HUD's corners left out).</summary>
     private static double Brightness(string png)
     {
