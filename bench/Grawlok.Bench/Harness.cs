@@ -10,6 +10,15 @@ public static class Harness
     public static Result Measure(string name, int runs, Action run, int warmup = -1, Action? beforeEach = null)
     {
         if (warmup < 0) warmup = Math.Max(3, runs / 10);
+        var samples = Sample(runs, run, warmup, beforeEach);
+        var r = new Result(name, samples.Average(), Percentile(samples, 0.50), Percentile(samples, 0.95), Percentile(samples, 0.99), samples[^1]);
+        Console.WriteLine($"{r.Name,-58} mean {r.MeanMs,9:0.0000} ms  p50 {r.P50Ms,9:0.0000}  p95 {r.P95Ms,9:0.0000}  p99 {r.P99Ms,9:0.0000}  max {r.MaxMs,9:0.0000}");
+        return r;
+    }
+
+    /// <summary>Milliseconds of each of <paramref name="runs"/> runs after the warm-up, sorted.</summary>
+    public static double[] Sample(int runs, Action run, int warmup = 0, Action? beforeEach = null)
+    {
         for (int i = 0; i < warmup; i++) { beforeEach?.Invoke(); run(); }
         var samples = new double[runs];
         for (int i = 0; i < runs; i++)
@@ -20,12 +29,10 @@ public static class Harness
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         Array.Sort(samples);
-        var r = new Result(name, samples.Average(), Pct(samples, 0.50), Pct(samples, 0.95), Pct(samples, 0.99), samples[^1]);
-        Console.WriteLine($"{r.Name,-58} mean {r.MeanMs,9:0.0000} ms  p50 {r.P50Ms,9:0.0000}  p95 {r.P95Ms,9:0.0000}  p99 {r.P99Ms,9:0.0000}  max {r.MaxMs,9:0.0000}");
-        return r;
+        return samples;
     }
 
-    public static void Note(string line) => Console.WriteLine("  " + line);
+    public static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    public static void Note(string line) => Console.WriteLine("  " + line);
 }

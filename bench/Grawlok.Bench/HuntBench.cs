@@ -46,9 +46,9 @@ public static class HuntBench
             double firstMs = Stopwatch.GetElapsedTime(firstFrame).TotalMilliseconds;
             for (int i = 0; i < 60; i++) host.Step(1f / 60f);
 
-            var standing = Sample(() => host.Step(1f / 60f));
+            var standing = Harness.Sample(Frames, () => host.Step(1f / 60f));
             host.Input.SetAxis("Mouse X", "bench", 3f);
-            var turning = Sample(() => host.Step(1f / 60f));
+            var turning = Harness.Sample(Frames, () => host.Step(1f / 60f));
             host.Input.SetAxis("Mouse X", "bench", 0f);
             long rss = Process.GetCurrentProcess().WorkingSet64;
             long save0 = Stopwatch.GetTimestamp();
@@ -59,7 +59,7 @@ public static class HuntBench
             double firstLoadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
 
             var reference = new ReferenceScene();
-            var referenceFrames = Sample(reference.Draw);
+            var referenceFrames = Harness.Sample(Frames, reference.Draw);
             reference.Unload();
 
             Report("hunt from the van, standing", standing, referenceFrames);
@@ -76,23 +76,8 @@ public static class HuntBench
         }
     }
 
-    private static double[] Sample(Action frame)
-    {
-        var samples = new double[Frames];
-        for (int i = 0; i < Frames; i++)
-        {
-            long s = Stopwatch.GetTimestamp();
-            frame();
-            samples[i] = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
-        }
-        Array.Sort(samples);
-        return samples;
-    }
-
-    private static double P(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
-
     private static void Report(string name, double[] s, double[] reference) =>
-        Console.WriteLine($"{name,-36} p50 {P(s, 0.5),7:0.00} ms  p99 {P(s, 0.99),7:0.00} ms  ratio to the reference at p50 {P(s, 0.5) / P(reference, 0.5):0.00}");
+        Console.WriteLine($"{name,-36} p50 {Harness.Percentile(s, 0.5),7:0.00} ms  p99 {Harness.Percentile(s, 0.99),7:0.00} ms  ratio to the reference at p50 {Harness.Percentile(s, 0.5) / Harness.Percentile(reference, 0.5):0.00}");
 
     /// <summary>What a plain renderer would draw for such a view: terrain and cones, a minimal lit shader, frustum culling.</summary>
     private sealed class ReferenceScene

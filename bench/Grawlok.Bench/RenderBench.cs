@@ -44,54 +44,40 @@ public static class RenderBench
         }
     }
 
-    /// <summary>The same window with the 8 local lights (camp fire, lanterns, torch) on and off, in alternating
-    /// blocks so that the machine's load falls on both alike.</summary>
+    /// <summary>The same window with the 8 local lights (camp fire, lanterns, torch) on and off.</summary>
     private static void CompareLights(GameHost host)
     {
         var lights = host.FindComponents<LocalLight>(includeInactive: true);
-        var on = new List<double>();
-        var off = new List<double>();
-        for (int block = 0; block < 8; block++)
-        {
-            bool lit = block % 2 == 1;
-            foreach (var l in lights) l.Enabled = lit;
-            for (int i = 0; i < 10; i++) host.Step(1f / 60f);
-            for (int i = 0; i < 100; i++)
-            {
-                long s = Stopwatch.GetTimestamp();
-                host.Step(1f / 60f);
-                (lit ? on : off).Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
-            }
-        }
-        on.Sort();
-        off.Sort();
-        double onP50 = on[on.Count / 2], offP50 = off[off.Count / 2];
+        var (onP50, offP50) = CompareAlternating(host, lit => { foreach (var l in lights) l.Enabled = lit; }, settleFrames: 10);
         Console.WriteLine($"showcase quality 0, {lights.Count} local lights on / off   p50 {onP50,8:0.00} / {offP50:0.00} ms  ratio {onP50 / offP50:0.00}");
     }
 
-    /// <summary>The same window in full rain and dry, in alternating blocks.</summary>
+    /// <summary>The same window in full rain and dry.</summary>
     private static void CompareRain(GameHost host)
     {
         var rain = host.FindComponent<RainEffect>();
         if (rain is null) return;
-        var wet = new List<double>();
-        var dry = new List<double>();
+        // 90 frames for the drops in the air to fall out or fill in.
+        var (wetP50, dryP50) = CompareAlternating(host, raining => rain.Intensity = raining ? 1f : 0f, settleFrames: 90);
+        Console.WriteLine($"showcase quality 0, full rain / dry                p50 {wetP50,8:0.00} / {dryP50:0.00} ms  ratio {wetP50 / dryP50:0.00}");
+    }
+
+    /// <summary>p50 frame times with a setting on and off, measured in alternating blocks so that the machine's
+    /// load falls on both alike.</summary>
+    private static (double OnP50, double OffP50) CompareAlternating(GameHost host, Action<bool> set, int settleFrames)
+    {
+        var on = new List<double>();
+        var off = new List<double>();
         for (int block = 0; block < 8; block++)
         {
-            bool raining = block % 2 == 1;
-            rain.Intensity = raining ? 1f : 0f;
-            for (int i = 0; i < 90; i++) host.Step(1f / 60f); // the drops in the air fall out or fill in
-            for (int i = 0; i < 100; i++)
-            {
-                long s = Stopwatch.GetTimestamp();
-                host.Step(1f / 60f);
-                (raining ? wet : dry).Add(Stopwatch.GetElapsedTime(s).TotalMilliseconds);
-            }
+            bool isOn = block % 2 == 1;
+            set(isOn);
+            for (int i = 0; i < settleFrames; i++) host.Step(1f / 60f);
+            (isOn ? on : off).AddRange(Harness.Sample(100, () => host.Step(1f / 60f)));
         }
-        wet.Sort();
-        dry.Sort();
-        double wetP50 = wet[wet.Count / 2], dryP50 = dry[dry.Count / 2];
-        Console.WriteLine($"showcase quality 0, full rain / dry                p50 {wetP50,8:0.00} / {dryP50:0.00} ms  ratio {wetP50 / dryP50:0.00}");
+        on.Sort();
+        off.Sort();
+        return (on[on.Count / 2], off[off.Count / 2]);
     }
 
     private static string LoadAverage()
@@ -131,7 +117,7 @@ public static class RenderBench
             double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
             if (quality == 0) { CompareLights(host); CompareRain(host); }
             Array.Sort(samples);
-            double P(double p) => samples[Math.Clamp((int)Math.Ceiling(p * samples.Length) - 1, 0, samples.Length - 1)];
+            double P(double p) => Harness.Percentile(samples, p);
             Console.WriteLine($"showcase quality {quality} 1280x720 frame           mean {samples.Average(),8:0.00} ms  p50 {P(0.5),8:0.00}  p99 {P(0.99),8:0.00}  max {samples[^1],8:0.00}");
             Harness.Note($"draw calls/frame {draws / (double)Frames:0.0}, instances/frame {instances / (double)Frames:0}, particles/frame {particles / (double)Frames:0}, triangles/frame {triangles / (double)Frames:0}, scene build {buildMs:0} ms");
             Harness.Note($"process CPU time/frame {cpuMs:0.0} ms (all threads, the software renderer's included); machine load {LoadAverage()}");

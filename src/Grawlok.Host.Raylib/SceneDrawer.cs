@@ -173,8 +173,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _lighting.ShadowStrength = sun?.ShadowStrength ?? 0f;
         _lighting.ShadowTexel = 1f / ShadowMap.Size;
         _lighting.Brightness = world.Brightness;
-        float lightReach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
-        LightShading.Pick(world.AllLights, eye, lightReach, _lights);
+        // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes
+        // in to the fog's end, and nothing (no light either) wholly beyond it is drawn.
+        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
+        LightShading.Pick(world.AllLights, eye, reach, _lights);
         _lighting.LightCount = _lights.Count;
         for (int i = 0; i < _lights.Count; i++)
         {
@@ -202,9 +204,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         // rlgl has no depth-only clear: a later screen camera draws over the first one's picture and depth.
         if (clearColour) ClearBackground(Convert.ToColor(cam.Background));
-        // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes
-        // in to the fog's end, and nothing wholly beyond it is drawn.
-        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
         Rlgl.SetClipPlanes(cam.NearClip, MathF.Min(cam.FarClip, reach * 1.05f + 1f));
         var cam3 = Convert.ToCamera3D(cam);
         BeginMode3D(cam3);

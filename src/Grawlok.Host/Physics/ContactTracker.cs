@@ -143,7 +143,8 @@ internal sealed class ContactTracker
                         if (Intersects(box, m.Box)) Consider(t, s, m.Owner, m.Shape);
                     continue;
                 }
-                _world.EnsureGround(box);
+                // Moving volumes had their ground loaded before the step; a moved static one may stand anywhere.
+                if (th.IsStatic) _world.EnsureGround(box);
                 _candidates.Clear();
                 tree.Query(_candidates, box);
                 foreach (var proxy in _candidates)

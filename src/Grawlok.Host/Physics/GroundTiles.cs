@@ -44,13 +44,15 @@ public sealed partial class PhysicsWorld
         EnsureGround(Vector3.Min(from, to) - new Vector3(reach), Vector3.Max(from, to) + new Vector3(reach));
     }
 
-    /// <summary>Before a step: the ground around and ahead of every body that can move.</summary>
+    /// <summary>Before a step: the ground around and ahead of every awake body. A sleeping one cannot move until
+    /// it wakes, and every body is awake before it first moves (dynamic ones start awake, kinematic ones wake when
+    /// their object moves), so the tiles under it are loaded by then and stay.</summary>
     private void EnsureGroundAroundBodies(float dt)
     {
         if (_terrains.Count == 0) return;
         foreach (var h in _moving)
         {
-            if (!h.Rb.IsValid) continue;
+            if (!h.Rb.IsValid || !h.Rb.IsActive) continue;
             Vector3 p = h.Rb.Position;
             Vector3 min = p, max = p;
             foreach (var c in h.Colliders)
