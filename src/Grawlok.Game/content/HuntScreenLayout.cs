@@ -61,6 +61,7 @@ public static class HuntScreenLayout
         Button(revive, "CancelButton", "No thanks", () => hunt()?.CancelRevive(), At(0.5f, 0, 200, 50, 360, 96), "close", DeclineRed);
 
         var gameOverBuilt = BuildGameOver(canvas);
+        var creatures = BeastHudLayout.Build(canvas, () => hud);
 
         var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
         var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;
@@ -89,6 +90,7 @@ public static class HuntScreenLayout
             u.multiPlayerWaitPanel = waitPanel;
             u.multiplayerWaitingText = waitingText;
             u.multiplayerStartBtn = startButton;
+            creatures.Apply(u);
         });
         return new Built(hud, revive, gameOverBuilt);
     }

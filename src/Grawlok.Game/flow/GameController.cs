@@ -200,7 +200,18 @@ public sealed class GameController : Component
 
     public void AddMeatPieace(SceneObject meat) => meatPieces.Add(meat);
 
-    public void RemoveMeatPieace(SceneObject meat) => meatPieces.Remove(meat);
+    /// <summary>A creature on its way to this bait turns away.</summary>
+    public void RemoveMeatPieace(SceneObject meat)
+    {
+        meatPieces.Remove(meat);
+        foreach (var beast in Beasts()) beast.RemoveMeat(meat);
+    }
+
+    private IEnumerable<Beast> Beasts()
+    {
+        foreach (var enemy in allEnemies.ToArray())
+            if (enemy is { IsDestroyed: false } && enemy.GetComponent<Beast>() is { } beast) yield return beast;
+    }
 
     /// <summary>The first death position recorded for the actor, so that the body rests where it first fell.</summary>
     public Vector3 AddPlayerPosition(int actorNumber, Vector3 position)
@@ -281,6 +292,8 @@ public sealed class GameController : Component
     {
         revivePanel?.SetActive(true);
         isRevived = true;
+        // A revived player must not wake up under the claws that felled them.
+        foreach (var beast in Beasts()) beast.MoveBeastOnPlayerDeath();
         // The offer is a modal question: the hunt holds still behind it and the bar shows what is left.
         SetGameTimeScale(true);
         UIController.uicontroller?.SetPlayerHealth(0f);
@@ -351,11 +364,11 @@ public sealed class GameController : Component
 
     // ---- other ----
 
-    /// <summary>Plays <paramref name="clip"/> once through <paramref name="audioPlayer"/> when player sounds are on.</summary>
-    public void PlaySound(Action<string>? audioPlayer, string? clip)
+    /// <summary>Plays <paramref name="clip"/> once through <paramref name="source"/> when player sounds are on.</summary>
+    public void PlaySound(Grawlok.Host.Audio.AudioSource? source, Grawlok.Host.Audio.AudioClip? clip)
     {
-        if (Host.Preferences.GetInt("PlayerSound", 0) != 1 || string.IsNullOrEmpty(clip)) return;
-        audioPlayer?.Invoke(clip);
+        if (Host.Preferences.GetInt("PlayerSound", 0) != 1 || clip is null) return;
+        source?.PlayOneShot(clip);
     }
 
     public void ResetAdTimer() => UIController.uicontroller?.SetAdsTimerText("");
@@ -397,8 +410,7 @@ public sealed class GameController : Component
 
     public void OnDisconnection()
     {
-        foreach (var enemy in allEnemies)
-            if (enemy is { IsDestroyed: false }) enemy.GetComponent<Beast>()?.OnDisconnection();
+        foreach (var beast in Beasts()) beast.OnDisconnection();
         allEnemies.Clear();
     }
 

@@ -5,7 +5,8 @@ namespace Grawlok;
 
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
-/// health out (the revival offer the first time). On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
+/// nearest creature to 20 m from the player, where it notices the player. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -59,11 +60,57 @@ public sealed class HuntDebugKeys : Component
             env.AdvanceInterval();
             Log.Line("Debug key: time of day " + env.timeIntervalCounter);
         }
+        else if (Input.WasKeyPressed(Key.F6) && NearestCreature() is { } hit)
+        {
+            Log.Line($"Debug key: {hit.Name} hit for {DebugHit}");
+            hit.OnEnemyHit(DebugHit, false);
+        }
+        else if (Input.WasKeyPressed(Key.F5) && NearestCreature() is { } summoned)
+        {
+            Log.Line($"Debug key: {summoned.Name} brought near");
+            BringNear(summoned);
+        }
         else if (Input.WasKeyPressed(Key.F8))
         {
             Log.Line("Debug key: player health ran out");
             if (hunt.CanShowRevivePanel()) hunt.OnShowRevivalPanel();
             else hunt.links.PlayerDeath();
+        }
+    }
+
+    public const int DebugHit = 25;
+
+    /// <summary>The living creature nearest to the player.</summary>
+    public static Beast? NearestCreature()
+    {
+        var hunt = GameController.controller;
+        var player = FPSPlayerControl.fpscontroller;
+        if (hunt is null || player is null) return null;
+        return hunt.allEnemies
+            .Where(e => e is { IsDestroyed: false })
+            .Select(e => e.GetComponent<Beast>())
+            .Where(b => b is { isDead: false })
+            .MinBy(b => System.Numerics.Vector3.Distance(b!.Transform.Position, player.Transform.Position));
+    }
+
+    /// <summary>Puts the creature on walkable ground 20 m ahead of the player (or the nearest walkable spot round them).</summary>
+    public static void BringNear(Beast beast)
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(beast.Host);
+        var eye = player.movement?.GetCamPivot() ?? player.Transform;
+        var ahead = eye.Forward with { Y = 0 };
+        ahead = ahead.LengthSquared() < 1e-6f ? -System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(ahead);
+        for (int turn = 0; turn < 12; turn++)
+        {
+            var dir = System.Numerics.Vector3.Transform(ahead, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathF.PI / 6f));
+            var at = player.Transform.Position + dir * 20f;
+            if (!grid.IsWalkable(at)) continue;
+            if (beast.navAgent is { } agent && agent.Enabled) agent.Warp(at);
+            else beast.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) };
+            beast.Transform.LookAt(player.Transform.Position with { Y = beast.Transform.Position.Y });
+            return;
         }
     }
 

@@ -34,6 +34,7 @@ public static class PlayerTemplate
 
         var pivot = body.Host.CreateObject("PlayerCamera", body.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
+        pivot.AddComponent<FPSEnvInteraction>();
         var hands = body.Host.CreateObject("HandAnchor", pivot.Transform);
         hands.Transform.LocalPosition = new Vector3(0.25f, -0.25f, -0.45f);
 

@@ -48,6 +48,10 @@ public static class HuntScenes
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
+        // The creatures subscribe to the saves before the animals that spawn later: the resume file keeps that order.
+        var settings = GameManager.Live(host);
+        if (settings?.gameMode != GameMode.Grawlok)
+            BeastTemplate.SpawnForHunt(host, site.MonsterPositions, Math.Clamp(settings?.enemyCount ?? 1, 1, BeastHudLayout.Bars));
         DayNightContent.Build(host, camera.Object);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         return controller;

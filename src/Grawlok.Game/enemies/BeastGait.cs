@@ -1,0 +1,65 @@
+using Grawlok.Host.Animation;
+using Grawlok.Host.Audio;
+using Grawlok.Host.Navigation;
+using Grawlok.Host.Scene;
+
+namespace Grawlok;
+
+/// <summary>
+/// Plays the creature's stand, walk or run by its "RunSpeed" parameter whenever no swing, flinch or crouch is playing,
+/// with the gait's rate following the body's real speed so that the feet keep to the ground; and the footfalls its
+/// walk and run call for.
+/// </summary>
+public sealed class BeastGait : Component
+{
+    public const string Idle = "Idle", Walk = "Walk", Run = "Run";
+
+    public List<AudioClip> footfalls = new();
+    public AudioClip? swingSound;
+    public AudioClip? roarSound;
+    public AudioSource? audioSource;
+
+    private AnimationParameters? _parameters;
+    private AnimatedModel? _model;
+    private NavAgent? _agent;
+    private int _step;
+
+    protected override void WhenFirstActive()
+    {
+        _parameters = GetComponent<AnimationParameters>();
+        _model = GetComponent<AnimatedModel>();
+        _agent = GetComponent<NavAgent>();
+    }
+
+    protected override void AfterFrameTick()
+    {
+        if (_parameters is null) return;
+        float speed = _agent is { Enabled: true } a ? a.Velocity.Length() : 0f;
+        if (_model is not null) _model.GaitSpeed = speed;
+        string now = _parameters.CurrentState;
+        if (now is not (Idle or Walk or Run) && now.Length > 0) return;
+        float run = _parameters.GetFloat("RunSpeed");
+        // Standing still reads as idle whatever the order said (braking, blocked, or told to walk to where it is).
+        string want = speed < 0.3f ? Idle : run >= 0.75f ? Run : Walk;
+        if (want != now) _parameters.Play(want);
+    }
+
+    /// <summary>Animation event of the walk and run.</summary>
+    public void Footfall()
+    {
+        if (footfalls.Count == 0) return;
+        PlayEffect(footfalls[_step++ % footfalls.Count], 0.8f);
+    }
+
+    /// <summary>Animation event of a swing's wind-up: the whoosh, louder for the heavy one (1).</summary>
+    public void Swing(float heavy) => PlayEffect(swingSound, heavy > 0 ? 1f : 0.7f);
+
+    /// <summary>Animation event of the heavy swing.</summary>
+    public void Roar() => PlayEffect(roarSound, 0.75f);
+
+    private void PlayEffect(AudioClip? clip, float volume)
+    {
+        if (clip is null || audioSource is null || Host.Preferences.GetInt("PlayerSound", 0) != 1) return;
+        audioSource.PlayOneShot(clip, volume);
+    }
+}
