@@ -14,6 +14,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animation"] = AnimationBench.Run,
     ["world"] = WorldBench.Run,
     ["hunt"] = HuntBench.Run,
+    ["creatures"] = CreatureBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

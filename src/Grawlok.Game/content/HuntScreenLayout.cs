@@ -60,8 +60,9 @@ public static class HuntScreenLayout
         Button(revive, "WatchButton", "Watch video", () => hunt()?.ConfirmRevive(), At(0.5f, 0, -200, 50, 360, 96), "video");
         Button(revive, "CancelButton", "No thanks", () => hunt()?.CancelRevive(), At(0.5f, 0, 200, 50, 360, 96), "close", DeclineRed);
 
-        var gameOverBuilt = BuildGameOver(canvas);
+        // Before the game-over screen, which fades in over the creatures' bars.
         var creatures = BeastHudLayout.Build(canvas, () => hud);
+        var gameOverBuilt = BuildGameOver(canvas);
 
         var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
         var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;

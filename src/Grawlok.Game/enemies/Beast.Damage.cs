@@ -41,20 +41,21 @@ public sealed partial class Beast
         }
         Play(hitSound);
         ChangeEnemyAI(false, 0f);
-        Animator?.SetTrigger("isHit");
+        Trigger("isHit");
         if (hitCounter <= 0) OnRunAwayMonster();
         StartRoutine(WaitAfterHit(1f), nameof(WaitAfterHit));
     }
 
     private void Die()
     {
-        Animator?.SetTrigger("isDead");
+        Trigger("isDead");
         StopAllRoutines();
         ChangeEnemyAI(false, 0f);
         isDead = true;
         isInAttack = false;
         Play(deathSound);
         MarkBodyDead();
+        Log.Line(Name + " died");
         GameController.controller?.DecreaseEnemyCount();
         LogEvent("GW_DD", "GW_Dead", 1);
         GameController.controller?.CheckDeathZone("GW_D_", Body.Position);
@@ -143,7 +144,7 @@ public sealed partial class Beast
         ProgressManager.Live(Host)?.RemoveEnemyData();
         if (currentHealth >= 1f) return;
         isDead = true;
-        Animator?.SetTrigger("isDead");
+        Trigger("isDead");
         isInAttack = false;
         MarkBodyDead();
         GameController.controller?.DecreaseEnemyCount();

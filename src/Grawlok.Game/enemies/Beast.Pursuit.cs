@@ -41,6 +41,7 @@ public sealed partial class Beast
                 moveSpeed = enemySpeed;
                 ChangeEnemyAI(true, 1f);
                 isInAttack = true;
+                Log.Line(Name + " comes for the player");
             }
         }
 
@@ -83,7 +84,7 @@ public sealed partial class Beast
         if (targetPoint is null || Distance(targetPoint.Position) > 8f) return;
         if (IsBait(targetPoint.Object))
         {
-            Animator?.SetTrigger("pickMeat");
+            Trigger("pickMeat");
             StartRoutine(EnemyWaitAfterMeat(1f), nameof(EnemyWaitAfterMeat));
             Heal(5f);
         }
@@ -202,13 +203,13 @@ public sealed partial class Beast
             bool light = Random.IntExclusive(0, 4) <= 2;
             if (!light)
             {
-                Animator?.SetTrigger("isAttack");
-                Animator?.SetTrigger("isAttack2");
+                Trigger("isAttack");
+                Trigger("isAttack2");
             }
             else if (IsSinglePlayer)
             {
-                Animator?.SetTrigger("isAttack");
-                Animator?.SetTrigger("isAttack1");
+                Trigger("isAttack");
+                Trigger("isAttack1");
             }
             else if (target.Object.GetComponent<FPSPlayerControl>() is not null)
             {
@@ -325,6 +326,7 @@ public sealed partial class Beast
         beastInteractionEventFired = playerInteractionEvntFired = false;
         canAddEnemyHealth = true;
         isRunningAway = true;
+        Log.Line(Name + " breaks off");
         // A swing cut short by the flight would leave its volume open.
         DisableAttackCollider();
         ChangeEnemyTargetPos();

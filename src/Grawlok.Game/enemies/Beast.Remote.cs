@@ -26,7 +26,7 @@ public sealed partial class Beast
         if (currentHealth < 1f)
         {
             isDead = true;
-            Animator?.SetTrigger("isDead");
+            Trigger("isDead");
             isInAttack = false;
             Play(deathSound);
             MarkBodyDead();
@@ -59,7 +59,7 @@ public sealed partial class Beast
         currentHealth = 0f;
         UpdateHealthBar();
         isDead = true;
-        Animator?.SetTrigger("isDead");
+        Trigger("isDead");
         isInAttack = false;
         MarkBodyDead();
     }
@@ -73,8 +73,8 @@ public sealed partial class Beast
     public void PlayAnimation(string triggerName)
     {
         if (Queue(nameof(PlayAnimation), triggerName)) return;
-        Animator?.SetTrigger("isAttack");
-        Animator?.SetTrigger(triggerName);
+        Trigger("isAttack");
+        Trigger(triggerName);
     }
 
     public void OnPlayerDeath() => Queue(nameof(OnPlayerDeath), null);

@@ -120,9 +120,14 @@ public class BeastCombatTests
         int coins = wallet.playerCoins, gems = wallet.playerGems;
         var hud = f.Flow.Hud;
 
-        b.OnEnemyHit(60, false);
+        b.OnEnemyHit(30, false);
+        f.Step();
+        b.OnEnemyHit(30, false); // a flinch during the flinch
+        f.Seconds(0.6f);
         b.OnEnemyHit(40, false); // 0 < 1: dead
         Assert.True(b.isDead);
+        f.Step();
+        Assert.Equal("Dead", b.GetComponent<AnimationParameters>()!.CurrentState); // it falls, whatever it was doing
         Assert.Equal("Respawn", b.Object.Tag);
         Assert.False(b.enemyIndicator!.ActiveSelf);
         Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
