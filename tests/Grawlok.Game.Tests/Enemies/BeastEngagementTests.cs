@@ -199,6 +199,28 @@ public class BeastEngagementTests
         Assert.Contains("PickMeat", b.GetComponent<Grawlok.Host.Animation.AnimationParameters>()!.PlayedStates);
     }
 
+    [Fact]
+    public void A_bait_taken_away_and_the_revival_offer_both_send_the_creature_elsewhere()
+    {
+        using var f = new CreatureFixture();
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        var meat = f.Flow.Host.CreateObject("RawMeat");
+        meat.Transform.Position = f.Hunt.monsterPositions[6].Position;
+        f.Hunt.AddMeatPieace(meat);
+        b.targetPoint = meat.Transform;
+        b.isMoving = true;
+        f.Hunt.RemoveMeatPieace(meat);
+        f.Step();
+        f.Step();
+        Assert.Contains(b.targetPoint!, f.Hunt.monsterPositions);
+
+        Assert.True(b.FindAndFollowPlayer());
+        f.Hunt.OnShowRevivalPanel();
+        Assert.True(b.isRunningAway);
+        Assert.False(b.isFollowPlayer);
+    }
+
     /// <summary>Sends the creature to a wander point (fleeing or not) and puts it 4 m from it.</summary>
     private static void Arrive(CreatureFixture f, Beast b, bool flee)
     {
