@@ -6,7 +6,9 @@ namespace Grawlok;
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
 /// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
-/// nearest creature to 20 m from the player, where it notices the player. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from a living
+/// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
+/// animal for 15. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -19,6 +21,7 @@ public sealed class HuntDebugKeys : Component
     public string? forceEnd;
 
     private double _startedAt = -1;
+    private int _nextKind;
     private bool _forced;
 
     protected override void AtCreation() => forceEnd ??= Environment.GetEnvironmentVariable(ForceEndVariable);
@@ -70,6 +73,17 @@ public sealed class HuntDebugKeys : Component
             Log.Line($"Debug key: {summoned.Name} brought near");
             BringNear(summoned);
         }
+        else if (Input.WasKeyPressed(Key.F4))
+        {
+            var animal = VisitNextKind(ref _nextKind);
+            Log.Line(animal is null ? "Debug key: no animal to visit" : $"Debug key: visiting {animal.Name}");
+        }
+        else if (Input.WasKeyPressed(Key.F3) && NearestAnimal() is { } shot)
+        {
+            Log.Line($"Debug key: {shot.Name} hit for {DebugAnimalHit}");
+            shot.ReportShot(DebugAnimalHit, 0);
+            shot.OnHit(DebugAnimalHit, true);
+        }
         else if (Input.WasKeyPressed(Key.F8))
         {
             Log.Line("Debug key: player health ran out");
@@ -112,6 +126,44 @@ public sealed class HuntDebugKeys : Component
             beast.Transform.LookAt(player.Transform.Position with { Y = beast.Transform.Position.Y });
             return;
         }
+    }
+
+    public const int DebugAnimalHit = 15;
+    public const float VisitDistance = 16f;
+
+    /// <summary>The living animal nearest to the player.</summary>
+    public static AnimalMovement? NearestAnimal()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null || AnimalManager.animalmanager is not { } manager) return null;
+        return manager.AllAnimals().Where(a => a is { IsDestroyed: false, isDead: false } && a.Object.ActiveInHierarchy)
+            .MinBy(a => System.Numerics.Vector3.Distance(a.Transform.Position, player.Transform.Position));
+    }
+
+    /// <summary>Puts the player 16 m from the first living animal of the next kind that has one, looking at it.</summary>
+    public static AnimalMovement? VisitNextKind(ref int kind)
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null || AnimalManager.animalmanager is not { } manager) return null;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(player.Host);
+        for (int tries = 0; tries < 5; tries++)
+        {
+            var type = (AnimalType)(kind % 5);
+            kind++;
+            var animal = manager.ListOf(type)?.FirstOrDefault(a => !a.isDead && a.Object.ActiveInHierarchy);
+            if (animal is null) continue;
+            for (int turn = 0; turn < 12; turn++)
+            {
+                float angle = turn * MathF.PI / 6f;
+                var at = animal.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * VisitDistance;
+                if (!grid.IsWalkable(at)) continue;
+                player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
+                player.Transform.LookAt(animal.Transform.Position with { Y = player.Transform.Position.Y });
+                if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
+                return animal;
+            }
+        }
+        return null;
     }
 
     /// <summary>"win@3" → (true, 3); anything else → null.</summary>

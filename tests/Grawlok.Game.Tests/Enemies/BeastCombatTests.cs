@@ -124,6 +124,7 @@ public class BeastCombatTests
         f.Step();
         b.OnEnemyHit(30, false); // a flinch during the flinch
         f.Seconds(0.6f);
+        b.currentHealth = 40f; // whatever it healed on the way
         b.OnEnemyHit(40, false); // 0 < 1: dead
         Assert.True(b.isDead);
         f.Step();

@@ -190,12 +190,15 @@ public class BeastEngagementTests
         f.Hunt.AddMeatPieace(meat);
         b.targetPoint = meat.Transform;
         b.isMoving = true;
+        var away = f.Flow.Host.CreateObject("Away").Transform;
+        away.Position = b.Transform.Position + new Vector3(0, 0, 200);
+        f.Hunt.monsterPositions = [away];
         f.Step();
         Assert.Equal(96f, b.currentHealth); // no cap at 92
         Assert.Null(b.targetPoint);
         f.Seconds(1.1f);
         Assert.True(b.isMoving);
-        Assert.Contains(b.targetPoint!, f.Hunt.monsterPositions);
+        Assert.Same(away, b.targetPoint);
         Assert.Contains("PickMeat", b.GetComponent<Grawlok.Host.Animation.AnimationParameters>()!.PlayedStates);
     }
 

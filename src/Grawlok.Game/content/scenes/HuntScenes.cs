@@ -47,7 +47,9 @@ public static class HuntScenes
         });
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
-        host.CreateObject("AnimalManager").AddComponent<AnimalManager>();
+        // The creature mode has its hunters instead; the multiplayer scene never asks for the spawn.
+        bool animals = GameManager.Live(host)?.gameMode != GameMode.Grawlok;
+        host.CreateObject("AnimalManager").AddComponent<AnimalManager>(m => m.spawningAnimals = animals ? site.AnimalSpawns : []);
         // The creatures subscribe to the saves before the animals that spawn later: the resume file keeps that order.
         var settings = GameManager.Live(host);
         if (settings?.gameMode != GameMode.Grawlok)

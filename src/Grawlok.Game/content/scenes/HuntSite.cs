@@ -22,6 +22,9 @@ public sealed class HuntSite
     public required SceneObject SafeHouse { get; init; }
     public required GameController.EnvZone[] Zones { get; init; }
 
+    /// <summary>The animals' spawn table: a row a kind, its template and the points to spawn one at each.</summary>
+    public required Animals[] AnimalSpawns { get; init; }
+
     /// <summary>Builds the forest of a hunt and hands out its authored points.</summary>
     public static HuntSite Build(GameHost host)
     {
@@ -35,6 +38,14 @@ public sealed class HuntSite
             HumanEnemyPositions = forest.HumanEnemyPositions.ToArray(),
             SafeHouse = forest.Van,
             Zones = forest.EnvZones.Select(z => new GameController.EnvZone { zoneName = z.ZoneName, zonePoint = z.ZonePoint }).ToArray(),
+            AnimalSpawns = forest.AnimalSpawns
+                .Where(r => Enum.TryParse<AnimalType>(r.Row.Kind, out _))
+                .Select(r => new Animals
+                {
+                    animalName = r.Row.AnimalName,
+                    animalPrefab = AnimalTemplates.Of(Enum.Parse<AnimalType>(r.Row.Kind)),
+                    spawnPoints = r.SpawnPoints.ToArray(),
+                }).ToArray(),
         };
     }
 }
