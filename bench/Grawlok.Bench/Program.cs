@@ -15,6 +15,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["world"] = WorldBench.Run,
     ["hunt"] = HuntBench.Run,
     ["creatures"] = CreatureBench.Run,
+    ["animals"] = AnimalBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -123,6 +123,29 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void The_player_walks_from_the_van_into_deer_meadows_meets_the_animals_and_a_bear_falls_into_its_loot()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("animals.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // On foot from the van (0, 130) to the meadows round (360, 60).
+            var at = System.Text.RegularExpressions.Regex.Match(log, @"player at \((-?\d+), (-?\d+), (-?\d+)\)");
+            Assert.True(at.Success, "no position written");
+            var (x, z) = (int.Parse(at.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(at.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(Math.Abs(x - 360) < 60 && Math.Abs(z - 60) < 60, $"the walk ended at ({x}, {z})");
+            Assert.Contains("Bear(Clone) hit for", log);
+            Assert.Contains("\"Ani2_Dd_W_0\"", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+            foreach (var shot in new[] { "01-on-the-way", "03-deer-meadows", "04-deer-bolts", "05-bear-charges", "06-bear-falls", "07-loot" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

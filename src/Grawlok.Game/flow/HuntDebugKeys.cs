@@ -6,9 +6,9 @@ namespace Grawlok;
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
 /// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
-/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from a living
+/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from the nearest living
 /// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
-/// animal for 15. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// animal for 30; F2 writes where the player stands and looks. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -84,6 +84,17 @@ public sealed class HuntDebugKeys : Component
             shot.ReportShot(DebugAnimalHit, 0);
             shot.OnHit(DebugAnimalHit, true);
         }
+        else if (Input.WasKeyPressed(Key.F2) && FPSPlayerControl.fpscontroller is { } me)
+        {
+            var p = me.Transform.Position;
+            var f = me.Transform.Forward;
+            Log.Line(FormattableString.Invariant($"Debug key: player at ({p.X:0}, {p.Y:0}, {p.Z:0}) looking ({f.X:0.00}, {f.Z:0.00})"));
+            if (NearestAnimal() is { } near)
+            {
+                var a = near.Transform.Position;
+                Log.Line(FormattableString.Invariant($"Debug key: nearest animal {near.Name} at ({a.X:0}, {a.Y:0}, {a.Z:0}), {(near.isFollow ? "engaged" : "calm")}"));
+            }
+        }
         else if (Input.WasKeyPressed(Key.F8))
         {
             Log.Line("Debug key: player health ran out");
@@ -128,7 +139,7 @@ public sealed class HuntDebugKeys : Component
         }
     }
 
-    public const int DebugAnimalHit = 15;
+    public const int DebugAnimalHit = 30;
     public const float VisitDistance = 16f;
 
     /// <summary>The living animal nearest to the player.</summary>
@@ -140,7 +151,7 @@ public sealed class HuntDebugKeys : Component
             .MinBy(a => System.Numerics.Vector3.Distance(a.Transform.Position, player.Transform.Position));
     }
 
-    /// <summary>Puts the player 16 m from the first living animal of the next kind that has one, looking at it.</summary>
+    /// <summary>Puts the player 16 m from the nearest living animal of the next kind that has one, looking at it.</summary>
     public static AnimalMovement? VisitNextKind(ref int kind)
     {
         var player = FPSPlayerControl.fpscontroller;
@@ -150,13 +161,21 @@ public sealed class HuntDebugKeys : Component
         {
             var type = (AnimalType)(kind % 5);
             kind++;
-            var animal = manager.ListOf(type)?.FirstOrDefault(a => !a.isDead && a.Object.ActiveInHierarchy);
+            var from = player.Transform.Position;
+            var animal = manager.ListOf(type)?.Where(a => !a.isDead && a.Object.ActiveInHierarchy)
+                .MinBy(a => System.Numerics.Vector3.Distance(a.Transform.Position, from));
             if (animal is null) continue;
-            for (int turn = 0; turn < 12; turn++)
+            var world = Grawlok.Host.Physics.PhysicsWorld.Of(player.Host);
+            var chest = animal.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0);
+            // A walkable spot with a clear view of it, else any walkable one.
+            for (int turn = 0; turn < 24; turn++)
             {
-                float angle = turn * MathF.PI / 6f;
+                float angle = (turn % 12) * MathF.PI / 6f;
                 var at = animal.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * VisitDistance;
                 if (!grid.IsWalkable(at)) continue;
+                var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + 1.6f };
+                var toAnimal = chest - eye;
+                if (turn < 12 && world.RayCast(eye, toAnimal, toAnimal.Length(), out var blocker) && blocker.Object.GetComponentInParent<AnimalMovement>() != animal) continue;
                 player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
                 player.Transform.LookAt(animal.Transform.Position with { Y = player.Transform.Position.Y });
                 if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
