@@ -294,6 +294,7 @@ public sealed class GameController : Component
         isRevived = true;
         // A revived player must not wake up under the claws that felled them.
         foreach (var beast in Beasts()) beast.MoveBeastOnPlayerDeath();
+        if (AnimalManager.animalmanager is { IsDestroyed: false } animals && animals.Host == Host) animals.SetAnimalsToMoveNormal();
         // The offer is a modal question: the hunt holds still behind it and the bar shows what is left.
         SetGameTimeScale(true);
         UIController.uicontroller?.SetPlayerHealth(0f);
