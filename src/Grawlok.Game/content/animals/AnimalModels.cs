@@ -44,6 +44,18 @@ public static class AnimalModels
     private static readonly Material Fur = new() { Color = Rgba.White };
     private static readonly Material Eyes = new() { Color = Rgba.White, Emission = 0.3f };
 
+    /// <summary>Makes every kind's meshes and sounds ahead of the first hunt (any thread).</summary>
+    public static void Prepare()
+    {
+        foreach (var type in Enum.GetValues<AnimalType>())
+        {
+            _ = MeshesOf(Of(type));
+            _ = AnimalSounds.Call(type);
+            _ = AnimalSounds.Death(type);
+            _ = AnimalSounds.Footfalls(type);
+        }
+    }
+
     /// <summary>Builds the model under <paramref name="root"/>; returns its "Model" part.</summary>
     public static Transform Build(SceneObject root, Shape s)
     {

@@ -41,7 +41,7 @@ public static class AnimalTemplates
         root.Tag = "Animal";
         var model = AnimalModels.Build(root, shape);
         // Small bodies vanish into the grass long before the fog hides them: no draw calls for them out there.
-        float cull = type switch { AnimalType.Rabbit => 60f, AnimalType.Deer => 120f, _ => 150f };
+        float cull = type switch { AnimalType.Rabbit => 50f, AnimalType.Deer => 90f, _ => 120f };
         foreach (var part in model.Object.GetComponentsInChildren<MeshRenderer>()) part.CullDistance = cull;
         var audio = root.AddComponent<AudioSource>(a => { a.SpatialBlend = 1f; a.MinDistance = 3f; a.MaxDistance = dangerous ? 120f : 60f; });
         root.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 80f; });

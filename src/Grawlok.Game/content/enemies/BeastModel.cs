@@ -36,6 +36,18 @@ public static class BeastModel
     private static readonly Material FurMaterial = new() { Color = Rgba.White };
     private static readonly Material EyeMaterial = new() { Color = Rgba.White, Emission = 0.85f };
 
+    /// <summary>Makes the shared meshes and sounds ahead of the first hunt (any thread).</summary>
+    public static void Prepare()
+    {
+        _ = Meshes.Value;
+        _ = BeastSounds.Roar.Value;
+        _ = BeastSounds.Hit.Value;
+        _ = BeastSounds.Death.Value;
+        _ = BeastSounds.Swing.Value;
+        _ = BeastSounds.Strike.Value;
+        _ = BeastSounds.Footfalls();
+    }
+
     /// <summary>Builds the parts under <paramref name="root"/> (which stands on the ground).</summary>
     public static void Build(SceneObject root)
     {

@@ -19,6 +19,9 @@ public static class ForestPrewarm
             _ = ForestModels.Tree(TreeKind.Pine, 0);
             _ = ForestModels.FarTree(TreeKind.Pine, 0);
             _ = ForestModels.RockShape(0);
+            // The creatures' and animals' meshes and sounds, made once per run.
+            BeastModel.Prepare();
+            AnimalModels.Prepare();
         });
     }
 }
