@@ -5,6 +5,7 @@ public static class FlowTexts
 {
     public const string AdFailedPrefix = "Ad failed to load or play ";
     public const string RewardDoubled = "Reward doubled!";
+    public const string AmmoRefilled = "Ammunition refilled!";
     public const string HealthUpSuggestion = "Your Health is Decreasing. Hunt Down small animals To get Health ";
     public const string PickUpSuggestion = "Look around for objects that can be collected so you can craft items in inventory.";
     public const string ScreenSettingSuggestion = "You Can Change Control Positions and Graphics Quality from settings tab";

@@ -62,6 +62,7 @@ public static class HuntScreenLayout
 
         // Before the game-over screen, which fades in over the creatures' bars.
         var creatures = BeastHudLayout.Build(canvas, () => hud);
+        var weapon = WeaponHudLayout.Build(touch);
         var gameOverBuilt = BuildGameOver(canvas);
 
         var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
@@ -92,6 +93,7 @@ public static class HuntScreenLayout
             u.multiplayerWaitingText = waitingText;
             u.multiplayerStartBtn = startButton;
             creatures.Apply(u);
+            weapon.Apply(u);
         });
         return new Built(hud, revive, gameOverBuilt);
     }

@@ -8,7 +8,8 @@ namespace Grawlok;
 /// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from the nearest living
 /// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
-/// animal for 30; F2 writes where the player stands and looks. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
+/// until the inventory screen does. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -22,6 +23,7 @@ public sealed class HuntDebugKeys : Component
 
     private double _startedAt = -1;
     private int _nextKind;
+    private int _nextWeapon;
     private bool _forced;
 
     protected override void AtCreation() => forceEnd ??= Environment.GetEnvironmentVariable(ForceEndVariable);
@@ -83,6 +85,11 @@ public sealed class HuntDebugKeys : Component
             Log.Line($"Debug key: {shot.Name} hit for {DebugAnimalHit}");
             shot.ReportShot(DebugAnimalHit, 0);
             shot.OnHit(DebugAnimalHit, true);
+        }
+        else if (Input.WasKeyPressed(Key.F1) && FPSPlayerControl.fpscontroller is { } armed)
+        {
+            var weapon = ArmNext(armed, ref _nextWeapon);
+            Log.Line(weapon is null ? "Debug key: no weapon to take" : "Debug key: in hand " + weapon.itemName);
         }
         else if (Input.WasKeyPressed(Key.F2) && FPSPlayerControl.fpscontroller is { } me)
         {
@@ -181,6 +188,25 @@ public sealed class HuntDebugKeys : Component
                 if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
                 return animal;
             }
+        }
+        return null;
+    }
+
+    /// <summary>Unlocks the next weapon of the catalogue (shotgun, sniper, tracking gun, crossbow, axe, torch) and takes it in hand.</summary>
+    public static GameItem? ArmNext(FPSPlayerControl player, ref int next)
+    {
+        var order = new[] { CollectableItemNames.ShotGun, CollectableItemNames.Sniper, CollectableItemNames.TrackingGun,
+            CollectableItemNames.CrossBow, CollectableItemNames.Axe, CollectableItemNames.Torch };
+        var weapons = InventoryManager.inventory?.weapons ?? [];
+        for (int tries = 0; tries < order.Length; tries++)
+        {
+            var kind = order[next++ % order.Length];
+            var item = weapons.FirstOrDefault(w => w?.itemName == kind && w.playerObjectId >= 0 && w.playerObjectId < player.guns.Length);
+            if (item is null) continue;
+            if (PlayerManager.player is { } wallet && wallet.IsValidIndex(item.playerObjectId))
+                wallet.NewWeaponCrafted(item.playerObjectId, player.guns[item.playerObjectId]);
+            player.OnChangeSelectedItem(item);
+            return item;
         }
         return null;
     }

@@ -19,6 +19,10 @@ public sealed class FPSEnvInteraction : Component
     /// <summary>Where an enemy last attacked; the van until the first attack.</summary>
     public Vector3 lastAttackPoint;
     public float playerStillCountDown;
+    /// <summary>In-hand slot of the active item; −1 for none.</summary>
+    public int currentActiveItemId = -1;
+    /// <summary>Layers the interaction ray and the weapons' aim meet.</summary>
+    public int layMaskPlayer = Grawlok.Host.Physics.LayerMask.All & ~(1 << FPSPlayerControl.ThirdPersonLayer) & ~(1 << FPSPlayerControl.HandLayer);
 
     protected override void AtCreation()
     {
@@ -57,6 +61,26 @@ public sealed class FPSEnvInteraction : Component
     }
 
     public void ChangeGameStatus(GameStatus status) => gameStatus = status;
+
+    /// <summary>Shows the slot's hand model (the player controller shows it too).</summary>
+    public void EnablePlayerInventoryItem(int slot)
+    {
+        var models = FPSPlayerControl.fpscontroller?.fpCamInventoryObjects ?? [];
+        if (slot < 0 || slot >= models.Length) return;
+        DisalbAllPlayerInventoryItems();
+        models[slot]?.SetActive(true);
+        currentActiveItemId = slot;
+    }
+
+    public void DisalbAllPlayerInventoryItems()
+    {
+        foreach (var model in FPSPlayerControl.fpscontroller?.fpCamInventoryObjects ?? []) model?.SetActive(false);
+        currentActiveItemId = -1;
+    }
+
+    public int GetCurrentActiveItem() => currentActiveItemId;
+
+    public void SetCurrentActiveItem(int slot) => currentActiveItemId = slot;
 
     public Vector3 GetLastAttackPoint() => lastAttackPoint;
 

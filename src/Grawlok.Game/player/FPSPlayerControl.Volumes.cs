@@ -52,11 +52,11 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
         if (gc is not null && !gc.isFirstTimeVanOut)
         {
             gc.isFirstTimeVanOut = true;
-            GameManager.Report(Host, "G_Start_VO_" + currentSelectedItem, "start", 1);
+            GameManager.Report(Host, "G_Start_VO_" + (int)currentSelectedItem, "start", 1);
         }
         else
         {
-            GameManager.Report(Host, "VanOut_" + currentSelectedItem, "VanityOut", 0);
+            GameManager.Report(Host, "VanOut_" + (int)currentSelectedItem, "VanityOut", 0);
         }
         isInVan = false;
     }
@@ -65,7 +65,7 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
 
     public void OnInventoryButtonPressed()
     {
-        int item = currentSelectedItem;
+        int item = (int)currentSelectedItem;
         string name = "Invn_" + (isInVan ? "IV_" : "OV_") + (item > 3 || item < 0 ? "NW_" : "W_") + item;
         if (item >= 1 && item <= 3) name += "_Amo_" + GetTotalCurrentWpnAmmo();
         name += "_H_" + GetPlayerHealth() / 25;
@@ -81,7 +81,4 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
         bool firstTime = GameController.controller is { isFirstTimeVanOut: false };
         GameManager.Report(Host, prefix + itemName + (isInVan ? "_IV" : "_OV") + (firstTime ? "_Frst" : ""), "def", 1);
     }
-
-    /// <summary>Loaded plus spare ammunition of the weapon in hand; the weapons fill this in.</summary>
-    public int GetTotalCurrentWpnAmmo() => 0;
 }

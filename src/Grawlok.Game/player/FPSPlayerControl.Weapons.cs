@@ -1,6 +1,494 @@
-// The hand-held side of the player: so far only whether the burning torch is in hand, which the animals fear.
+using System.Numerics;
+using Grawlok;
+using Grawlok.Host.Animation;
+using Grawlok.Host.Audio;
+using Grawlok.Host.Input;
+using Grawlok.Host.Physics;
+using Grawlok.Host.Rendering;
+using Grawlok.Host.Scene;
+using Grawlok.Host.Time;
+
+// The hand-held side of the player: the item in hand and its change, firing along the screen centre, the magazine
+// and the spare rounds, reloading, topping up from the inventory, the rewarded refill, the axe's wear, the torch
+// that burns out, and the sniper's zoom.
 public sealed partial class FPSPlayerControl
 {
+    public const string CraftAgainText = "You need to craft this weapon  again!";
+    public const string AmmoRefillText = "<color=yellow> You have run out of ammunition! </color> \n \n Get Ammunition Round";
+    public const int HandLayer = 18;
+    public const float PutAwaySeconds = 0.35f;
+
+    public AudioClip? needReload;
+    public Template? impactEffect;
+    public Template? trackBullet;
+    public SceneObject? sniperZoomCamera;
+    public SceneObject? sniperScope;
+    public SceneObject? placeableItemDetector;
+    public SceneObject? placementObject;
+    public Template? axeEffect;
+    public GunProp[] guns = [];
+    public Vector3 sniperNormalPos;
+    public Vector3 sniperZoomPos;
+    public AudioClip? gunSound;
+    public AudioClip? reloadSound;
+    public SceneObject? muzzleEffect;
+    public Template? bloodSplash;
+    public int currentSelectedItemId = -1;
+    public Vector3 sniperZoomTarget;
+    public GameItem? currentGameItem;
+    public bool inFire;
+    public bool inReload;
+    public bool canCamJerk;
+    public bool zoomSniper;
+    public bool isTrackBulFire;
+    public bool canPlaceItem;
+    public float craftDamage;
+    public int sniperZoomPressCounter;
+    public float shotTime;
+    public float reloadTime;
+    public float shootRange;
+    public float damageVal;
+    public int axeCount;
+    public float breakDamge;
+    public float sniperZoomTransitionValue;
+    public float waitTime;
+
     /// <summary>The burning torch is in hand.</summary>
     public bool isHoldingfire;
+
+    /// <summary>The slot of the sniper's hand model, which the zoom moves.</summary>
+    public int sniperSlot = Grawlok.Content.WeaponBalance.SniperSlot;
+
+    private static readonly string[] WeaponBools = ["End", "Walk", "Fire", "Reload", "Start", "Run", "Idle"];
+
+    private static PlayerManager? Wallet => PlayerManager.player;
+
+    private static ItemDynamicProperties? Record(int slot) =>
+        Wallet?.properties.items is { } list && slot >= 0 && slot < list.Count ? list[slot] : null;
+
+    private bool IsWeaponSlot(int slot) => slot >= 0 && slot < guns.Length;
+
+    // ---- the item in hand ----
+
+    /// <summary>Takes <paramref name="item"/> in hand (from the inventory bar); the same item again changes nothing.</summary>
+    public void OnChangeSelectedItem(GameItem item)
+    {
+        int p = item.playerObjectId;
+        if (p == currentSelectedItemId) return;
+        isHoldingfire = false;
+        float delay = 0f;
+        int previous = currentSelectedItemId;
+        if (IsWeaponSlot(previous))
+        {
+            ChangeAnimation("End", true);
+            delay = PutAwaySeconds;
+        }
+        if (IsWeaponSlot(p) && Record(p) is { isPurcahsed: false }) Wallet?.NewWeaponCrafted(p, guns[p]);
+        if (p == 0) isHoldingfire = true;
+        currentSelectedItemId = p;
+        currentGameItem = item;
+        // Nothing else gives the kind in hand its value: the tracking mark and the refill read it.
+        currentSelectedItem = item.itemName;
+        if (zoomSniper || sniperZoomPressCounter == 1) LeaveZoom();
+        StartRoutine(ChangeItem(previous, p, delay), nameof(ChangeItem));
+        GameManager.Report(Host, "PlayerObjectInHand", item.itemName.ToString(), 1);
+    }
+
+    private IEnumerator<Wait?> ChangeItem(int previous, int p, float delay)
+    {
+        if (delay > 0)
+        {
+            ResetAnim();
+            yield return Wait.Seconds(delay);
+        }
+        yield return Wait.Frame;
+        FPSEnvInteraction.envInteraction?.EnablePlayerInventoryItem(p);
+        foreach (var model in fpCamInventoryObjects) model?.SetActive(false);
+        if (p >= 0 && p < fpCamInventoryObjects.Length && fpCamInventoryObjects[p] is { } shown)
+        {
+            shown.SetActive(true);
+            SetLayerRecursively(shown, HandLayer);
+        }
+        if (IsWeaponSlot(p))
+        {
+            placeableItemDetector?.SetActive(false);
+            placementObject?.SetActive(false);
+            OnChangeWeapon(p, previous);
+        }
+        else if (p >= 0 && p < fpCamInventoryObjects.Length)
+        {
+            placeableItemDetector?.SetActive(true);
+            placementObject?.SetActive(true);
+        }
+    }
+
+    public void OnChangeWeapon(int val, int lastVal)
+    {
+        if (!IsWeaponSlot(val))
+        {
+            Log.Error("No Weapon Available At Index: " + currentSelectedItem);
+            return;
+        }
+        var g = guns[val];
+        canCamJerk = g.canCamJerk;
+        weaponAnim = g.weaponAnimator;
+        muzzleEffect = g.gunMuzzle;
+        bloodSplash = g.gunSplash;
+        gunSound = g.gunSound;
+        reloadSound = g.reloadSound;
+        // The wear is the player's: a worn axe taken up again keeps its wear.
+        axeCount = Record(val)?.axeCount ?? g.axeCount;
+        RefreshCount();
+        shotTime = g.shotTime;
+        waitTime = g.waitTime;
+        reloadTime = g.reloadTime;
+        shootRange = g.weaponRange;
+        damageVal = g.weaponDamage;
+        craftDamage = g.craftDamage;
+        breakDamge = g.breakDamage;
+        ChangeAnimation("Start", true);
+        ChangeAnimation("Idle", true);
+        tpsAnimator?.Play(currentSelectedItem.ToString());
+        Schedule("WeaponStartEnd", 0.25f, () => ChangeAnimation("Start", false));
+    }
+
+    public int GetCurrentItem() => currentSelectedItemId;
+
+    /// <summary>Loaded plus spare rounds of the item in hand.</summary>
+    public int GetTotalCurrentWpnAmmo() => Record(currentSelectedItemId) is { } r ? r.ammoCount + r.remainingAmmo : 0;
+
+    public void ChangeAnimation(string name, bool val) => weaponAnim?.SetBool(name, val);
+
+    public void ResetAnim()
+    {
+        foreach (var name in WeaponBools) ChangeAnimation(name, false);
+    }
+
+    // ---- firing ----
+
+    private void TickWeapons()
+    {
+        if (gameStatus != GameStatus.Started || isDead || Clock.TimeScale <= 0f) return;
+        if (Input.GetButtonDown(VirtualInput.Fire)) OnGunFire();
+        if (Input.GetButtonDown(VirtualInput.Reload) && UsesAmmoInHand) GunReload();
+        if (Input.GetButtonDown(VirtualInput.Zoom) && currentSelectedItemId == sniperSlot) OnSniperZoomPressed();
+        if (isHoldingfire) BurnTorch();
+        if (zoomSniper) MoveSniper();
+    }
+
+    private bool UsesAmmoInHand => IsWeaponSlot(currentSelectedItemId) && guns[currentSelectedItemId].usesAmmo;
+
+    public void OnGunFire()
+    {
+        int p = currentSelectedItemId;
+        if (p < 0) return;
+        if (!IsWeaponSlot(p))
+        {
+            Log.Line("PlacableItem");
+            return;
+        }
+        if (inFire || inReload) return;
+        if (guns[p].usesAmmo && (Record(p)?.ammoCount ?? 0) < 1)
+        {
+            PlaySound(needReload);
+            GameManager.Report(Host, "PlayerFires", "NeedsReload", 1);
+            return;
+        }
+        StartRoutine(Shot(), nameof(Shot));
+        GameManager.Report(Host, "PlayerFires", currentSelectedItem.ToString(), 1);
+    }
+
+    private IEnumerator<Wait?> Shot()
+    {
+        if (inFire || inReload) yield break;
+        int p = currentSelectedItemId;
+        movement?.OnCamShake(canCamJerk);
+        if (weaponAnim is not null)
+        {
+            ChangeAnimation("Fire", true);
+            tpsAnimator?.SetTrigger("Attack");
+            if (isRunning) ChangeAnimation("Run", false);
+        }
+        else
+        {
+            Log.Error("No Animator is Assigned");
+        }
+        inFire = true;
+        yield return Wait.Seconds(waitTime);
+
+        var record = Record(p);
+        if (record is { isAxe: true })
+        {
+            axeCount -= 1;
+            record.axeCount = axeCount;
+            UIController.uicontroller?.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (axeCount <= 0) StartRoutine(WearOut(), nameof(WearOut));
+        }
+        else if (record is { ammoCount: > 0 })
+        {
+            if (p != 0)
+            {
+                record.ammoCount -= 1;
+                UIController.uicontroller?.SetActiveItemCountText(record.ammoCount + " / " + record.remainingAmmo);
+            }
+            if (IsWeaponSlot(p) && guns[p].usesAmmo)
+            {
+                if (muzzleEffect is not null)
+                {
+                    muzzleEffect.SetActive(true);
+                    Schedule("MuzzleOff", 0.08f, () => muzzleEffect?.SetActive(false));
+                }
+                if (record.ammoCount <= 0)
+                {
+                    UIController.uicontroller?.SetReloadButtonAnim(true);
+                    if (record.remainingAmmo <= 0) RequestForBulletsRefill();
+                }
+            }
+        }
+        PlaySound(gunSound);
+        GameManager.Report(Host, "Gun_Fire_" + p, "Sel_Gun", p);
+
+        var (origin, direction) = AimRay();
+        int mask = FPSEnvInteraction.envInteraction?.layMaskPlayer ?? LayerMask.All;
+        var world = PhysicsWorld.Of(Host);
+        // The ray starts inside the player's own body.
+        if (world.RayCast(origin, direction, shootRange, out var hit, mask, false, GetComponent<CharacterMover>()))
+            yield return HitWith(hit, p);
+        if (isTrackBulFire && trackBullet is not null)
+        {
+            var from = muzzleEffect?.Transform.Position ?? origin;
+            Spawn(trackBullet, from, Quaternion.Identity).GetComponent<BulletMove>()?.StartMoving(origin + direction * 80f);
+        }
+        yield return Wait.Seconds(shotTime);
+        inFire = false;
+        ChangeAnimation("Fire", false);
+        if (isRunning) ChangeAnimation("Run", false);
+    }
+
+    /// <summary>Through the middle of the screen from the main camera (the player's view when there is none).</summary>
+    private (Vector3 Origin, Vector3 Direction) AimRay()
+    {
+        var camera = Host.FindComponents<Camera>().FirstOrDefault(c => c.Object.Name == "Main Camera" && c.IsActiveAndEnabled)
+            ?? Host.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+        var eye = camera?.Transform ?? movement?.GetCamPivot() ?? Transform;
+        return (eye.Position, Vector3.Normalize(eye.Forward));
+    }
+
+    private Wait? HitWith(RayHit hit, int p)
+    {
+        string held = currentSelectedItem.ToString();
+        if (hit.Object.CompareTag("Enemy") && hit.Object.GetComponentInParent<Beast>() is { } beast)
+        {
+            if (currentSelectedItem == CollectableItemNames.TrackingGun) beast.OnTrackBulletHit();
+            beast.OnEnemyHit((int)damageVal, false);
+            beast.OnPlayerFirstHit((int)currentSelectedItem);
+            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
+            GameManager.Report(Host, "GW_Ht_GN_" + held, "Att_Gun", (int)currentSelectedItem);
+            return null;
+        }
+        if (hit.Object.CompareTag("Animal") && hit.Object.GetComponentInParent<AnimalMovement>() is { } animal)
+        {
+            animal.ReportShot(damageVal, (int)currentSelectedItem);
+            animal.OnHit(damageVal, true);
+            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
+            GameManager.Report(Host, "Player ", animal.animalType + "HitWith" + held, 1);
+            return null;
+        }
+        // Trees and stones answer the axe once they can be cut and broken.
+        if (p == 1) SpawnEffect(axeEffect, hit.Point);
+        else if (p >= 2) SpawnEffect(impactEffect, hit.Point);
+        return null;
+    }
+
+    private void SpawnEffect(Template? effect, Vector3 at)
+    {
+        if (effect is not null) Spawn(effect, at, Quaternion.Identity);
+    }
+
+    // ---- reloading and ammunition ----
+
+    public void GunReload()
+    {
+        int p = currentSelectedItemId;
+        if (!IsWeaponSlot(p) || Record(p) is not { } r) return;
+        int magazine = guns[p].perRoundAmmo;
+        if (r.remainingAmmo <= 0 || r.ammoCount >= magazine || inReload) return;
+        int take = Math.Min(magazine - r.ammoCount, r.remainingAmmo);
+        r.remainingAmmo -= take;
+        r.ammoCount += take;
+        inReload = true;
+        PlaySound(reloadSound);
+        UIController.uicontroller?.SetReloadButtonAnim(false);
+        GameManager.Report(Host, "GunReload_" + currentSelectedItem, "Reload", 1);
+        if (weaponAnim is not null)
+        {
+            weaponAnim.Enabled = true;
+            ChangeAnimation("Reload", true);
+        }
+        tpsAnimator?.SetTrigger("Reload");
+        StartRoutine(Reloading(r), nameof(Reloading));
+    }
+
+    private IEnumerator<Wait?> Reloading(ItemDynamicProperties r)
+    {
+        UIController.uicontroller?.SetActiveItemCountText(r.ammoCount + " / " + r.remainingAmmo);
+        yield return Wait.Seconds(reloadTime);
+        inReload = false;
+        ChangeAnimation("Reload", false);
+    }
+
+    /// <summary>Rounds taken from the inventory: into the spare, then into the magazine as a reload does.</summary>
+    public void SetAmmoFromInventory(int objId, int ammoCount)
+    {
+        if (Record(objId) is not { } r) return;
+        r.remainingAmmo += ammoCount;
+        int magazine = IsWeaponSlot(objId) ? guns[objId].perRoundAmmo : 0;
+        int take = Math.Max(0, Math.Min(magazine - r.ammoCount, r.remainingAmmo));
+        r.remainingAmmo -= take;
+        r.ammoCount += take;
+        UIController.uicontroller?.SetReloadButtonAnim(r.ammoCount < 1);
+        if (currentSelectedItemId >= 1 && UsesAmmoInHand)
+        {
+            UIController.uicontroller?.SetActiveItemCountText(r.ammoCount + " / " + r.remainingAmmo);
+            if (currentGameItem is not null) UIController.uicontroller?.SetActiveWeaponImg(currentGameItem);
+        }
+    }
+
+    /// <summary>The inventory changed a weapon's rounds: the count in the HUD follows for the weapon in hand.</summary>
+    public void OnUpdateWeaponAmmo(string weaponName)
+    {
+        if (weaponName == currentSelectedItem.ToString()) RefreshCount();
+    }
+
+    /// <summary>The HUD's count for the item in hand.</summary>
+    private void RefreshCount()
+    {
+        var ui = UIController.uicontroller;
+        int p = currentSelectedItemId;
+        if (ui is null) return;
+        var r = Record(p);
+        if (r is { isAxe: true })
+        {
+            ui.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else if (UsesAmmoInHand && r is not null)
+        {
+            ui.SetActiveItemCountText(r.ammoCount + " / " + r.remainingAmmo);
+            if (currentGameItem is not null) ui.SetActiveWeaponImg(currentGameItem);
+            if (r.ammoCount < 1) ui.SetReloadButtonAnim(true);
+        }
+        else
+        {
+            ui.SetActiveItemCountText("");
+            ui.SetActiveImagefalse();
+        }
+    }
+
+    // ---- the rewarded refill ----
+
+    public void RequestForBulletsRefill()
+    {
+        int item = (int)currentSelectedItem;
+        GameManager.Report(Host, "ReqRFL_Ammo_" + item, "def", 1);
+        UIController.uicontroller?.OnDisplayRevivalVideoPanel(AmmoRefillText, RewardedVideoType.ammoRefill, OnSuccessAmmoRefill,
+            OnAmmoVideoPress, OnFailAmmoRefill, OnSkipAmmoRefill);
+    }
+
+    public void OnAmmoVideoPress() => GameManager.Report(Host, "PresRFL_Ammo_" + (int)currentSelectedItem, "def", 1);
+
+    public void OnSuccessAmmoRefill()
+    {
+        var item = InventoryManager.inventory?.weapons.FirstOrDefault(w => w?.itemName == currentSelectedItem);
+        if (item is not null) Wallet?.IncreaseAmmo(item.playerObjectId, item.perRoundAmmo);
+        UIController.uicontroller?.SetReloadButtonAnim(false);
+        RefreshCount();
+    }
+
+    public void OnFailAmmoRefill() { }
+
+    public void OnSkipAmmoRefill() => GameManager.Report(Host, "SkpRFL_Ammo_" + (int)currentSelectedItem, "def", 1);
+
+    // ---- wear ----
+
+    private void BurnTorch()
+    {
+        if (Record(0) is not { } r) return;
+        if (r.fireTimer > 0) r.fireTimer -= Clock.DeltaTime;
+        else if (!IsRoutineRunning(nameof(WearOut))) StartRoutine(WearOut(), nameof(WearOut));
+    }
+
+    /// <summary>The axe used up or the torch burnt out: it leaves the hand and one leaves the inventory.</summary>
+    private IEnumerator<Wait?> WearOut()
+    {
+        isHoldingfire = false;
+        var ui = UIController.uicontroller;
+        ui?.ClearAllUIButtons();
+        int p = currentSelectedItemId;
+        if (Record(p) is { } r) r.isPurcahsed = false;
+        int itemId = currentGameItem?.itemId ?? -1;
+        currentSelectedItemId = -1;
+        FPSEnvInteraction.envInteraction?.SetCurrentActiveItem(-1);
+        yield return Wait.Seconds(0.75f);
+        foreach (var model in fpCamInventoryObjects) model?.SetActive(false);
+        ui?.SetActiveImagefalse();
+        ui?.SetActiveItemCountText("");
+        // Without the inventory screen the record alone loses the item.
+        if (itemId >= 0 && Grawlok.InventoryScreenLink.Of(Host) is { } screen) screen.OnUpdateInventoryItem(itemId, -1);
+        else if (itemId >= 0) Wallet?.SetItemCount(itemId, -1);
+        ui?.ShowInstruction(CraftAgainText, 3f);
+    }
+
+    // ---- the sniper's zoom ----
+
+    /// <summary>The zoom button: in and out by turns; returns 1 when zoomed in.</summary>
+    public int OnSniperZoomPressed()
+    {
+        zoomSniper = true;
+        sniperZoomPressCounter = (sniperZoomPressCounter + 1) % 2;
+        if (sniperZoomPressCounter == 1)
+        {
+            sniperZoomTarget = sniperZoomPos;
+            Schedule("ZoomBool", 0f, () => ChangeAnimation("Zoom", true));
+            sniperZoomCamera?.SetActive(true);
+            sniperScope?.SetActive(true);
+            if (sniperZoomCamera?.GetComponent<Camera>() is { } zoom && Host.FindComponents<Camera>().FirstOrDefault(c => c.Object.Name == "Main Camera") is { } main)
+                zoom.Background = main.Background;
+        }
+        else
+        {
+            sniperZoomTarget = sniperNormalPos;
+            Schedule("ZoomBool", 0f, () => ChangeAnimation("Zoom", false));
+        }
+        return sniperZoomPressCounter;
+    }
+
+    private void MoveSniper()
+    {
+        var model = sniperSlot >= 0 && sniperSlot < fpCamInventoryObjects.Length ? fpCamInventoryObjects[sniperSlot] : null;
+        float t = Math.Clamp(sniperZoomTransitionValue, 0f, 1f);
+        if (model is not null) model.Transform.LocalPosition = Vector3.Lerp(model.Transform.LocalPosition, sniperZoomTarget, t);
+        sniperZoomTransitionValue += Clock.DeltaTime * 4f;
+        if (sniperZoomTransitionValue < 1.05f) return;
+        if (model is not null) model.Transform.LocalPosition = sniperZoomTarget;
+        zoomSniper = false;
+        sniperZoomTransitionValue = 0f;
+        if (sniperZoomPressCounter != 0) return;
+        sniperZoomCamera?.SetActive(false);
+        sniperScope?.SetActive(false);
+        UIController.uicontroller?.EnablePlayerFocusPoint(true);
+    }
+
+    /// <summary>Another item taken in hand leaves the scope at once.</summary>
+    private void LeaveZoom()
+    {
+        sniperZoomPressCounter = 0;
+        zoomSniper = false;
+        sniperZoomTransitionValue = 0f;
+        ChangeAnimation("Zoom", false);
+        sniperZoomCamera?.SetActive(false);
+        sniperScope?.SetActive(false);
+        if (sniperSlot >= 0 && sniperSlot < fpCamInventoryObjects.Length && fpCamInventoryObjects[sniperSlot] is { } model)
+            model.Transform.LocalPosition = sniperNormalPos;
+        UIController.uicontroller?.EnablePlayerFocusPoint(true);
+    }
 }

@@ -46,7 +46,8 @@ public sealed partial class FPSPlayerControl : Component
     public AnimationParameters? weaponAnim;
 
     /// <summary>The kind of the item in hand (item number; 0 is the axe).</summary>
-    public int currentSelectedItem;
+    /// <summary>The kind in hand (the weapons set it when an item is taken up).</summary>
+    public CollectableItemNames currentSelectedItem = CollectableItemNames.Axe;
 
     private bool _statusConnected;
 
@@ -100,6 +101,7 @@ public sealed partial class FPSPlayerControl : Component
     {
         CheckMovement();
         if (!IsCreatureMode) CheckRunning();
+        if (!IsCreatureMode) TickWeapons();
         UpdateCursor();
     }
 

@@ -127,6 +127,8 @@ public sealed partial class UIController
     private void StartCloseRoutine()
     {
         StopRoutine(CloseRewardRoutine);
+        // A video ending as the app closes has no panel left to close.
+        if (!IsActiveAndEnabled) return;
         StartRoutine(OnCloseRewardVideoPanel(RewardMessageSeconds), CloseRewardRoutine);
     }
 
@@ -138,9 +140,28 @@ public sealed partial class UIController
         GameController.controller?.SetGameTimeScale(false);
     }
 
-    /// <summary>Asked for by the ammunition refill; the revival offer has a panel of its own.</summary>
+    public const string RefillButton = "Get Ammunition";
+
+    /// <summary>The ammunition refill's offer: the message as the heading, the watch button asks for the video and its
+    /// outcome comes back through <see cref="RewardVideoResponse"/>. (The revival offer has a panel of its own.)</summary>
     public void OnDisplayRevivalVideoPanel(string msg, RewardedVideoType rewardType, Action? successReward, Action? press,
         Action? rewardFailure, Action? skip)
     {
+        if (rewardType != RewardedVideoType.ammoRefill) return;
+        SetRewardPanel(() => { press?.Invoke(); RequestVideo(); }, successReward, rewardFailure, skip);
+        if (rewardPanelHeading is not null) rewardPanelHeading.text = PlainText(msg).Split('\n')[0].Trim();
+        if (rewardBtnText is not null) rewardBtnText.text = RefillButton;
     }
+
+    private void RequestVideo()
+    {
+        if (AdsMediation.AdsMediationManager.Live(Host) is { } ads)
+            ads.ShowRewardedVideo(_ => RewardVideoResponse(Grawlok.Content.FlowTexts.AmmoRefilled, true),
+                reason => RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + reason, false));
+        else
+            RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + "(no video service)", false);
+    }
+
+    /// <summary>The message without its colour tags (the screen's text draws no markup).</summary>
+    private static string PlainText(string msg) => System.Text.RegularExpressions.Regex.Replace(msg, "<[^>]+>", "");
 }

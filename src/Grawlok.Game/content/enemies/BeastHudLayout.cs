@@ -110,13 +110,13 @@ public sealed class RewardHolderRow : Component
     }
 }
 
-/// <summary>Breathes a loading sign in and out in real time, so that it moves while the game is frozen.</summary>
+/// <summary>Breathes a sign (a picture or a text) in and out in real time, so that it moves while the game is frozen.</summary>
 public sealed class PulseInRealTime : Component
 {
     protected override void FrameTick()
     {
-        if (GetComponent<UiImage>() is not { } image) return;
         float a = 0.55f + 0.45f * MathF.Sin((float)(Clock.RealTime * 5.0));
-        image.Color = image.Color with { W = a };
+        if (GetComponent<UiImage>() is { } image) image.Color = image.Color with { W = a };
+        if (GetComponent<UiText>() is { } text) text.Color = text.Color with { W = a };
     }
 }

@@ -37,6 +37,7 @@ public static class PlayerTemplate
         pivot.AddComponent<FPSEnvInteraction>();
         var hands = body.Host.CreateObject("HandAnchor", pivot.Transform);
         hands.Transform.LocalPosition = new Vector3(0.25f, -0.25f, -0.45f);
+        var held = HandModels.Build(hands.Transform);
 
         var tps = body.Host.CreateObject("TPSBody", body.Transform);
         var tpsAnimator = tps.AddComponent<AnimationParameters>();
@@ -87,6 +88,14 @@ public static class PlayerTemplate
             p.remoteIndicator = remote;
             p.tPSPlayerMesh = tps;
             p.tpsAnimator = tpsAnimator;
+            p.guns = held.Guns;
+            p.fpCamInventoryObjects = held.Models;
+            p.impactEffect = HandModels.Impact;
+            p.axeEffect = HandModels.Impact;
+            p.needReload = HandModels.EmptyClick.Value;
+            p.sniperNormalPos = Vector3.Zero;
+            // The scope comes up to the eye.
+            p.sniperZoomPos = new Vector3(-0.25f, 0.17f, 0.2f);
         });
     }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Grawlok.Content;
+using Grawlok.Game.Tests.Enemies;
+
+namespace Grawlok.Game.Tests.Player;
+
+/// <summary>The weapon in hand in a real hunt: selection, firing at the creature, the magazine and the spare, the
+/// refill offer, the axe's wear and the sniper's zoom.</summary>
+public class WeaponTests
+{
+    private static GameItem Weapon(CollectableItemNames kind) =>
+        InventoryManager.inventory!.weapons.First(w => w?.itemName == kind)!;
+
+    private static ItemDynamicProperties Record(GameItem item) => PlayerManager.player!.properties.items![item.playerObjectId];
+
+    /// <summary>Takes the weapon in hand and waits until the change is done.</summary>
+    private static GameItem Hold(CreatureFixture f, CollectableItemNames kind)
+    {
+        var item = Weapon(kind);
+        f.Player.OnChangeSelectedItem(item);
+        f.Seconds(0.5f);
+        return item;
+    }
+
+    [Fact]
+    public void A_reload_fills_the_magazine_from_the_spare_and_the_inventory_tops_it_up()
+    {
+        using var f = new CreatureFixture();
+        var gun = Hold(f, CollectableItemNames.ShotGun);
+        int slot = gun.playerObjectId;
+        f.Player.guns[slot].perRoundAmmo = 6;
+        var r = Record(gun);
+        (r.ammoCount, r.remainingAmmo) = (2, 3);
+        f.Player.GunReload();
+        Assert.Equal((5, 0), (r.ammoCount, r.remainingAmmo));
+        f.Seconds(f.Player.reloadTime + 0.1f);
+        f.Player.GunReload();
+        Assert.Equal((5, 0), (r.ammoCount, r.remainingAmmo));
+        Assert.False(f.Player.inReload);
+
+        (r.ammoCount, r.remainingAmmo) = (2, 0);
+        f.Player.SetAmmoFromInventory(slot, 10);
+        Assert.Equal((6, 6), (r.ammoCount, r.remainingAmmo));
+        Assert.Equal("6 / 6", f.Flow.Hud.activeItemCountText!.text);
+    }
+
+    [Fact]
+    public void A_shot_hurts_the_creature_by_the_weapons_damage_and_the_tracking_gun_marks_it()
+    {
+        using var f = new CreatureFixture();
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(b, 8f);
+        b.ChangeEnemyAI(false, 0f);
+        AimAt(f, b.Transform.Position + new Vector3(0, 1.4f, 0));
+
+        Hold(f, CollectableItemNames.TrackingGun);
+        float damage = f.Player.damageVal;
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(100f - (int)damage, b.currentHealth);
+        Assert.True(b.isTrackBulletHit);
+        Assert.Equal(1, f.Analytics.Events.Count(e => e.Name.StartsWith("GW_HT_C", StringComparison.Ordinal) && e.Name.EndsWith("_Wpn_3", StringComparison.Ordinal)));
+
+        f.Seconds(f.Player.shotTime); // the tracking gun is slow to be ready again
+        Hold(f, CollectableItemNames.ShotGun);
+        // It fled from the first hit: put it back and hold it still.
+        f.PutNearPlayer(b, 8f);
+        b.ChangeEnemyAI(false, 0f);
+        AimAt(f, b.Transform.Position + new Vector3(0, 1.4f, 0));
+        float before = b.currentHealth;
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(before - (int)f.Player.guns[Weapon(CollectableItemNames.ShotGun).playerObjectId].weaponDamage, b.currentHealth);
+    }
+
+    [Fact]
+    public void The_shot_that_empties_magazine_and_spare_offers_the_refill_and_the_next_press_only_clicks()
+    {
+        using var f = new CreatureFixture();
+        var gun = Hold(f, CollectableItemNames.ShotGun);
+        var r = Record(gun);
+        (r.ammoCount, r.remainingAmmo) = (1, 0);
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(0, r.ammoCount);
+        Assert.True(f.Flow.Hud.IsRewardPanelOpen);
+        Assert.Equal(UIController.RefillButton, f.Flow.Hud.rewardBtnText!.text);
+        Assert.Equal(1, f.EventCount("ReqRFL_Ammo_1"));
+        f.Flow.Hud.SkipRewardVideo();
+        f.Seconds(f.Player.shotTime + 0.1f);
+
+        int fires = f.Analytics.Events.Count(e => e.Name == "PlayerFires" && e.Parameter == "NeedsReload");
+        f.Player.OnGunFire();
+        Assert.False(f.Player.inFire);
+        Assert.Equal(fires + 1, f.Analytics.Events.Count(e => e.Name == "PlayerFires" && e.Parameter == "NeedsReload"));
+
+        // Watching the video tops the weapon up by one magazine.
+        f.Player.RequestForBulletsRefill();
+        f.Flow.Ads.Answers.Enqueue(null);
+        f.Flow.Hud.OnShowRewardedVideo();
+        Assert.Equal(gun.perRoundAmmo, r.remainingAmmo + r.ammoCount);
+    }
+
+    [Fact]
+    public void The_axes_last_use_still_hits_then_it_leaves_the_hand_and_the_inventory_and_its_wear_is_kept()
+    {
+        using var f = new CreatureFixture();
+        var axe = Hold(f, CollectableItemNames.Axe);
+        var r = Record(axe);
+        Assert.True(r.isAxe);
+        r.axeCount = 5;
+        // Taken up again, a worn axe keeps its wear.
+        Hold(f, CollectableItemNames.ShotGun);
+        Hold(f, CollectableItemNames.Axe);
+        Assert.Equal(5, f.Player.axeCount);
+
+        r.axeCount = f.Player.axeCount = 1;
+        PlayerManager.player!.SetItemCount(axe.itemId, 2);
+        int held = PlayerManager.player.GetItemCount(axe.itemId);
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(0, f.Player.axeCount);
+        Assert.Equal(-1, f.Player.currentSelectedItemId);
+        f.Seconds(0.8f);
+        Assert.Equal(held - 1, PlayerManager.player.GetItemCount(axe.itemId));
+        Assert.Equal(FPSPlayerControl.CraftAgainText, f.Flow.Hud.inGameInstructionText!.text);
+        Assert.All(f.Player.fpCamInventoryObjects, m => Assert.False(m!.ActiveSelf));
+        Assert.False(r.isPurcahsed);
+    }
+
+    [Fact]
+    public void Selecting_the_item_in_hand_again_changes_nothing_and_the_zoom_is_the_snipers_alone()
+    {
+        using var f = new CreatureFixture();
+        var sniper = Hold(f, CollectableItemNames.Sniper);
+        Assert.Equal(CollectableItemNames.Sniper, f.Player.currentSelectedItem);
+        Assert.True(f.Player.fpCamInventoryObjects[sniper.playerObjectId]!.ActiveSelf);
+        f.Player.OnChangeSelectedItem(sniper);
+        f.Step();
+        Assert.Equal(1, f.Analytics.Events.Count(e => e.Name == "PlayerObjectInHand" && e.Parameter == "Sniper"));
+
+        Assert.Equal(1, f.Player.OnSniperZoomPressed());
+        f.Seconds(0.4f);
+        Assert.Equal(f.Player.sniperZoomPos, f.Player.fpCamInventoryObjects[sniper.playerObjectId]!.Transform.LocalPosition);
+        // Another item leaves the scope at once.
+        Hold(f, CollectableItemNames.ShotGun);
+        Assert.Equal(0, f.Player.sniperZoomPressCounter);
+        Assert.Equal(f.Player.sniperNormalPos, f.Player.fpCamInventoryObjects[sniper.playerObjectId]!.Transform.LocalPosition);
+
+        // Fire and reload do nothing with nothing in hand.
+        f.Player.currentSelectedItemId = -1;
+        f.Player.OnGunFire();
+        f.Player.GunReload();
+        Assert.False(f.Player.inFire || f.Player.inReload);
+    }
+
+    /// <summary>Turns the player's view to <paramref name="point"/>.</summary>
+    private static void AimAt(CreatureFixture f, Vector3 point)
+    {
+        var player = f.Player;
+        var pivot = player.movement!.GetCamPivot()!;
+        var flat = point with { Y = player.Transform.Position.Y };
+        player.Transform.LookAt(flat);
+        var toPoint = point - pivot.Position;
+        float pitch = -MathF.Atan2(toPoint.Y, new Vector2(toPoint.X, toPoint.Z).Length()) * 180f / MathF.PI;
+        pivot.LocalEulerAngles = new Vector3(pitch, 0, 0);
+        player.movement.m_MouseLook.Init(player.Transform, pivot);
+        f.Step();
+    }
+}
