@@ -144,6 +144,8 @@ public sealed partial class FPSPlayerControl
         reloadTime = g.reloadTime;
         shootRange = g.weaponRange;
         damageVal = g.weaponDamage;
+        // The tracking gun's round is seen flying to its mark.
+        isTrackBulFire = currentSelectedItem == CollectableItemNames.TrackingGun;
         craftDamage = g.craftDamage;
         breakDamge = g.breakDamage;
         ChangeAnimation("Start", true);
@@ -445,9 +447,11 @@ public sealed partial class FPSPlayerControl
     {
         zoomSniper = true;
         sniperZoomPressCounter = (sniperZoomPressCounter + 1) % 2;
+        sniperScope ??= UIController.uicontroller?.sniperScopeOverlay;
         if (sniperZoomPressCounter == 1)
         {
             sniperZoomTarget = sniperZoomPos;
+            UIController.uicontroller?.EnablePlayerFocusPoint(false);
             Schedule("ZoomBool", 0f, () => ChangeAnimation("Zoom", true));
             sniperZoomCamera?.SetActive(true);
             sniperScope?.SetActive(true);
@@ -481,6 +485,7 @@ public sealed partial class FPSPlayerControl
     /// <summary>Another item taken in hand leaves the scope at once.</summary>
     private void LeaveZoom()
     {
+        sniperScope ??= UIController.uicontroller?.sniperScopeOverlay;
         sniperZoomPressCounter = 0;
         zoomSniper = false;
         sniperZoomTransitionValue = 0f;

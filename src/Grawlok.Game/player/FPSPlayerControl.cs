@@ -90,6 +90,8 @@ public sealed partial class FPSPlayerControl : Component
         // The environment interaction connects the status too; connecting here keeps the body still before the
         // hunt starts even in scenes without one.
         ConnectGamestatus();
+        // The map's way-point line starts at the player's marker.
+        LineController.lineController?.SetPlayer((playerIndicator ?? Object).Transform);
     }
 
     protected override void WhenDestroyed()

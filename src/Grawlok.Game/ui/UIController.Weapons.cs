@@ -11,6 +11,8 @@ public sealed partial class UIController
     public SceneObject? reloadHint;
     /// <summary>The buttons that act on the item in hand (fire, reload, zoom, place).</summary>
     public SceneObject?[] itemButtons = [];
+    /// <summary>The scope's picture over the screen while the sniper is raised to the eye.</summary>
+    public SceneObject? sniperScopeOverlay;
 
     public void SetActiveItemCountText(string text)
     {

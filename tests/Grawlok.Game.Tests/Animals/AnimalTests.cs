@@ -159,6 +159,7 @@ public class AnimalTests
         PlayerNear(f, bear, bear.playerAttractionDis - 5f);
         f.Step();
         Assert.True(bear.isFollow);
+        PlayerManager.player!.properties.items![0].fireTimer = 100f; // a torch that still burns
         f.Player.isHoldingfire = true;
         f.Step();
         Assert.False(bear.attackCollider!.ActiveSelf);

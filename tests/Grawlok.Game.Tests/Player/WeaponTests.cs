@@ -155,6 +155,23 @@ public class WeaponTests
         Assert.False(f.Player.inFire || f.Player.inReload);
     }
 
+    [Fact]
+    public void A_pinned_point_shows_its_distance_and_clears_itself_once_the_player_is_within_25()
+    {
+        using var f = new CreatureFixture();
+        var line = LineController.lineController!;
+        var at = f.Player.Transform.Position;
+        line.SetTargetAt(at + new Vector3(100, 0, 0));
+        f.Step();
+        Assert.True(line.isTargetSet);
+        Assert.StartsWith("100", line.distanceText!.GetComponent<Grawlok.Host.Rendering.TextLabel3D>()!.Text);
+        Assert.EndsWith(" m", line.distanceText.GetComponent<Grawlok.Host.Rendering.TextLabel3D>()!.Text);
+        line.SetTargetAt(at + new Vector3(20, 0, 0));
+        f.Step();
+        Assert.False(line.isTargetSet);
+        Assert.False(line.targetIndicator!.ActiveSelf);
+    }
+
     /// <summary>Turns the player's view to <paramref name="point"/>.</summary>
     private static void AimAt(CreatureFixture f, Vector3 point)
     {

@@ -15,7 +15,7 @@ namespace Grawlok.Content;
 /// </summary>
 public static class HandModels
 {
-    public sealed record Built(SceneObject[] Models, GunProp[] Guns, Template Impact);
+    public sealed record Built(SceneObject[] Models, GunProp[] Guns, Template Impact, SceneObject ZoomCamera);
 
     private static readonly Material Plain = new() { Color = Rgba.White, CastsShadows = false };
     private static readonly Material Glow = new() { Color = Rgba.White, Unlit = true, CastsShadows = false, Blend = BlendMode.Additive };
@@ -60,6 +60,7 @@ public static class HandModels
             root.AddComponent<HandPose>();
             if (slot == WeaponBalance.TorchSlot) TorchFlame(root.Host, part, muzzleAt);
             if (g.usesAmmo) g.gunMuzzle = Muzzle(root.Host, part, muzzleAt);
+            g.gunSplash = Blood;
             g.gunSound = slot switch
             {
                 WeaponBalance.ShotGunSlot => Shot.Value,
@@ -71,7 +72,10 @@ public static class HandModels
             root.SetActive(false);
             models[slot] = root;
         }
-        return new Built(models, guns, Impact);
+        var zoom = hands.Object.Host.CreateObject("SniperZoomCamera", hands);
+        zoom.AddComponent<ScopeZoom>();
+        zoom.SetActive(false);
+        return new Built(models, guns, Impact, zoom);
     }
 
     /// <summary>The slot's mesh, held at the hand anchor; returns where the muzzle (or the flame) is.</summary>
@@ -148,6 +152,26 @@ public static class HandModels
         var mesh = new MeshBuilder().Sphere(0.12f, 6, 4, new Rgba(0.7f, 0.62f, 0.5f)).Build("impact puff");
         o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Color = Rgba.White, Unlit = true, CastsShadows = false }; });
         o.AddComponent<ImpactEffect>();
+    });
+
+    /// <summary>A spray of blood where a shot lands on flesh.</summary>
+    public static readonly Template Blood = new("Blood", o =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 5; i++)
+            b.Sphere(0.05f + 0.02f * (i % 2), 5, 3, new Rgba(0.55f, 0.03f, 0.03f), Matrix4x4.CreateTranslation(0.08f * MathF.Cos(i * 1.3f), 0.06f * MathF.Sin(i * 2.1f), 0.08f * MathF.Sin(i * 1.3f)));
+        var mesh = b.Build("blood spray");
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Color = Rgba.White, Unlit = true, CastsShadows = false }; });
+        o.AddComponent<ImpactEffect>();
+    });
+
+    /// <summary>The tracking gun's round: a bright dart that flies to where it was aimed.</summary>
+    public static readonly Template TrackingRound = new("TrackingRound", o =>
+    {
+        var mesh = new MeshBuilder().Sphere(0.04f, 6, 4, new Rgba(1f, 0.5f, 0.1f)).Build("tracking round");
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = Glow; });
+        o.AddComponent<LocalLight>(l => { l.Color = new Rgba(1f, 0.5f, 0.15f); l.Range = 4f; l.Intensity = 1.2f; });
+        o.AddComponent<BulletMove>(m => m.speed = 90f);
     });
 
     /// <summary>Idle sway, a kick on the shot (a swing for the blades), a dip to reload, raise and lower.</summary>

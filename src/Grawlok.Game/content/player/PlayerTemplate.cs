@@ -93,6 +93,8 @@ public static class PlayerTemplate
             p.impactEffect = HandModels.Impact;
             p.axeEffect = HandModels.Impact;
             p.needReload = HandModels.EmptyClick.Value;
+            p.trackBullet = HandModels.TrackingRound;
+            p.sniperZoomCamera = held.ZoomCamera;
             p.sniperNormalPos = Vector3.Zero;
             // The scope comes up to the eye.
             p.sniperZoomPos = new Vector3(-0.25f, 0.17f, 0.2f);

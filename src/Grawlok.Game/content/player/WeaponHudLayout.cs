@@ -8,7 +8,7 @@ namespace Grawlok.Content;
 /// reload hint that shows while the magazine is empty.</summary>
 public static class WeaponHudLayout
 {
-    public sealed record Built(ScreenImage Picture, ScreenText Count, SceneObject ReloadHint, SceneObject Panel)
+    public sealed record Built(ScreenImage Picture, ScreenText Count, SceneObject ReloadHint, SceneObject Panel, SceneObject Scope)
     {
         public void Apply(UIController u)
         {
@@ -16,7 +16,22 @@ public static class WeaponHudLayout
             u.activeItemCountText = Count;
             u.reloadHint = ReloadHint;
             u.itemButtons = [ReloadHint];
+            u.sniperScopeOverlay = Scope;
         }
+    }
+
+    /// <summary>The sniper's scope: the picture darkened round a window, with a fine cross.</summary>
+    private static SceneObject Scope(SceneObject canvas)
+    {
+        var scope = Panel(canvas, "SniperScope", active: false);
+        var black = new Vector4(0, 0, 0, 0.92f);
+        Image(scope, "Left", black, null, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(-430, 0); r.AnchoredPosition = new Vector2(-215, 0); });
+        Image(scope, "Right", black, null, r => { r.AnchorMin = new Vector2(0.5f, 0); r.AnchorMax = new Vector2(1, 1); r.SizeDelta = new Vector2(-430, 0); r.AnchoredPosition = new Vector2(215, 0); });
+        Image(scope, "Top", black, null, At(0.5f, 1, 0, 0, 860, 110));
+        Image(scope, "Bottom", black, null, At(0.5f, 0, 0, 0, 860, 110));
+        Image(scope, "CrossH", new Vector4(0, 0, 0, 0.85f), null, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(860, 3)));
+        Image(scope, "CrossV", new Vector4(0, 0, 0, 0.85f), null, r => r.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(3, 860)));
+        return scope;
     }
 
     public static Built Build(SceneObject canvas)
@@ -29,6 +44,6 @@ public static class WeaponHudLayout
         hint.Widget.Color = new Vector4(1f, 0.78f, 0.3f, 1f);
         hint.Object.AddComponent<PulseInRealTime>();
         hint.Object.SetActive(false);
-        return new Built(picture, count, hint.Object, panel);
+        return new Built(picture, count, hint.Object, panel, Scope(canvas));
     }
 }

@@ -55,6 +55,7 @@ public static class HuntScenes
         if (settings?.gameMode != GameMode.Grawlok)
             BeastTemplate.SpawnForHunt(host, site.MonsterPositions, Math.Clamp(settings?.enemyCount ?? 1, 1, BeastHudLayout.Bars));
         DayNightContent.Build(host, camera.Object);
+        WaypointContent.Build(host);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         return controller;
     }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Grawlok.Host;
+using Grawlok.Host.Rendering;
+using Grawlok.Host.UI;
+
+namespace Grawlok.Content;
+
+/// <summary>The map's way-point line, its pin (on the host's markers, with the distance) and the label over it.</summary>
+public static class WaypointContent
+{
+    public static LineController Build(GameHost host)
+    {
+        var root = host.CreateObject("Waypoint");
+        root.AddComponent<LineDrawing>(l => { l.Color = new Rgba(1f, 0.85f, 0.25f); l.Width = 1.2f; });
+        var pin = host.CreateObject("WaypointPin", root.Transform);
+        pin.AddComponent<WorldMarker>(m => { m.Icon = "map"; m.Color = new Vector4(1f, 0.85f, 0.25f, 1f); m.ShowDistance = true; });
+        var label = host.CreateObject("WaypointDistance", pin.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 3f, 0);
+        label.AddComponent<TextLabel3D>(t => { t.Color = new Rgba(1f, 0.9f, 0.5f); t.Size = 26f; });
+        return root.AddComponent<LineController>(c =>
+        {
+            c.targetIndicator = pin;
+            c.distanceText = label;
+        });
+    }
+}
+
+/// <summary>While active, the view narrows to the scope's; it widens again when the scope is put away.</summary>
+public sealed class ScopeZoom : Grawlok.Host.Scene.Component
+{
+    public float fieldOfView = 16f;
+    private Camera? _camera;
+    private float _normal;
+
+    protected override void WhenEnabled()
+    {
+        _camera = Host.FindComponents<Camera>().FirstOrDefault(c => c.Object.Name == "Main Camera");
+        if (_camera is null) return;
+        _normal = _camera.FieldOfView;
+        _camera.FieldOfView = fieldOfView;
+    }
+
+    protected override void WhenDisabled()
+    {
+        if (_camera is not null && !_camera.IsDestroyed) _camera.FieldOfView = _normal;
+    }
+}
