@@ -146,6 +146,25 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void Every_weapon_comes_to_hand_fires_reloads_and_scopes_and_the_shotgun_kills_the_creature()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("weapons.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            foreach (var name in new[] { "\"Gun_Fire_3\"", "\"Gun_Fire_4\"", "\"GunReload_ShotGun\"", "\"GW_Ht_GN_ShotGun\"", "\"GW_DD\"" })
+                Assert.Contains(name, analytics);
+            foreach (var shot in new[] { "01-shotgun", "02-shotgun-fires", "03-sniper", "04-scope", "05-tracking-gun", "06-crossbow", "07-axe-swing", "08-torch", "09-reload", "10-shot-dead" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

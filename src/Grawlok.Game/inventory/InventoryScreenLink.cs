@@ -12,6 +12,15 @@ public interface IInventoryScreen
     void OnUpdateInventoryItem(int itemId, int delta);
 
     void ResetInventoryUI();
+
+    /// <summary>A weapon's rounds changed on the screen (its kind's name).</summary>
+    event Action<string>? onInGameItemUpdate;
+
+    /// <summary>An item was bought on the screen (its name).</summary>
+    event Action<string>? onInGameItemPurchase;
+
+    /// <summary>A weapon was bought on the screen (its name).</summary>
+    event Action<string>? onInGameWeaponPurchase;
 }
 
 /// <summary>The inventory screen of a host while one exists (it puts itself here).</summary>

@@ -168,8 +168,29 @@ public sealed partial class FPSPlayerControl
 
     // ---- firing ----
 
+    private Grawlok.IInventoryScreen? _screen;
+
+    /// <summary>Listens to the inventory screen once there is one (it may come after the player).</summary>
+    private void ConnectInventoryScreen()
+    {
+        var screen = Grawlok.InventoryScreenLink.Of(Host);
+        if (screen == _screen) return;
+        if (_screen is not null)
+        {
+            _screen.onInGameItemUpdate -= OnUpdateWeaponAmmo;
+            _screen.onInGameItemPurchase -= OnItemPurchased;
+            _screen.onInGameWeaponPurchase -= OnWeaponPurchased;
+        }
+        _screen = screen;
+        if (screen is null) return;
+        screen.onInGameItemUpdate += OnUpdateWeaponAmmo;
+        screen.onInGameItemPurchase += OnItemPurchased;
+        screen.onInGameWeaponPurchase += OnWeaponPurchased;
+    }
+
     private void TickWeapons()
     {
+        ConnectInventoryScreen();
         if (gameStatus != GameStatus.Started || isDead || Clock.TimeScale <= 0f) return;
         if (Input.GetButtonDown(VirtualInput.Fire)) OnGunFire();
         if (Input.GetButtonDown(VirtualInput.Reload) && UsesAmmoInHand) GunReload();
@@ -462,6 +483,7 @@ public sealed partial class FPSPlayerControl
         {
             sniperZoomTarget = sniperNormalPos;
             Schedule("ZoomBool", 0f, () => ChangeAnimation("Zoom", false));
+            if (sniperSlot >= 0 && sniperSlot < fpCamInventoryObjects.Length && fpCamInventoryObjects[sniperSlot] is { } model) SetModelShown(model, true);
         }
         return sniperZoomPressCounter;
     }
@@ -476,6 +498,8 @@ public sealed partial class FPSPlayerControl
         if (model is not null) model.Transform.LocalPosition = sniperZoomTarget;
         zoomSniper = false;
         sniperZoomTransitionValue = 0f;
+        // At the eye the rifle itself would fill the scope's window.
+        if (model is not null) SetModelShown(model, sniperZoomPressCounter == 0);
         if (sniperZoomPressCounter != 0) return;
         sniperZoomCamera?.SetActive(false);
         sniperScope?.SetActive(false);
@@ -493,7 +517,15 @@ public sealed partial class FPSPlayerControl
         sniperZoomCamera?.SetActive(false);
         sniperScope?.SetActive(false);
         if (sniperSlot >= 0 && sniperSlot < fpCamInventoryObjects.Length && fpCamInventoryObjects[sniperSlot] is { } model)
+        {
             model.Transform.LocalPosition = sniperNormalPos;
+            SetModelShown(model, true);
+        }
         UIController.uicontroller?.EnablePlayerFocusPoint(true);
+    }
+
+    private static void SetModelShown(SceneObject model, bool shown)
+    {
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Shown = shown;
     }
 }
