@@ -194,6 +194,22 @@ public static class HandModels
             fire.Key("Gun", 0.25f, new Vector3(-0.08f, -0.06f, -0.15f), new Vector3(-70, 0, 25));
             fire.Key("Gun", 0.45f, Vector3.Zero, Vector3.Zero);
         }
+        // Walking bobs the weapon with the steps; running carries it lower and turned in, bobbing harder.
+        var walk = new AnimationClip { Name = "Walk", Length = 0.8f };
+        for (int k = 0; k <= 4; k++)
+        {
+            float t = walk.Length * k / 4f;
+            walk.Key("Gun", t, new Vector3(0.012f * MathF.Sin(k * MathF.PI / 2f), -0.012f * MathF.Abs(MathF.Sin(k * MathF.PI / 2f)), 0), new Vector3(0, 0, 1.5f * MathF.Sin(k * MathF.PI / 2f)));
+        }
+        var run = new AnimationClip { Name = "Run", Length = 0.5f, FadeIn = 0.2f };
+        for (int k = 0; k <= 4; k++)
+        {
+            float t = run.Length * k / 4f;
+            run.Key("Gun", t, new Vector3(-0.05f + 0.02f * MathF.Sin(k * MathF.PI / 2f), -0.06f - 0.025f * MathF.Abs(MathF.Sin(k * MathF.PI / 2f)), 0.05f), new Vector3(-14, 20, 8));
+        }
+        // Raised to the eye the weapon holds still.
+        var zoom = new AnimationClip { Name = "Zoom", Length = 1f };
+        zoom.Key("Gun", 0f, Vector3.Zero, Vector3.Zero);
         var reload = new AnimationClip { Name = "Reload", Length = 1.2f, Loop = false, ExitTo = "Idle" };
         reload.Key("Gun", 0f, Vector3.Zero, Vector3.Zero);
         reload.Key("Gun", 0.3f, new Vector3(0, -0.12f, 0), new Vector3(-25, 0, 30));
@@ -205,11 +221,12 @@ public static class HandModels
         var end = new AnimationClip { Name = "End", Length = 0.35f, Loop = false };
         end.Key("Gun", 0f, Vector3.Zero, Vector3.Zero);
         end.Key("Gun", 0.35f, new Vector3(0, -0.3f, 0), new Vector3(-40, 0, 0));
-        return [idle, fire, reload, start, end];
+        return [idle, walk, run, zoom, fire, reload, start, end];
     }
 }
 
-/// <summary>Plays the hand model's clip for the weapon bools the player sets: put away, raise, fire, reload or idle.</summary>
+/// <summary>Plays the hand model's clip for the weapon bools the player sets: put away, raise, fire, reload, held to the
+/// eye, run, walk or idle.</summary>
 public sealed class HandPose : Component
 {
     private AnimationParameters? _p;
@@ -219,9 +236,10 @@ public sealed class HandPose : Component
     protected override void AfterFrameTick()
     {
         if (_p is null) return;
-        string want = _p.GetBool("End") ? "End" : _p.GetBool("Start") ? "Start" : _p.GetBool("Fire") ? "Fire" : _p.GetBool("Reload") ? "Reload" : "Idle";
+        string want = _p.GetBool("End") ? "End" : _p.GetBool("Start") ? "Start" : _p.GetBool("Fire") ? "Fire"
+            : _p.GetBool("Reload") ? "Reload" : _p.GetBool("Zoom") ? "Zoom" : _p.GetBool("Run") ? "Run" : _p.GetBool("Walk") ? "Walk" : "Idle";
         // A one-shot clip plays to its end; a new order starts it again.
-        if (want == "Idle" && _p.CurrentState is "Fire" or "Reload" or "Start") return;
+        if (want is "Idle" or "Walk" or "Run" && _p.CurrentState is "Fire" or "Reload" or "Start") return;
         if (want != _p.CurrentState) _p.Play(want);
     }
 }
