@@ -144,7 +144,8 @@ public sealed partial class Beast
         ProgressManager.Live(Host)?.RemoveEnemyData();
         if (currentHealth >= 1f) return;
         isDead = true;
-        Trigger("isDead");
+        // It died in the saved hunt: it lies where it fell, without falling again.
+        if (Animator is { } animator) animator.Play("Dead", animator.GetState("Dead")?.Length ?? 0f);
         isInAttack = false;
         MarkBodyDead();
         GameController.controller?.DecreaseEnemyCount();

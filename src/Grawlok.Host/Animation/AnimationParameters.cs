@@ -88,14 +88,18 @@ public sealed class AnimationParameters : Component
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     /// <summary>Plays a named state from its start.</summary>
-    public void Play(string state)
+    public void Play(string state) => Play(state, 0f);
+
+    /// <summary>Plays a named state from <paramref name="startSeconds"/> into its clip (a fall already over when a
+    /// saved game loads); the events before that time do not fire.</summary>
+    public void Play(string state, float startSeconds)
     {
         if (!Enabled) return;
         CurrentState = state;
-        StateTime = 0f;
+        StateTime = float.IsFinite(startSeconds) ? MathF.Max(0f, startSeconds) : 0f;
         PlayedStates.Add(state);
         if (!_states.ContainsKey(state) && _states.Count > 0) Log.Warning($"Animation state '{state}' is not authored on '{Name}'");
-        FireEvents(-1f, 0f);
+        if (StateTime == 0f) FireEvents(-1f, 0f);
     }
 
     protected internal override void WhenFirstActive()

@@ -199,7 +199,9 @@ public class BeastCombatTests
         ProgressManager.Live(f.Flow.Host)!.SaveProgress();
 
         f.Flow.Settings.isGameResumed = true;
-        f.Flow.Host.LoadScene(GameContent.HuntScene);
+        var before = f.Hunt;
+        f.Flow.Host.LoadSceneNow(GameContent.HuntScene);
+        Assert.NotSame(before, f.Hunt);
         Assert.True(f.Until(() => GameController.controller?.gameStatus == GameStatus.Started, 10f));
         var wallet = PlayerManager.player!.properties;
         int coins = wallet.playerCoins;
@@ -207,6 +209,10 @@ public class BeastCombatTests
         Assert.Equal(2, beasts.Count);
         Assert.True(beasts[0].isDead);
         Assert.Equal("Respawn", beasts[0].Object.Tag);
+        // It lies where it fell, without falling again.
+        var pose = beasts[0].GetComponent<AnimationParameters>()!;
+        Assert.Equal("Dead", pose.CurrentState);
+        Assert.True(pose.StateTime >= pose.GetState("Dead")!.Length);
         Assert.Equal(0f, f.Flow.Hud.enemyHealth[0].FillAmount);
         Assert.False(beasts[1].isDead);
         Assert.Equal(60f, beasts[1].currentHealth);

@@ -41,6 +41,25 @@ public class AnimationParametersTests
     }
 
     [Fact]
+    public void A_state_played_from_a_later_time_skips_the_events_before_it()
+    {
+        using var t = new TestHost();
+        var obj = t.Host.CreateObject("Grawlok");
+        var receiver = obj.AddComponent<SwingReceiver>();
+        var anim = obj.AddComponent<AnimationParameters>(a =>
+            a.AddState(new AnimationState
+            {
+                Name = "Swing", Length = 1f,
+                Events = { new AnimationEvent(0.3f, "OpenAttack"), new AnimationEvent(0.6f, "CloseAttack") },
+            }));
+        t.Step(0.1f);
+        anim.Play("Swing", 0.5f);
+        Assert.Equal(0.5f, anim.StateTime);
+        t.Frames(3, 0.1f);
+        Assert.Equal(new[] { "close@0.20" }, receiver.Calls);
+    }
+
+    [Fact]
     public void Parameters_are_readable_by_name()
     {
         using var t = new TestHost();
