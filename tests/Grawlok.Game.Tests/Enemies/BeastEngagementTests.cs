@@ -237,6 +237,24 @@ public class BeastEngagementTests
     }
 
     [Fact]
+    public void The_birds_fall_silent_while_the_creature_is_near_and_sing_again_when_it_has_gone()
+    {
+        using var f = new CreatureFixture();
+        var hush = f.Flow.Host.FindComponent<BirdsFallSilent>()!;
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        f.Seconds(0.5f);
+        Assert.Equal(1f, hush.Level);
+        f.PutNearPlayer(b, 20f);
+        b.ChangeEnemyAI(false, 0f);
+        f.Seconds(1.5f);
+        Assert.Equal(0f, hush.Level);
+        b.OnEnemyHit(200, false); // a dead one frightens nobody
+        f.Seconds(1.5f);
+        Assert.Equal(1f, hush.Level);
+    }
+
+    [Fact]
     public void A_creature_that_cannot_move_for_three_seconds_gives_up()
     {
         using var f = new CreatureFixture();

@@ -58,7 +58,7 @@ public static class DayNightContent
         var creek = Forest.ForestGeography.Creek;
         var creekMid = creek[creek.Length / 2];
         var lake = Forest.ForestGeography.LakeCenter;
-        return env.AddComponent<EnvironmentManager>(e =>
+        var manager = env.AddComponent<EnvironmentManager>(e =>
         {
             e.sunLight = pivot;
             e.playerCam = playerCamera;
@@ -82,6 +82,9 @@ public static class DayNightContent
             e.buttonSound = env.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
             e.buttonSoundClip = UiSounds.Click.Value;
         });
+        // The birds fall silent when the creature is near.
+        env.AddComponent<BirdsFallSilent>(b => b.birds = manager.daySound);
+        return manager;
     }
 
     /// <summary>The ambience, synthesised once: loops of a few seconds whose ends meet.</summary>
