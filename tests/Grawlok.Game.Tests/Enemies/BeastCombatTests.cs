@@ -68,6 +68,10 @@ public class BeastCombatTests
         var b = f.First;
         b.SetAttackMultiplier(BeastModel.HeavySwing);
         Assert.True(b.attackCollider!.ActiveSelf);
+        // The heavy swing reaches further: 0.4 to 4 m ahead instead of 2.8.
+        var reach = b.attackCollider.GetComponent<Grawlok.Host.Physics.BoxCollider>()!;
+        Assert.Equal(3.6f, reach.Size.Z, 3);
+        Assert.Equal(-2.2f, b.attackCollider.Transform.LocalPosition.Z, 3);
         Assert.Equal(10.5f, b.GetBeastAttackStrength(), 3);
         b.OnEnemyHit(5, false);
         Assert.False(b.attackCollider.ActiveSelf);
