@@ -208,7 +208,7 @@ public sealed partial class AnimalMovement
 
     private IEnumerator<Wait?> Strike()
     {
-        if (IsSinglePlayer) TriggerNow("isAttack");
+        if (IsSinglePlayer) anim?.FireTrigger("isAttack");
         if (agent is not null) agent.Enabled = false;
         if (target is not null)
         {
@@ -264,12 +264,4 @@ public sealed partial class AnimalMovement
     private bool AnyPlayer(Func<SceneObject, bool> test) => Players().Any(test);
 
     private bool Near(SceneObject p, float radius) => Vector3.Distance(p.Position, Transform.Position) < radius;
-
-    /// <summary>Fires a trigger now or not at all (a trigger left waiting would replace a later clip).</summary>
-    private void TriggerNow(string name)
-    {
-        if (anim is null) return;
-        anim.SetTrigger(name);
-        anim.ResetTrigger(name);
-    }
 }

@@ -27,7 +27,7 @@ public sealed partial class AnimalMovement
     {
         if (isDead) yield break;
         if (agent is not null) agent.Enabled = false;
-        TriggerNow("isHit");
+        anim?.FireTrigger("isHit");
         isHit = true;
         health -= val;
         if (health <= 0f)
@@ -169,7 +169,6 @@ public sealed partial class AnimalMovement
     {
         if (gameData.enemiesData is not { Count: > 0 } records) return;
         var record = records[0];
-        if (agent is { Enabled: true } a) a.Warp(record.position);
         Transform.Position = record.position;
         Transform.LocalEulerAngles = record.angle;
         health = record.health;
@@ -203,7 +202,7 @@ public sealed partial class AnimalMovement
             bufferedRPCs.Add(new BufferedRPC(nameof(TriggerAnimation), trigger));
             return;
         }
-        TriggerNow(trigger);
+        anim?.FireTrigger(trigger);
     }
 
     public void ApplyRagdoll() => GetComponent<RagdollManager>()?.ApplyRagdoll(0f);

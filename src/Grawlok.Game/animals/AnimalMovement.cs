@@ -147,9 +147,8 @@ public sealed partial class AnimalMovement : Component
         attackEventSent = hitEventSent = false;
         hitEventCounter = attackEventCounter = 0;
         if (anim is not null) anim.Enabled = true;
-        anim?.SetTrigger("isHit");
-        anim?.SetTrigger("isAttack");
-        // Set and cleared: a reset leaves no flinch or strike waiting for the next clip change.
+        // No flinch or strike left waiting. (Setting them, as the reset of the design reads, would play a flinch
+        // and a strike at every spawn and return.)
         anim?.ResetTrigger("isHit");
         anim?.ResetTrigger("isAttack");
         IdleSet();

@@ -325,14 +325,8 @@ public sealed partial class Beast : Component
     private static bool IsLivingPlayer(SceneObject? p) =>
         p is { IsDestroyed: false } && !p.CompareTag("Dead") && p.GetComponent<FPSPlayerControl>() is not { isDead: true };
 
-    /// <summary>Fires an animation trigger now or not at all: one that cannot change the clip at this moment (a flinch
-    /// during a flinch) would otherwise wait and take the place of a later swing or of the fall.</summary>
-    private void Trigger(string name)
-    {
-        if (Animator is not { } animator) return;
-        animator.SetTrigger(name);
-        animator.ResetTrigger(name);
-    }
+    /// <summary>Fires an animation trigger now or not at all (a waiting flinch would take the place of the fall).</summary>
+    private void Trigger(string name) => Animator?.FireTrigger(name);
 
     private void LogEvent(string name, string parameter, int value) => GameManager.Report(Host, name, parameter, value);
 

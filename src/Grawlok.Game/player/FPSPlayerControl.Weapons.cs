@@ -64,7 +64,7 @@ public sealed partial class FPSPlayerControl
     private static PlayerManager? Wallet => PlayerManager.player;
 
     private static ItemDynamicProperties? Record(int slot) =>
-        Wallet?.properties.items is { } list && slot >= 0 && slot < list.Count ? list[slot] : null;
+        Wallet is { } wallet && wallet.IsValidIndex(slot) ? wallet.properties.items![slot] : null;
 
     private bool IsWeaponSlot(int slot) => slot >= 0 && slot < guns.Length;
 

@@ -82,6 +82,14 @@ public sealed class AnimationParameters : Component
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
     public void SetTrigger(string name) { _triggers.Add(name); CheckTransitions(); }
+
+    /// <summary>A trigger that changes the clip now or not at all: one no transition can take at this moment (a flinch
+    /// during a flinch) is dropped instead of waiting to replace a later clip.</summary>
+    public void FireTrigger(string name)
+    {
+        SetTrigger(name);
+        _triggers.Remove(name);
+    }
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     /// <summary>True while a trigger is set and no transition has used it yet.</summary>

@@ -46,6 +46,9 @@ public class AnimalTests
                 Assert.InRange(list[i].movePoints.Length, 4, 8);
                 Assert.Equal(list[i].movePoints.Select(p => p.Name).Order(StringComparer.Ordinal), list[i].movePoints.Select(p => p.Name));
                 Assert.Equal("Animal", list[i].Object.Tag);
+                // Spawned standing, not striking or flinching.
+                Assert.DoesNotContain("Attack", list[i].anim!.PlayedStates);
+                Assert.DoesNotContain("Hit", list[i].anim!.PlayedStates);
             }
         }
         Assert.Equal(-1, Manager.AddAnimalToList((AnimalType)7, Animal(AnimalType.Deer)));

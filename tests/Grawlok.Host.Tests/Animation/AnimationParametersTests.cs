@@ -38,6 +38,12 @@ public class AnimationParametersTests
         t.Frames(12, 0.1f);
         Assert.Equal(new[] { "open@0.40", "close@0.70" }, receiver.Calls);
         Assert.Equal("Idle", anim.CurrentState);
+
+        // Fired during the swing it cannot start it again; unlike a set trigger it does not wait for later.
+        anim.FireTrigger("attack");
+        Assert.Equal("Swing", anim.CurrentState);
+        anim.FireTrigger("attack");
+        Assert.False(anim.IsTriggerSet("attack"));
     }
 
     [Fact]
