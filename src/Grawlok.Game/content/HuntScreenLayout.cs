@@ -38,8 +38,9 @@ public static class HuntScreenLayout
         var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -28, 520, 140), size: 30);
         var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
-        var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(0, -110), new Vector2(700, 64)));
-        var hoverName = Text(hover, "HoverItemName", place: r => r.Stretch(), size: 32);
+        var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(20, -205), new Vector2(250, 66)));
+        // The name shows on its own (a tree has a name but no button); the panel holds the interact button.
+        var hoverName = Text(canvas, "HoverItemName", place: r => r.Place(new Vector2(0.5f), new Vector2(0, -100), new Vector2(700, 64)), size: 32);
 
         var suggestion = Frame(canvas, "SuggestionPanel", new Vector2(1100, 420), active: false);
         var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);
@@ -63,6 +64,7 @@ public static class HuntScreenLayout
         // Before the game-over screen, which fades in over the creatures' bars.
         var creatures = BeastHudLayout.Build(canvas, () => hud);
         var weapon = WeaponHudLayout.Build(touch);
+        var interaction = InteractionHudLayout.Build(canvas, hover, () => hud);
         var gameOverBuilt = BuildGameOver(canvas);
 
         var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
@@ -94,6 +96,7 @@ public static class HuntScreenLayout
             u.multiplayerStartBtn = startButton;
             creatures.Apply(u);
             weapon.Apply(u);
+            interaction.Apply(u);
         });
         return new Built(hud, revive, gameOverBuilt);
     }

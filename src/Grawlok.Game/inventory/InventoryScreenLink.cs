@@ -13,6 +13,9 @@ public interface IInventoryScreen
 
     void ResetInventoryUI();
 
+    /// <summary>Closes the screen (an item was chosen on it).</summary>
+    void DisableInventory();
+
     /// <summary>A weapon's rounds changed on the screen (its kind's name).</summary>
     event Action<string>? onInGameItemUpdate;
 
@@ -29,4 +32,12 @@ public sealed class InventoryScreenLink
     public IInventoryScreen? screen;
 
     public static IInventoryScreen? Of(GameHost host) => host.Instances.State<InventoryScreenLink>().screen;
+
+    /// <summary>Changes an item's count through the screen when there is one (it refreshes itself), else in the
+    /// player record directly.</summary>
+    public static void UpdateInventoryItem(GameHost host, int itemId, int delta)
+    {
+        if (Of(host) is { } screen) screen.OnUpdateInventoryItem(itemId, delta);
+        else host.Instances.Get<PlayerManager>()?.SetItemCount(itemId, delta);
+    }
 }

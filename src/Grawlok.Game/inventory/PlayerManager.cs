@@ -135,8 +135,7 @@ public sealed class PlayerManager : Component
     {
         if (!IsValidIndex(slot)) { Log.Error("Invalid Item Used: " + slot); return; }
         int itemId = Catalogue?.ItemInSlot(slot)?.itemId ?? slot;
-        if (InventoryScreenLink.Of(Host) is { } screen) screen.OnUpdateInventoryItem(itemId, -quantity);
-        else SetItemCount(itemId, -quantity);
+        InventoryScreenLink.UpdateInventoryItem(Host, itemId, -quantity);
     }
 
     /// <summary>Adds to a weapon slot's spare ammunition, then fills its magazine from it.</summary>

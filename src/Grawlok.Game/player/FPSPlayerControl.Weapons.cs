@@ -276,7 +276,16 @@ public sealed partial class FPSPlayerControl
         var world = PhysicsWorld.Of(Host);
         // The ray starts inside the player's own body.
         if (world.RayCast(origin, direction, shootRange, out var hit, mask, false, GetComponent<CharacterMover>()))
-            yield return HitWith(hit, p);
+        {
+            var tree = hit.Object.GetComponent<Cutabletree>();
+            var stone = hit.Object.GetComponent<StoneBreakable>();
+            if (tree is not null || stone is not null)
+            {
+                if (p >= 1) yield return Wait.Frame;
+                HitGatherable(tree, stone, hit.Point);
+            }
+            else HitWith(hit, p);
+        }
         if (isTrackBulFire && trackBullet is not null)
         {
             var from = muzzleEffect?.Transform.Position ?? origin;
@@ -297,7 +306,7 @@ public sealed partial class FPSPlayerControl
         return (eye.Position, Vector3.Normalize(eye.Forward));
     }
 
-    private Wait? HitWith(RayHit hit, int p)
+    private void HitWith(RayHit hit, int p)
     {
         string held = currentSelectedItem.ToString();
         if (hit.Object.CompareTag("Enemy") && hit.Object.GetComponentInParent<Beast>() is { } beast)
@@ -307,7 +316,7 @@ public sealed partial class FPSPlayerControl
             beast.OnPlayerFirstHit((int)currentSelectedItem);
             SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
             GameManager.Report(Host, "GW_Ht_GN_" + held, "Att_Gun", (int)currentSelectedItem);
-            return null;
+            return;
         }
         if (hit.Object.CompareTag("Animal") && hit.Object.GetComponentInParent<AnimalMovement>() is { } animal)
         {
@@ -315,12 +324,28 @@ public sealed partial class FPSPlayerControl
             animal.OnHit(damageVal, true);
             SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
             GameManager.Report(Host, "Player ", animal.animalType + "HitWith" + held, 1);
-            return null;
+            return;
         }
-        // Trees and stones answer the axe once they can be cut and broken.
         if (p == 1) SpawnEffect(axeEffect, hit.Point);
         else if (p >= 2) SpawnEffect(impactEffect, hit.Point);
-        return null;
+    }
+
+    private void HitGatherable(Cutabletree? tree, StoneBreakable? stone, Vector3 point)
+    {
+        string held = currentSelectedItem.ToString();
+        if (tree is { IsDestroyed: false })
+        {
+            tree.OnHit(craftDamage);
+            SpawnEffect(impactEffect, point);
+            PlaySound(treeCuttingSound);
+            GameManager.Report(Host, "Player ", "Hits Tree With" + held, 1);
+        }
+        else if (stone is { IsDestroyed: false })
+        {
+            stone.OnHit(breakDamge);
+            SpawnEffect(axeEffect, point);
+            GameManager.Report(Host, "Player ", "Hits Stone With" + held, 1);
+        }
     }
 
     private void SpawnEffect(Template? effect, Vector3 at)

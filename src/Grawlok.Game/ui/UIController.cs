@@ -105,6 +105,7 @@ public sealed partial class UIController : Component
         gameOverPanel?.SetActive(false);
         settingsPanel?.SetActive(false);
         miniMapPanel?.SetActive(false);
+        ResetInteractionUI();
     }
 
     public void EnableGameOverPanel(bool enable, bool winStatus)
@@ -124,6 +125,13 @@ public sealed partial class UIController : Component
     }
 
     public float GetPlayerHealth() => playerHealth?.FillAmount ?? 0f;
+
+    public void SetGrawlokStamina(float value)
+    {
+        if (grawlokStamina is not null) grawlokStamina.fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float GetGrawlokStamina() => grawlokStamina?.fillAmount ?? 0f;
 
     // ---- texts ----
 

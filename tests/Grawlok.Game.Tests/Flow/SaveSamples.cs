@@ -87,7 +87,7 @@ internal static class SaveSamples
         itemsQuantity = [1, 2, 3, 4, 5, 6, 7],
         ammoRoundQuantity = [],
         bulletQuantity = null,
-        items = new CollectableItem
+        items = new global::CollectableItem
         {
             meatpicked = 1, trapPicked = 2, camPicked = 3, healthPicked = 4, shotAmmoPicked = 5, sniperAmmoPicked = 6,
             trackAmmoPicked = 7, meatPlaced = 8, trapPlaced = 9, camPlaced = 10,

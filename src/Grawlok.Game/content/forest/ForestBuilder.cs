@@ -97,6 +97,7 @@ public static class ForestBuilder
         terrain.Tag = "Terrain";
 
         var van = Place(host, "Van", layout.Van, root.Transform);
+        VanDoor(host, van);
         var volumes = new List<SceneObject>();
         var groups = new Dictionary<string, Transform>();
         foreach (var v in layout.Volumes)
@@ -222,4 +223,15 @@ public static class ForestBuilder
     }
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+
+    public const string VanDoorName = "Van Door";
+
+    /// <summary>The van's rear wall is a door hinged at the back corner. It turns about its own Z, so Z points up.</summary>
+    private static void VanDoor(GameHost host, SceneObject van)
+    {
+        var size = ForestGeography.VanSize;
+        var hinge = host.CreateObject(VanDoorName, van.Transform);
+        hinge.Transform.LocalPosition = new Vector3(-size.X / 2f, ForestLayout.VanFloorHeight, size.Z / 2f);
+        hinge.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+    }
 }

@@ -222,8 +222,11 @@ public static class ForestDressing
         }
     }
 
-    private static void Van(SceneObject van) =>
+    private static void Van(SceneObject van)
+    {
         van.AddComponent<MeshRenderer>(r => r.Mesh = ForestModels.Van(VanSize, ForestLayout.VanFloorHeight));
+        van.FindChild(ForestBuilder.VanDoorName)?.AddComponent<MeshRenderer>(r => r.Mesh = ForestModels.VanDoor(VanSize, ForestLayout.VanFloorHeight));
+    }
 
     private static void CuttableTree(SceneObject tree, CuttableTreePlacement t)
     {

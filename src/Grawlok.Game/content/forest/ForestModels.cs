@@ -167,7 +167,6 @@ public static class ForestModels
         b.Box(new Vector3(w, 0.12f, l), boards, At(0, floorHeight, 0));
         b.Box(new Vector3(w + 0.1f, t, l + 0.1f), paint, At(0, h, 0));
         b.Box(new Vector3(t, h - floorHeight, l), paint, At(-w / 2, (h + floorHeight) / 2, 0));
-        b.Box(new Vector3(w, h - floorHeight, t), paint, At(0, (h + floorHeight) / 2, l / 2));
         b.Box(new Vector3(w, h - floorHeight, t), paint, At(0, (h + floorHeight) / 2, -l / 2));
         b.Box(new Vector3(0.5f, 0.25f, l - 0.6f), paint.Scaled(0.8f), At(w / 2 - 0.25f, floorHeight - 0.1f, 0));
         // The cab in front, lower and with a dark windscreen.
@@ -182,6 +181,17 @@ public static class ForestModels
         b.Box(new Vector3(0.35f, 0.04f, l * 0.5f), Wood.Scaled(0.8f), At(-w / 2 + 0.25f, floorHeight + 1.4f, -0.3f));
         b.Box(new Vector3(0.8f, 0.15f, 1.9f), new Rgba(0.25f, 0.32f, 0.22f), At(-0.2f, floorHeight + 0.13f, -0.6f));
         return b.Build("van");
+    }
+
+    /// <summary>The rear door in its hinge's frame: along +X from the hinge, up along +Z.</summary>
+    public static MeshData VanDoor(Vector3 size, float floorHeight)
+    {
+        float w = size.X, h = size.Y - floorHeight;
+        return new MeshBuilder()
+            .Box(new Vector3(w, 0.08f, h), new Rgba(0.6f, 0.64f, 0.56f), Matrix4x4.CreateTranslation(w / 2f, 0f, h / 2f))
+            .Box(new Vector3(0.06f, 0.16f, 0.28f), new Rgba(0.15f, 0.15f, 0.15f), Matrix4x4.CreateTranslation(w - 0.22f, 0.08f, h / 2f))
+            .Box(new Vector3(w * 0.6f, 0.09f, 0.5f), new Rgba(0.18f, 0.24f, 0.28f), Matrix4x4.CreateTranslation(w / 2f, 0f, h * 0.72f))
+            .Build("van door");
     }
 
     /// <summary>The landmark models by kind; the giant dead tree is the valley's tallest thing.</summary>

@@ -85,7 +85,14 @@ public static class ForestPhysics
         Part("Van Floor Boards", new Vector3(s.X, floor + 0.06f, s.Z), new Vector3(0, (floor + 0.06f) / 2, 0));
         Part("Van Roof", new Vector3(s.X, 0.1f, s.Z), new Vector3(0, s.Y, 0));
         Part("Van Back Wall", new Vector3(0.1f, s.Y, s.Z), new Vector3(-s.X / 2, s.Y / 2, 0));
-        Part("Van Rear Wall", new Vector3(s.X, s.Y, 0.1f), new Vector3(0, s.Y / 2, s.Z / 2));
+        // The rear wall is the door: its collider turns with it.
+        float h = s.Y - floor;
+        van.FindChild(ForestBuilder.VanDoorName)?.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(s.X, 0.1f, h);
+            c.Center = new Vector3(s.X / 2f, 0f, h / 2f);
+            c.NavigationObstacle = true;
+        });
         Part("Van Front Wall", new Vector3(s.X, s.Y, 0.1f), new Vector3(0, s.Y / 2, -s.Z / 2));
         Part("Van Cab", new Vector3(s.X, s.Y * 0.9f, 1.6f), new Vector3(0, s.Y * 0.45f, -s.Z / 2 - 0.8f));
     }
@@ -108,7 +115,8 @@ public static class ForestPhysics
         foreach (var child in tree.Transform.Children)
         {
             if (child.Object.Name is not ("WoodenLog" or "WoodenStick")) continue;
-            var points = child.Object.GetComponent<Grawlok.Host.Rendering.MeshRenderer>()?.Mesh?.Positions;
+            // The shape of the drop's model, dressed or not.
+            var points = (child.Object.Name == "WoodenLog" ? ForestModels.Log : ForestModels.Stick).Value.Positions;
             child.Object.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 2f; });
             if (points is { Length: > 3 }) child.Object.AddComponent<ConvexMeshCollider>(c => { c.Points = points; c.Enabled = false; });
         }

@@ -13,7 +13,7 @@ public static class ForestPlanting
     public const int CuttableTreesNearCamp = 40;
     public const int CuttableTreesInPineHollow = 24;
     public const float CuttableTreeHealth = 60f;
-    public const float StoneHealth = 100f;
+    public const float StoneHealth = 40f;
 
     /// <summary>Open ground kept around the landmarks so they read from afar and pickups have room.</summary>
     public const float LandmarkClearing = 14f;

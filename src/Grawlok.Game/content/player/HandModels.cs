@@ -78,6 +78,14 @@ public static class HandModels
         return new Built(models, guns, Impact, zoom);
     }
 
+    /// <summary>The slot's model on its own (a gun lying in the world), held as in the hand.</summary>
+    public static MeshData WeaponMesh(int slot)
+    {
+        var b = new MeshBuilder();
+        Shape(slot, b);
+        return b.Build(WeaponBalance.Guns()[Math.Clamp(slot, 0, WeaponBalance.Guns().Length - 1)].gunName + " model");
+    }
+
     /// <summary>The slot's mesh, held at the hand anchor; returns where the muzzle (or the flame) is.</summary>
     private static Vector3 Shape(int slot, MeshBuilder b)
     {

@@ -34,7 +34,7 @@ public static class PlayerTemplate
 
         var pivot = body.Host.CreateObject("PlayerCamera", body.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, EyeHeight, 0);
-        pivot.AddComponent<FPSEnvInteraction>();
+        pivot.AddComponent<FPSEnvInteraction>(e => e.pickUpSound = WorldObjects.PickUpSound.Value);
         var hands = body.Host.CreateObject("HandAnchor", pivot.Transform);
         hands.Transform.LocalPosition = new Vector3(0.25f, -0.25f, -0.45f);
         var held = HandModels.Build(hands.Transform);

@@ -28,6 +28,7 @@ public static class HuntScenes
         EnsureAdsMediation(host);
 
         var site = HuntSite.Build(host);
+        WorldObjects.Build(host, site.Forest);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);

@@ -1,0 +1,128 @@
+namespace Grawlok;
+
+/// <summary>An item that goes into the inventory: one of <see cref="itemAssetRef"/> per pickup.</summary>
+public sealed class PickableItem : InteractableObjects
+{
+    public GameItem? itemAssetRef;
+
+    public override void OnInteract()
+    {
+        if (itemAssetRef is not { } item) return;
+        InventoryScreenLink.UpdateInventoryItem(Host, item.itemId, 1);
+        Env?.PlayPickUpSound();
+        Hud?.ShowItemAdd("+1 " + item.itemDisplayName, 1.5f);
+        // A spawned pickup marks its record taken, or a resumed hunt would bring it back.
+        if (placedItemProps is not null && IsSinglePlayer) ItemPlacingManager.itemPlace?.OnWeaponPicked(placedListIndex);
+        SetPicked(false);
+        GameManager.Report(Host, "Player", "Collected" + item.assetName, 1);
+    }
+}
+
+/// <summary>A gun lying in the world: the first of a kind is the player's and comes to hand.</summary>
+public sealed class WeaponPickup : InteractableObjects
+{
+    public override void OnInteract()
+    {
+        if (Env is not { } env) return;
+        if (!env.CollectWeapon(objectName))
+        {
+            Hud?.ShowInstruction("You Already Have this Weapon", 3f);
+            return;
+        }
+        env.PlayPickUpSound();
+        GameManager.Report(Host, "Gun_Col" + GameItem.NameOf(objectName), "gun_col", (int)objectName);
+        if (IsSinglePlayer) ItemPlacingManager.itemPlace?.OnWeaponPicked(placedListIndex);
+        SetPicked(true);
+        TakeInHand(env);
+    }
+
+    // Recording the kind alone would leave the player empty-handed: the gun goes into the inventory and into hand.
+    private void TakeInHand(FPSEnvInteraction env)
+    {
+        var catalogue = InventoryManager.inventory;
+        if (catalogue?.weapons.FirstOrDefault(w => w?.itemName == objectName) is not { } weapon) return;
+        if (PlayerManager.player is { } wallet && wallet.GetItemCount(weapon.itemId) <= 0)
+            InventoryScreenLink.UpdateInventoryItem(Host, weapon.itemId, 1);
+        Hud?.ShowItemAdd("+1 " + weapon.itemDisplayName, 1.5f);
+        env.OnInventoryItemSelected(weapon);
+    }
+}
+
+/// <summary>A first-aid box: a full refill unless the player is already at full health.</summary>
+public sealed class HealthBoxPickUp : InteractableObjects
+{
+    public override void OnInteract()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null || !player.CanHaveHealthRefill())
+        {
+            Hud?.ShowInstruction("Your Health is Full", 3f);
+            return;
+        }
+        player.RefillPlayerHealth(100);
+        Env?.PlayPickUpSound();
+        SetPicked(false);
+        if (IsSinglePlayer) ItemPlacingManager.itemPlace?.OnWeaponPicked(placedListIndex);
+        GameManager.Report(Host, "HealthPickUp", "def", 1);
+    }
+}
+
+/// <summary>Scraps the creature eats for stamina; in the creature mode it also smells them from 50 m.</summary>
+public sealed class GarbagePickUp : InteractableObjects
+{
+    public const float SmellDistance = 50f;
+    public const float StaminaGain = 10f;
+
+    protected override void FrameTick()
+    {
+        if (GameManager.Live(Host)?.gameMode != GameMode.Grawlok) return;
+        if (FPSPlayerControl.fpscontroller is not { } player) return;
+        if (Vector3Distance(player) < SmellDistance) player.EnableSmelling();
+        else player.DisableSmelling();
+    }
+
+    private float Vector3Distance(FPSPlayerControl player) =>
+        System.Numerics.Vector3.Distance(player.Transform.Position, Transform.Position);
+
+    public override void OnInteract()
+    {
+        Log.Line("Garbage Picked");
+        FPSPlayerControl.fpscontroller?.staminaGain(StaminaGain);
+        Env?.PlayPickUpSound();
+        SetPicked(false);
+        GameManager.Report(Host, "Garbage PickUp", "def", 1);
+    }
+}
+
+/// <summary>A box that hands the interaction to what is inside it.</summary>
+public sealed class TreasureBox : InteractableObjects
+{
+    public InteractableObjects? containingAnimal;
+
+    public override void OnHoverItem()
+    {
+        if (Hud?.hoverItemNameText is { } text) text.text = "Treasure Box";
+    }
+
+    public override void OnInteract()
+    {
+        if (containingAnimal is { IsDestroyed: false, IsActiveAndEnabled: true } inside) inside.OnInteract();
+    }
+}
+
+/// <summary>A pickup that adds to what an in-hand slot holds (traps, meat, ammunition packs put back in the world).</summary>
+public sealed class CollectableItem : InteractableObjects
+{
+    public int oneTimeAddQty = 1;
+    /// <summary>Ammunition: no pickup sound, and no trap or bait to switch off.</summary>
+    public bool weaponAmmunition;
+
+    public override void OnInteract()
+    {
+        var slot = InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == objectName)?.playerObjectId ?? -1;
+        PlayerManager.player?.AddItem(slot, oneTimeAddQty);
+        if (!weaponAmmunition) Env?.PlayPickUpSound();
+        RemovePlacedItem();
+        SetPicked(false);
+    }
+}

@@ -1,0 +1,62 @@
+using Grawlok.Host.Physics;
+using Grawlok.Host.Rendering;
+
+namespace Grawlok;
+
+/// <summary>A stone that gives one stone per blow, whatever the damage, and at the end breaks into loose pieces.</summary>
+public sealed class StoneBreakable : InteractableObjects
+{
+    /// <summary>The layer of the loose pieces.</summary>
+    public const int PieceLayer = 25;
+
+    /// <summary>A piece without a look of its own breaks off as a small block.</summary>
+    private static readonly System.Numerics.Vector3[] Chunk =
+        [.. from x in new[] { -0.2f, 0.2f } from y in new[] { -0.15f, 0.15f } from z in new[] { -0.2f, 0.2f } select new System.Numerics.Vector3(x, y, z)];
+
+    public float stoneHealth = 100f;
+    public bool isDestroyed;
+
+    public void OnHit(float damage)
+    {
+        if (damage <= 0f || isDestroyed) return;
+        stoneHealth -= damage;
+        var stone = InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == CollectableItemNames.Stone);
+        InventoryScreenLink.UpdateInventoryItem(Host, stone?.itemId ?? (int)CollectableItemNames.Stone, 1);
+        Hud?.ShowItemAdd("+1", 1.5f);
+        if (stoneHealth <= 0f)
+        {
+            stoneHealth = 0f;
+            OnDestroyed();
+        }
+    }
+
+    public void OnDestroyed()
+    {
+        if (isDestroyed) return;
+        isDestroyed = true;
+        foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
+        if (GetComponent<MeshRenderer>() is { } look) look.Enabled = false;
+        ApplyRigidbodyAndColliderToChildren();
+        FPSPlayerControl.fpscontroller?.OnPlayeStoneSound();
+        OnOutLineFalse();
+        Destroy(this);
+    }
+
+    public void ApplyRigidbodyAndColliderToChildren()
+    {
+        foreach (var child in Transform.Children.ToList())
+        {
+            var piece = child.Object;
+            piece.Layer = PieceLayer;
+            var look = piece.GetComponent<MeshRenderer>();
+            if (look is not null) look.Shown = true;
+            if (piece.GetComponent<ConvexMeshCollider>() is null)
+            {
+                var points = look?.Mesh?.Positions is { Length: > 3 } hull ? hull : Chunk;
+                piece.AddComponent<ConvexMeshCollider>(c => c.Points = points);
+            }
+            if (piece.GetComponent<PhysicsBody>() is null)
+                piece.AddComponent<PhysicsBody>(b => { b.Mass = 2f; b.Drag = 0.5f; b.AngularDrag = 1f; });
+        }
+    }
+}
