@@ -165,6 +165,25 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void From_the_van_the_player_opens_the_door_picks_up_a_log_breaks_a_stone_fells_a_tree_and_takes_a_gun()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("gathering.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            foreach (var name in new[] { "\"ClicksInteractingBtn\"", "\"CollectedWoodenLog\"", "\"Hits Stone WithAxe\"", "\"Tree\"", "\"PlayerHoverOver\"", "\"Gun_ColShotGun\"", "\"Gun_Fire_3\"" })
+                Assert.Contains(name, analytics);
+            foreach (var shot in new[] { "01-door", "02-door-open", "03-log", "05-stone", "08-stone-broken", "09-tree", "11-tree-down", "12-gun-pickup", "13-gun-in-hand" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

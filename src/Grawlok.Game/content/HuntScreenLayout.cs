@@ -40,7 +40,7 @@ public static class HuntScreenLayout
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
         var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(20, -205), new Vector2(250, 66)));
         // The name shows on its own (a tree has a name but no button); the panel holds the interact button.
-        var hoverName = Text(canvas, "HoverItemName", place: r => r.Place(new Vector2(0.5f), new Vector2(0, -100), new Vector2(700, 64)), size: 32);
+        var hoverName = Text(canvas, "HoverItemName", place: r => r.Place(new Vector2(0.5f), new Vector2(0, -95), new Vector2(700, 64)), size: 32);
 
         var suggestion = Frame(canvas, "SuggestionPanel", new Vector2(1100, 420), active: false);
         var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);

@@ -9,7 +9,7 @@ namespace Grawlok;
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from the nearest living
 /// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
-/// until the inventory screen does. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// until the inventory screen does; F12 stands the player before the nearest gun lying in the world. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -96,11 +96,24 @@ public sealed class HuntDebugKeys : Component
             var p = me.Transform.Position;
             var f = me.Transform.Forward;
             Log.Line(FormattableString.Invariant($"Debug key: player at ({p.X:0}, {p.Y:0}, {p.Z:0}) looking ({f.X:0.00}, {f.Z:0.00})"));
+            if (FPSEnvInteraction.envInteraction is { } look)
+            {
+                var eye = look.Transform;
+                bool seen = Grawlok.Host.Physics.PhysicsWorld.Of(Host).RayCast(eye.Position, eye.Forward, 30f, out var aim, look.layMaskPlayer, false, me.GetComponent<Grawlok.Host.Physics.CharacterMover>());
+                Log.Line(seen
+                    ? FormattableString.Invariant($"Debug key: aiming at {aim.Object.Name} {aim.Distance:0.0} m away, looking at {look.currentInteractingObj?.Name ?? "nothing"}")
+                    : "Debug key: aiming at nothing");
+            }
             if (NearestAnimal() is { } near)
             {
                 var a = near.Transform.Position;
                 Log.Line(FormattableString.Invariant($"Debug key: nearest animal {near.Name} at ({a.X:0}, {a.Y:0}, {a.Z:0}), {(near.isFollow ? "engaged" : "calm")}"));
             }
+        }
+        else if (Input.WasKeyPressed(Key.F12))
+        {
+            var pickup = VisitNearestWeaponPickup();
+            Log.Line(pickup is null ? "Debug key: no weapon pickup to visit" : "Debug key: visiting the " + pickup.objectName + " pickup");
         }
         else if (Input.WasKeyPressed(Key.F8))
         {
@@ -188,6 +201,35 @@ public sealed class HuntDebugKeys : Component
                 if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
                 return animal;
             }
+        }
+        return null;
+    }
+
+    /// <summary>Stands the player 2 m from the nearest gun lying in the world, looking at it (the walk there is long).</summary>
+    public static WeaponPickup? VisitNearestWeaponPickup()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return null;
+        var from = player.Transform.Position;
+        var pickup = player.Host.FindComponents<WeaponPickup>().Where(w => w.IsActiveAndEnabled && !w.isPicked)
+            .MinBy(w => System.Numerics.Vector3.Distance(w.Transform.Position, from));
+        if (pickup is null) return null;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(player.Host);
+        var target = pickup.Transform.Position + new System.Numerics.Vector3(0, 0.1f, 0);
+        for (int turn = 0; turn < 12; turn++)
+        {
+            float angle = turn * MathF.PI / 6f;
+            var at = target + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 2f;
+            if (!grid.IsWalkable(at)) continue;
+            player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
+            player.Transform.LookAt(target with { Y = player.Transform.Position.Y });
+            if (player.movement is { } movement && movement.GetCamPivot() is { } pivot)
+            {
+                var to = target - pivot.Position;
+                pivot.LocalEulerAngles = new System.Numerics.Vector3(MathF.Atan2(to.Y, new System.Numerics.Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, 0, 0);
+                movement.m_MouseLook.Init(player.Transform, pivot);
+            }
+            return pickup;
         }
         return null;
     }

@@ -50,7 +50,11 @@ public sealed partial class FPSEnvInteraction
             return;
         }
         target.OnHoverItem();
-        if (target.isPickable) hud?.EnableInteractButton(true);
+        if (target.isPickable)
+        {
+            hud?.EnableInteractButton(true);
+            hud?.SetInteractLabel(target.InteractVerb);
+        }
         currentInteractingObj = target;
         oldHitObject = target;
         target.OnOutlineObject();
@@ -90,6 +94,7 @@ public sealed partial class FPSEnvInteraction
     public void OnInteractButtonPressed()
     {
         if (currentInteractingObj is not { IsDestroyed: false } target) return;
+        Log.Line("Interact with " + target.Name);
         target.OnInteract();
         GameManager.Report(Host, "Player", "ClicksInteractingBtn", 1);
     }

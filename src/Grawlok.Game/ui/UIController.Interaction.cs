@@ -40,6 +40,11 @@ public sealed partial class UIController
         }
     }
 
+    public void SetInteractLabel(string verb)
+    {
+        if (interactButton is not null && interactButton.label != verb) interactButton.label = verb;
+    }
+
     public void DisplayHoverObjectName(string name)
     {
         if (hoverItemNameText is not null) hoverItemNameText.text = name;

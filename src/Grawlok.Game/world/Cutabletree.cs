@@ -40,6 +40,7 @@ public sealed class Cutabletree : InteractableObjects, ICollisionEnterHandler
         if (rb is not null) rb.IsKinematic = false;
         Transform.Rotation = Euler.ToQuaternion(FallTilt);
         GameManager.Report(Host, "Tree", "Cutting", 1);
+        Log.Line("Tree " + Name + " falls");
     }
 
     public void OnCollisionEnter(CollisionContact contact)
@@ -70,6 +71,7 @@ public sealed class Cutabletree : InteractableObjects, ICollisionEnterHandler
             if (drop.GetComponent<ConvexMeshCollider>() is { } collider) collider.Enabled = true;
         }
         yield return Wait.Seconds(0.1f);
+        Log.Line("Tree " + Name + " dropped its wood");
         Object.SetActive(false);
     }
 

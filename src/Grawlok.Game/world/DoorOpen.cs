@@ -26,6 +26,8 @@ public sealed class DoorOpen : InteractableObjects
         if (Hud?.hoverItemNameText is { } text) text.text = interactName;
     }
 
+    public override string InteractVerb => isLock ? "Locked" : interactName;
+
     public override void OnInteract()
     {
         if (isLock)

@@ -47,6 +47,9 @@ public class InteractableObjects : Component
 
     public virtual void OnInteract() { }
 
+    /// <summary>What the interact button says for it.</summary>
+    public virtual string InteractVerb => "Pick up";
+
     public virtual void OnOutLineFalse()
     {
         if (GetComponent<Outline>() is { } outline) outline.Enabled = false;

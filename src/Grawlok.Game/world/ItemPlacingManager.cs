@@ -214,6 +214,7 @@ public sealed class ItemPlacingManager : Component
 
     public void LoadProgress(GameData gameData)
     {
+        itemsSpawned = false;
         if (gameData.items is { items: { } placed } all)
         {
             placableItemsPicked = placed;

@@ -14,6 +14,7 @@ public sealed class PickableItem : InteractableObjects
         // A spawned pickup marks its record taken, or a resumed hunt would bring it back.
         if (placedItemProps is not null && IsSinglePlayer) ItemPlacingManager.itemPlace?.OnWeaponPicked(placedListIndex);
         SetPicked(false);
+        Log.Line("Collected " + item.assetName);
         GameManager.Report(Host, "Player", "Collected" + item.assetName, 1);
     }
 }
@@ -98,6 +99,8 @@ public sealed class GarbagePickUp : InteractableObjects
 public sealed class TreasureBox : InteractableObjects
 {
     public InteractableObjects? containingAnimal;
+
+    public override string InteractVerb => "Open";
 
     public override void OnHoverItem()
     {

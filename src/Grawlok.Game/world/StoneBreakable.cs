@@ -34,6 +34,7 @@ public sealed class StoneBreakable : InteractableObjects
     {
         if (isDestroyed) return;
         isDestroyed = true;
+        Log.Line("Stone " + Name + " breaks");
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
         if (GetComponent<MeshRenderer>() is { } look) look.Enabled = false;
         ApplyRigidbodyAndColliderToChildren();

@@ -144,11 +144,15 @@ public class FirstPlayerTests
         f.StartHunt();
         f.Hud.ShowInstruction(FlowTexts.AxeHint, 10f);
         f.Hud.SetAdsTimerText("10");
-        f.Hud.onHoverPanel!.SetActive(true);
         f.Step();
+        // What looking at a tree or a log shows (the look itself clears it every frame when nothing is there).
+        f.Hud.EnableInteractButton(true);
+        f.Hud.EnableHealthSLiderButton(true, 60f);
+        f.Hud.ShowItemAdd("+1 Wooden Log", 1.5f);
         UiSystem.Of(f.Host).Refresh();
 
-        string[] pieces = ["Vitals", "NeedsPanel", "InstructionText", "PauseButton", "Crosshair", "Joystick", "AdPanel", "HoverPanel"];
+        string[] pieces = ["Vitals", "NeedsPanel", "InstructionText", "PauseButton", "Crosshair", "Joystick", "AdPanel", "HoverPanel",
+            "HoverItemName", "ObjectHealth", "AddItem"];
         var rects = pieces.Select(name =>
         {
             var obj = f.Host.FindObject(name) ?? throw new InvalidOperationException(name + " is not on screen");

@@ -115,9 +115,10 @@ public class InteractionTests
         Assert.All(drops, d => Assert.True(d.IsActiveAndEnabled && d.Transform.Parent is null));
         // The released drops are picked up like any log.
         f.Seconds(1f);
+        // Everything came to rest on the ground, none fell through it.
+        var grid = NavigationGrid.Of(f.Flow.Host);
+        Assert.All(drops, d => Assert.InRange(d.Transform.Position.Y - grid.GroundHeight(d.Transform.Position.X, d.Transform.Position.Z), -0.3f, 1.5f));
         var log = drops.First(d => d.objectName == CollectableItemNames.WoodenLog);
-        var ground = NavigationGrid.Of(f.Flow.Host).GroundHeight(log.Transform.Position.X, log.Transform.Position.Z);
-        Assert.InRange(log.Transform.Position.Y, ground - 0.5f, ground + 1.5f);
         int before = Count(CollectableItemNames.WoodenLog);
         LookAt(f, log.Transform.Position, 1.5f, log);
         Assert.Same(log, Env.currentInteractingObj);

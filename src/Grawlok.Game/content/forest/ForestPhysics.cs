@@ -97,6 +97,9 @@ public static class ForestPhysics
         Part("Van Cab", new Vector3(s.X, s.Y * 0.9f, 1.6f), new Vector3(0, s.Y * 0.45f, -s.Z / 2 - 0.8f));
     }
 
+    private static readonly Lazy<Vector3[]> StickHull = new(() =>
+        new Grawlok.Host.Rendering.MeshBuilder().Cylinder(0.1f, 0.1f, 1.1f, 6, Grawlok.Host.Rendering.Rgba.White).Build("stick hull").Positions);
+
     /// <summary>A standing tree: a kinematic body and the lower collider on the tree, the fallen trunk's collider on
     /// the bark (off until the fall), and each drop with its own kinematic body and a collider that is off until
     /// the drop is released.</summary>
@@ -115,8 +118,9 @@ public static class ForestPhysics
         foreach (var child in tree.Transform.Children)
         {
             if (child.Object.Name is not ("WoodenLog" or "WoodenStick")) continue;
-            // The shape of the drop's model, dressed or not.
-            var points = (child.Object.Name == "WoodenLog" ? ForestModels.Log : ForestModels.Stick).Value.Positions;
+            // The shape of the drop's model, dressed or not; a stick's is fattened, as a thin one falls through the
+            // ground.
+            var points = child.Object.Name == "WoodenLog" ? ForestModels.Log.Value.Positions : StickHull.Value;
             child.Object.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 2f; });
             if (points is { Length: > 3 }) child.Object.AddComponent<ConvexMeshCollider>(c => { c.Points = points; c.Enabled = false; });
         }
