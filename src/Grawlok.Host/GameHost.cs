@@ -359,6 +359,7 @@ public sealed class GameHost : IDisposable
         CompactLists();
         if (_requestedScene is int scene) LoadSceneNow(scene);
         Preferences.FlushIfDue(Clock.RealTime);
+        Services.FlushIfDue();
     }
 
     public void RunFrames(int frames, float delta = 1f / 60f)

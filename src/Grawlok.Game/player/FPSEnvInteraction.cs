@@ -87,6 +87,7 @@ public sealed partial class FPSEnvInteraction : Component
             {
                 fpsController.SetTPSObjectsToInvisible();
                 fpsController.ConnectGamestatus();
+                EnvironmentManager.envmanager?.SetSniperCamera(fpsController.sniperZoomCamera);
             }
             UIController.uicontroller?.OnInventoryBtnPressed((CollectableItemNames)(PlayerManager.player?.properties.playerActiveItem ?? -1));
         }

@@ -40,7 +40,8 @@ public static class AnalyticsExtensions
 
 /// <summary>
 /// The desktop's analytics: no service and no tracking. Every event is kept in memory and appended as one JSON line to
-/// "analytics.jsonl" in the data folder, buffered and written at most once a second, when the app pauses or quits.
+/// "analytics.jsonl" in the data folder, buffered and written at most once a second (the host asks every frame), when
+/// the app pauses or quits.
 /// </summary>
 public sealed class FileAnalytics : IAnalyticsService, IDisposable
 {
@@ -78,6 +79,13 @@ public sealed class FileAnalytics : IAnalyticsService, IDisposable
     }
 
     public void ConnectAttribution() => LogEvent("attribution", "connect", 1);
+
+    /// <summary>Writes the buffered events when the last write is a second old, so that the frame-rate events of
+    /// a quiet stretch do not wait for the next event.</summary>
+    public void FlushIfDue()
+    {
+        if (_pending.Length > 0 && _realTime() - _lastFlush >= FlushInterval) Flush();
+    }
 
     public void Flush()
     {

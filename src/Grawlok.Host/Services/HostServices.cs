@@ -24,6 +24,12 @@ public sealed class HostServices : IDisposable
     /// <summary>Writes what the services buffered (the app pauses or quits).</summary>
     public void Flush() => Analytics.Flush();
 
+    /// <summary>Once a frame: what the services buffered is written when it has waited a second.</summary>
+    public void FlushIfDue()
+    {
+        if (Analytics is FileAnalytics file) file.FlushIfDue();
+    }
+
     public void Dispose()
     {
         Flush();

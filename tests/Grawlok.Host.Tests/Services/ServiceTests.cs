@@ -6,7 +6,7 @@ namespace Grawlok.Host.Tests.Services;
 public class ServiceTests
 {
     [Fact]
-    public void Desktop_analytics_write_in_batches_not_once_per_event()
+    public void Desktop_analytics_write_in_batches_on_a_timer_not_once_per_event()
     {
         using var t = new TestHost();
         var analytics = t.Host.Services.Analytics;
@@ -16,6 +16,9 @@ public class ServiceTests
         int before = File.Exists(file) ? File.ReadAllLines(file).Length : 0;
         Assert.True(before < 200, "every event reached the disk on its own");
         Assert.Equal(200, analytics.Count("PlayerHoverOver"));
+        // A quiet second: the rest is written without waiting for another event.
+        t.Seconds(1.1f);
+        Assert.Equal(200, File.ReadAllLines(file).Length);
 
         t.Host.SetAppPaused(true);
         Assert.Equal(200, File.ReadAllLines(file).Length);
