@@ -184,6 +184,25 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void The_inventory_opens_over_the_hunt_refuses_a_craft_without_ingredients_sells_an_axe_and_puts_it_in_hand()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("inventory.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            foreach (var name in new[] { "\"G_Inventory\"", "\"ItemCraftedFailed\"", "\"G_WpnPurchased_0\"", "\"Inventory Item Use\"", "\"PlayerObjectInHand\"" })
+                Assert.Contains(name, analytics);
+            foreach (var shot in new[] { "01-inventory", "02-missing", "03-confirm", "04-bought", "05-axe-in-hand", "06-closed" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

@@ -90,6 +90,9 @@ public sealed class GameManager : Component
     public void LogInHuntEvent(string eventName, string paramName, int value) => LogEvent(eventName, paramName, value);
 
     /// <summary>For screens that exist both at home and in a hunt: "H_" at home, "G_" in a hunt.</summary>
-    public void LogDualSceneEvent(string eventName, string paramName, int value) =>
-        LogEvent((MainMenu.Live(Host) is not null ? "H_" : "G_") + eventName, paramName, value);
+    public void LogDualSceneEvent(string eventName, string paramName, int value) => ReportDual(Host, eventName, paramName, value);
+
+    /// <summary><see cref="LogDualSceneEvent"/> also in a scene started on its own.</summary>
+    public static void ReportDual(Grawlok.Host.GameHost host, string eventName, string paramName, int value) =>
+        Report(host, (MainMenu.Live(host) is not null ? "H_" : "G_") + eventName, paramName, value);
 }

@@ -104,20 +104,20 @@ public sealed class InventoryManager : Component
 
     public bool CanPurchaseWeapon(int n) => Price(weapons, n) is { } i && PlayerManager.player?.CanPurchaseItem(i.coins, i.gems) == true;
 
-    /// <summary>Buys <c>items[n]</c>: pays, then the bought quantity goes to the in-hand slot's stock, or to the item
-    /// count for an item that has no slot. Gives whether the player could pay.</summary>
+    /// <summary>Buys <c>items[n]</c>: pays, then the bought quantity goes to the item's count. Gives whether the player
+    /// could pay.</summary>
     public bool PurchaseItem(int n)
     {
         var pm = PlayerManager.player;
         if (Price(items, n) is not { } item || pm is null || !pm.CanPurchaseItem(item.coins, item.gems)) return false;
         pm.UpdateCoins(-item.coins);
         pm.UpdateGems(-item.gems);
-        if (item.playerObjectId >= 0 && !item.isWeaponAmmo) pm.AddItem(item.playerObjectId, item.count);
-        else pm.SetItemCount(item.itemId, item.count);
+        // Into the count the grid shows, for every kind.
+        InventoryScreenLink.UpdateInventoryItem(Host, item.itemId, item.count);
         return true;
     }
 
-    /// <summary>Buys <c>weapons[n]</c>: pays, then marks its slot bought.</summary>
+    /// <summary>Buys <c>weapons[n]</c>: pays, marks its slot bought and gives one to hold.</summary>
     public bool UnlockWeapon(int n)
     {
         var pm = PlayerManager.player;
@@ -125,6 +125,8 @@ public sealed class InventoryManager : Component
         pm.UpdateCoins(-weapon.coins);
         pm.UpdateGems(-weapon.gems);
         pm.UnlockWeapon(weapon.playerObjectId, null);
+        // One to hold, so that it shows in the grid (a weapon is held once).
+        if (pm.GetItemCount(weapon.itemId) <= 0) InventoryScreenLink.UpdateInventoryItem(Host, weapon.itemId, 1);
         return true;
     }
 

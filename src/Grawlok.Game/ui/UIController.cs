@@ -72,8 +72,10 @@ public sealed partial class UIController : Component
     protected override void FrameTick()
     {
         // Esc itself, or the pause button the keyboard and gamepad bindings feed.
-        if (Input.WasKeyPressed(Key.Escape) || Input.GetButtonDown(VirtualInput.Pause)) OnEscape();
+        // The inventory screen answers its own keys while it is open.
+        if (InventoryUIManager.inventoryui is not { HasKeysThisFrame: true } && (Input.WasKeyPressed(Key.Escape) || Input.GetButtonDown(VirtualInput.Pause))) OnEscape();
         TickPlayerTint();
+        TickInventory();
     }
 
     // ---- set-up and state ----

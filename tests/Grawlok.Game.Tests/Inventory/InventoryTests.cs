@@ -238,17 +238,20 @@ public class PlayerRecordTests
         Assert.True(f.Catalogue.UnlockWeapon((int)CollectableItemNames.ShotGun));
         Assert.Equal((0, 0), (f.Record.playerCoins, f.Record.playerGems));
         Assert.True(f.Record.items![gun.playerObjectId].isPurcahsed);
+        Assert.Equal(1, f.Player.GetItemCount(gun.itemId)); // one to hold: it shows in the grid
         Assert.Equal(2, currencyCalls);
 
         Assert.False(f.Catalogue.PurchaseItem((int)CollectableItemNames.HealthBox));
         Assert.Equal((0, 0), (f.Record.playerCoins, f.Record.playerGems));
-        Assert.Equal(0, f.Record.items[7].count);
+        var kit = f.Catalogue.items[(int)CollectableItemNames.HealthBox]!;
+        Assert.Equal(0, f.Player.GetItemCount(kit.itemId));
 
         f.Record.playerCoins = 1000;
         Assert.True(f.Catalogue.PurchaseItem((int)CollectableItemNames.HealthBox));
-        Assert.Equal(1, f.Record.items[7].count); // the kit's stock in its slot
+        // Bought items land in the count the grid shows, with a slot or without.
+        Assert.Equal(kit.count, f.Player.GetItemCount(kit.itemId));
         Assert.True(f.Catalogue.PurchaseItem((int)CollectableItemNames.Metal));
-        Assert.Equal(1, f.Player.GetItemCount((int)CollectableItemNames.Metal)); // no slot: its count
+        Assert.Equal(1, f.Player.GetItemCount((int)CollectableItemNames.Metal));
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public static class HuntScenes
         WorldObjects.Build(host, site.Forest);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
+        InventoryScreenLayout.Build(host, hud.Hud.OnCloseInventory);
+        InventoryScreenLayout.HudButton(hud.Hud.touchCanvas!, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 

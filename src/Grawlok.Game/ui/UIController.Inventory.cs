@@ -1,0 +1,47 @@
+using Grawlok.Host.Animation;
+using Grawlok.Host.Input;
+using Grawlok.Host.Scene;
+
+namespace Grawlok;
+
+// The inventory button of the HUD (Tab, the pad's back button): opening and closing the screen over a frozen hunt,
+// and the button's hint until the screen has been opened once.
+public sealed partial class UIController
+{
+    public SceneObject? inventoryBtn;
+    public bool isInventoryOpenedOnce;
+    /// <summary>Seconds of hunt time before the inventory button starts its hint.</summary>
+    public float inventoryTimer = 30f;
+
+    private static InventoryUIManager? Screen => InventoryUIManager.inventoryui;
+
+    private void TickInventory()
+    {
+        if (!isInventoryOpenedOnce)
+        {
+            if (inventoryTimer > 0f) inventoryTimer -= Clock.DeltaTime;
+            else inventoryBtn?.GetComponent<AnimationParameters>()?.SetBool("inventoryNeeded", true);
+        }
+        if (Screen is { HasKeysThisFrame: true }) return;
+        if ((Input.WasKeyPressed(Key.Tab) || Input.GetButtonDown(VirtualInput.Inventory)) && CanOpenInventory) OnInventoryPressed();
+    }
+
+    private static bool CanOpenInventory =>
+        GameController.controller is { gameStatus: GameStatus.Started } && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && GameHostTimeRuns;
+
+    private static bool GameHostTimeRuns => Grawlok.Host.GameHost.Current?.Clock.TimeScale > 0f;
+
+    public void OnInventoryPressed()
+    {
+        GameManager.Report(Host, "G_Inventory", "inventory", 1);
+        Screen?.EnableInventory();
+        GameController.controller?.SetGameTimeScale(true);
+        inventoryBtn?.GetComponent<AnimationParameters>()?.SetBool("inventoryNeeded", false);
+        isInventoryOpenedOnce = true;
+    }
+
+    public void OnCloseInventory() => GameController.controller?.SetGameTimeScale(false);
+
+    /// <summary>The tutorial's next page after the inventory pages; the tutorial's own pages come with it.</summary>
+    public void OnTutorialPanelContinue() { }
+}
