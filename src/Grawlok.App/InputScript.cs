@@ -26,7 +26,7 @@ public sealed class InputScript
 
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
-        ["wait"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
+        ["wait"] = 1, ["wait-game"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
         ["move"] = 2, ["look"] = 2, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["quit"] = 0,
     };
 
@@ -85,8 +85,8 @@ public sealed class InputScript
         if (arity < 0 && s.Args[0].Length == 0) return $"'{s.Verb}' needs a text";
         switch (s.Verb)
         {
-            case "wait":
-                if (!Number(s.Args[0], out float seconds) || seconds < 0) return "wait needs seconds, e.g. wait 1.5";
+            case "wait" or "wait-game":
+                if (!Number(s.Args[0], out float seconds) || seconds < 0) return s.Verb + " needs seconds, e.g. wait 1.5";
                 break;
             case "wait-frames":
                 if (!int.TryParse(s.Args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0) return "wait-frames needs a whole number";
@@ -136,6 +136,7 @@ public sealed class InputScriptPlayer
     private double _waitStarted = -1;
     private readonly List<string> _lines = new();
     private int _linesAtWaitStart;
+    private double _gameWaitUntil = -1;
 
     public InputScriptPlayer(InputScript script, GameHost host)
     {
@@ -180,6 +181,23 @@ public sealed class InputScriptPlayer
                 if (_waitUntil < 0) { _waitUntil = now + float.Parse(s.Args[0], CultureInfo.InvariantCulture); return false; }
                 if (now < _waitUntil) return false;
                 _waitUntil = -1;
+                return true;
+            case "wait-game":
+                // Game time: a walk of so many seconds goes as far however slowly the frames come.
+                if (_gameWaitUntil < 0)
+                {
+                    _gameWaitUntil = _host.Clock.GameTime + float.Parse(s.Args[0], CultureInfo.InvariantCulture);
+                    _waitStarted = now;
+                    return false;
+                }
+                if (_host.Clock.GameTime < _gameWaitUntil)
+                {
+                    if (now - _waitStarted <= InputScript.WaitLimitSeconds) return false;
+                    _gameWaitUntil = -1;
+                    return Fail(s, $"the game did not run {s.Args[0]} s within {InputScript.WaitLimitSeconds} s");
+                }
+                _gameWaitUntil = -1;
+                _waitStarted = -1;
                 return true;
             case "wait-frames":
                 if (_waitFrames < 0) { _waitFrames = _host.Clock.FrameCount + int.Parse(s.Args[0], CultureInfo.InvariantCulture); return false; }

@@ -185,7 +185,7 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void The_inventory_opens_over_the_hunt_refuses_a_craft_without_ingredients_sells_an_axe_and_puts_it_in_hand()
+    public void The_inventory_opens_over_the_hunt_refuses_a_craft_without_ingredients_sells_logs_and_stones_crafts_the_axe_and_puts_it_in_hand()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
         var (r, folder, data) = Play("inventory.txt");
@@ -195,9 +195,9 @@ public class PlayThroughTests
             Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
             Assert.DoesNotContain("[error]", log);
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
-            foreach (var name in new[] { "\"G_Inventory\"", "\"ItemCraftedFailed\"", "\"G_WpnPurchased_0\"", "\"Inventory Item Use\"", "\"PlayerObjectInHand\"" })
+            foreach (var name in new[] { "\"G_Inventory\"", "\"ItemCraftedFailed\"", "\"G_ItemPurchased_12\"", "\"ItemCraftedSuccesfully\"", "\"Inventory Item Use\"", "\"PlayerObjectInHand\"" })
                 Assert.Contains(name, analytics);
-            foreach (var shot in new[] { "01-inventory", "02-missing", "03-confirm", "04-bought", "05-axe-in-hand", "06-closed" })
+            foreach (var shot in new[] { "01-inventory", "02-missing", "03-confirm", "04-bought", "05-crafting", "06-crafted", "07-axe-in-hand", "08-closed" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }

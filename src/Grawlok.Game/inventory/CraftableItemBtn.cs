@@ -20,6 +20,7 @@ public sealed class CraftableItemBtn : Component
     public void SetItemValuesCraftable(GameItem item)
     {
         itemData = item;
+        Object.Name = "Craft" + item.assetName;
         if (itemNameText is not null) itemNameText.text = item.itemDisplayName;
         if (itemImage is not null) itemImage.picture = item.inventoryImage;
         if (requiredItemList is null || requiredItemRef is null) return;

@@ -15,6 +15,8 @@ public sealed class InventoryItem : Component
     public void SetItemValues(GameItem item)
     {
         itemData = item;
+        // Named after its item, so that a play-through finds the button.
+        Object.Name = "Item" + item.assetName;
         if (itemNameText is not null) itemNameText.text = item.itemDisplayName;
         if (itemImage is not null) itemImage.picture = item.inventoryImage;
         OnUpdateItem();

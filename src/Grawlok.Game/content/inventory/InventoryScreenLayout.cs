@@ -46,7 +46,13 @@ public static class InventoryScreenLayout
         var shopArea = shopList.Transform.Parent!.Object;
         shopArea.SetActive(false);
         craftTab.onClick = () => { craftArea.SetActive(true); shopArea.SetActive(false); };
-        shopTab.onClick = () => { craftArea.SetActive(false); shopArea.SetActive(true); };
+        shopTab.onClick = () =>
+        {
+            // Filled when first shown: the catalogue of a scene that is being built loads after it.
+            if (shopList.Transform.ChildCount == 0 && ui is not null) Shop(shopList, ui);
+            craftArea.SetActive(false);
+            shopArea.SetActive(true);
+        };
         Text(frame, "Hint", "Click an item to use it or take it in hand.  Esc closes.", At(0.5f, 0, 0, 40, 1400, 50), 26);
 
         var (use, useParts) = UsePanel(frame, () => ui);
@@ -88,7 +94,6 @@ public static class InventoryScreenLayout
             m.inventoryTutorialpanel2 = page2;
             if (closed is not null) m.onInventoryClosed += closed;
         });
-        Shop(shopList, ui);
         canvas.AddComponent<KeyboardNavigation>(k =>
         {
             k.root = screen;
@@ -96,6 +101,15 @@ public static class InventoryScreenLayout
         });
         clock.buttonCraft?.SetActive(false);
         return ui;
+    }
+
+    /// <summary>The home screen's way in: the screen and a button under the others.</summary>
+    public static InventoryUIManager AddToHome(GameHost host, SceneObject homeButtons)
+    {
+        var screen = Build(host);
+        Button(homeButtons, "InventoryButton", "Inventory", () => screen.EnableInventory(),
+            r => r.Place(new Vector2(0.5f), new Vector2(0, -330), new Vector2(460, 96)), "WoodenLog");
+        return screen;
     }
 
     /// <summary>The HUD's inventory button, at the left edge between the needs and the stick.</summary>
@@ -126,9 +140,9 @@ public static class InventoryScreenLayout
     /// <summary>One ingredient: its count text first, then its picture.</summary>
     public static readonly Template IngredientTile = new("IngredientTile", o =>
     {
-        o.AddComponent<LayoutRect>(r => r.SizeDelta = new Vector2(120, 48));
-        Text(o, "Count", "", r => r.Stretch(new UiInsets(52, 0, 0, 0)), 28, TextAlign.Left);
-        Image(o, "Icon", Vector4.One, null, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(46, 46), new Vector2(0, 0.5f)));
+        o.AddComponent<LayoutRect>(r => r.SizeDelta = new Vector2(100, 48));
+        Text(o, "Count", "", r => r.Stretch(new UiInsets(44, 0, 0, 0)), 26, TextAlign.Left);
+        Image(o, "Icon", Vector4.One, null, r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40), new Vector2(0, 0.5f)));
     });
 
     public static readonly Template CraftButton = new("CraftButton", o =>
@@ -214,7 +228,7 @@ public static class InventoryScreenLayout
         return (page1, page2);
     }
 
-    /// <summary>What can be bought: the weapons, then the other items, each with its price and a buy button.</summary>
+    /// <summary>What can be bought, each with its price and a buy button.</summary>
     private static void Shop(SceneObject list, InventoryUIManager ui)
     {
         var catalogue = InventoryManager.inventory;
@@ -234,7 +248,10 @@ public static class InventoryScreenLayout
                 else ui.OnInventoryItemPurchasePressed(n, null);
             }, At(1, 0.5f, -12, 0, 130, 70));
         }
-        for (int n = 0; n < catalogue.weapons.Length; n++) if (catalogue.weapons[n] is { } w) Row(w, n, true);
-        for (int n = 0; n < catalogue.items.Length; n++) if (catalogue.items[n] is { } i) Row(i, n, false);
+        // The cheapest first: what a hunt runs short of (logs, stones, metal) before the weapons.
+        var rows = catalogue.items.Select((item, n) => (item, n, weapon: false))
+            .Concat(catalogue.weapons.Select((item, n) => (item, n, weapon: true)))
+            .Where(r => r.item is not null).OrderBy(r => r.weapon).ThenBy(r => r.item!.coins).ThenBy(r => r.item!.gems);
+        foreach (var (item, n, weapon) in rows) Row(item!, n, weapon);
     }
 }

@@ -39,6 +39,8 @@ public static class HomeScene
             menu?.OnBackPressed(4);
         }, r => r.Place(new Vector2(0.5f), new Vector2(0, -210), new Vector2(460, 96)));
 
+        InventoryScreenLayout.AddToHome(host, homeButtons);
+
         var difficulty = Frame(canvas, "DifficultyScreen", new Vector2(1300, 640), active: false);
         Text(difficulty, "Title", "How many Grawloks?", At(0.5f, 1, 0, -40, 1100, 90), 60);
         var buttons = new List<ScreenButton>();
