@@ -16,6 +16,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["hunt"] = HuntBench.Run,
     ["creatures"] = CreatureBench.Run,
     ["animals"] = AnimalBench.Run,
+    ["interaction"] = InteractionBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
