@@ -36,17 +36,24 @@ public static class InteractionBench
             var player = FPSPlayerControl.fpscontroller!;
             var env = FPSEnvInteraction.envInteraction!;
             var pivot = player.movement!.GetCamPivot()!;
-            var log = host.FindComponents<PickableItem>().First(p => p.objectName == CollectableItemNames.WoodenLog && p.IsActiveAndEnabled);
+            var log = host.FindComponents<PickableItem>().First(p => p.objectName == CollectableItemNames.WoodenLog && p.IsActiveAndEnabled && p.placedItemProps is not null);
             var grid = NavigationGrid.Of(host);
             var at = log.Transform.Position + new Vector3(2f, 0, 0);
             for (int k = 0; !grid.IsWalkable(at) && k < 16; k++) at = log.Transform.Position + new Vector3(MathF.Cos(k * 0.4f), 0, MathF.Sin(k * 0.4f)) * 2f;
             player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
+            host.Step(Frame);
             void Look(Vector3 point)
             {
                 player.Transform.LookAt(point with { Y = player.Transform.Position.Y });
                 var to = point - pivot.Position;
                 pivot.LocalEulerAngles = new Vector3(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, 0, 0);
                 player.movement.m_MouseLook.Init(player.Transform, pivot);
+                Step();
+            }
+            // The tips that freeze the hunt are closed as a player would.
+            void Step()
+            {
+                if (UIController.uicontroller is { suggestionPanel.ActiveSelf: true } hud) hud.HideSuggestionText();
                 host.Step(Frame);
             }
             var target = log.Transform.Position + new Vector3(0, 0.15f, 0);
@@ -56,9 +63,9 @@ public static class InteractionBench
             for (int round = 0; round < 5; round++)
             {
                 Look(target + new Vector3(0, 40f, 0));
-                var sky = Harness.Measure($"hunt frame looking at the sky, round {round + 1}", 1200, () => host.Step(Frame));
+                var sky = Harness.Measure($"hunt frame looking at the sky, round {round + 1}", 1200, Step);
                 Look(target);
-                var aimed = Harness.Measure($"hunt frame looking at a log, round {round + 1}", 1200, () => host.Step(Frame));
+                var aimed = Harness.Measure($"hunt frame looking at a log, round {round + 1}", 1200, Step);
                 differences.Add(aimed.MeanMs - sky.MeanMs);
             }
             differences.Sort();
