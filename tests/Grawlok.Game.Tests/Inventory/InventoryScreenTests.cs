@@ -57,6 +57,14 @@ public class InventoryScreenTests
         Assert.Equal(0, f.Player.GetItemCount(berries.itemId));
         Assert.Equal("0", berry.playerItemQtyText!.text);
         Assert.Same(berry, ui.inventoryItemBtns[berries.itemId]);
+
+        // A placeable goes to hand from the use panel; it is counted off only when it is put down.
+        var trap = Item(f, CollectableItemNames.Trap);
+        ui.OnUpdateInventoryItem(trap.itemId, 1);
+        ui.OnItemInventorySelected(trap);
+        ui.OnUseInventoryItem();
+        Assert.Equal(1, f.Player.GetItemCount(trap.itemId));
+        Assert.False(ui.itemUseCnfrmPanel.ActiveSelf);
     }
 
     [Fact]
