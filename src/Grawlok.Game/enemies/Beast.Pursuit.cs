@@ -84,6 +84,8 @@ public sealed partial class Beast
         if (targetPoint is null || Distance(targetPoint.Position) > 8f) return;
         if (IsBait(targetPoint.Object))
         {
+            // It eats it: the bait goes (and leaves the hunt's list and the placement records).
+            targetPoint.Object.GetComponent<ObjectFunction>()?.OnEaten();
             Trigger("pickMeat");
             StartRoutine(EnemyWaitAfterMeat(1f), nameof(EnemyWaitAfterMeat));
             Heal(5f);

@@ -10,6 +10,7 @@ using Grawlok.Host.Time;
 /// The player's game logic: health, damage, refills, death and the revival request, the running-stamina rules,
 /// movement states, the tagged volumes the body walks into, sounds and the inventory analytics.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The flag and the query keep their game names (canPlaceItem, CanPlaceItem).")]
 public sealed partial class FPSPlayerControl : Component
 {
     public const int ThirdPersonLayer = 7;

@@ -20,7 +20,6 @@ public sealed partial class UIController
     public SceneObject? addItemCont;
     public Routine? addItemRoutine;
     public SceneObject? itemPlaceBtn;
-    public SceneObject? buildingPanel;
     public ScreenImage? blackImage;
     public ScreenImage?[] bloodSpots = [];
 
@@ -115,15 +114,6 @@ public sealed partial class UIController
 
     public void OnPlaceBtnPressed() => FPSEnvInteraction.envInteraction?.OnPlaceButtonPressed();
 
-    /// <summary>The building panel while a placed item goes up, with its sound.</summary>
-    public void OnBuildingPanelEnable()
-    {
-        buildingPanel?.SetActive(true);
-        if (buildingPanel is not null) Schedule("BuildingPanelOff", 2f, OnBuildingPanleFalse);
-    }
-
-    public void OnBuildingPanleFalse() => buildingPanel?.SetActive(false);
-
     public void OnPlayerConnectedInGame() => multiPlayerErrorPanel?.SetActive(false);
 
     // ---- the creature's haul ----
@@ -152,6 +142,6 @@ public sealed partial class UIController
         if (envInteractBtn is not null) envInteractBtn.Widget.Enabled = false;
         objectHealth?.SetActive(false);
         itemPlaceBtn?.SetActive(false);
-        buildingPanel?.SetActive(false);
+        ResetShelterUI();
     }
 }

@@ -190,7 +190,11 @@ public sealed class ItemPlacingManager : Component
         // New placements continue after the highest restored number, so a removal never drops a restored record.
         totalItemsPlaced = Math.Max(totalItemsPlaced + 1, record.placedItemIndex + 1);
         if (copy.GetComponentInChildren<InteractableObjects>(includeInactive: true) is { } interactable) interactable.placedItemProps = record;
-        if (record.itemOperating && copy.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = false;
+        if (record.itemOperating && copy.GetComponent<PhysicsBody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.WakeUp();
+        }
         return copy;
     }
 

@@ -58,7 +58,11 @@ public static class HandModels
             g.weaponAnimator = root.AddComponent<AnimationParameters>(p => p.DefaultState = "Idle");
             root.AddComponent<AnimatedModel>(m => m.Clips.AddRange(Clips(g.usesAmmo)));
             root.AddComponent<HandPose>();
-            if (slot == WeaponBalance.TorchSlot) TorchFlame(root.Host, part, muzzleAt);
+            if (slot == WeaponBalance.TorchSlot)
+            {
+                TorchFlame(root.Host, part, muzzleAt);
+                root.AddComponent<FireTorch>();
+            }
             if (g.usesAmmo) g.gunMuzzle = Muzzle(root.Host, part, muzzleAt);
             g.gunSplash = Blood;
             g.gunSound = slot switch

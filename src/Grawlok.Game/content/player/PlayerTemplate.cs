@@ -75,6 +75,9 @@ public static class PlayerTemplate
             m.m_JumpSound = PlayerSounds.Jump.Value;
             m.m_LandSound = PlayerSounds.Land.Value;
         });
+        var placing = PlacementRig.Build(body);
+        var inHand = new SceneObject?[PlaceableTemplates.Slots];
+        for (int slot = 0; slot < inHand.Length; slot++) inHand[slot] = slot < held.Models.Length ? held.Models[slot] : placing.Previews[slot];
         body.AddComponent<FPSPlayerControl>(p =>
         {
             p.audioSource = audio;
@@ -89,7 +92,10 @@ public static class PlayerTemplate
             p.tPSPlayerMesh = tps;
             p.tpsAnimator = tpsAnimator;
             p.guns = held.Guns;
-            p.fpCamInventoryObjects = held.Models;
+            p.fpCamInventoryObjects = inHand;
+            p.placementObject = placing.Rig;
+            p.placeableItemDetector = placing.Detector;
+            p.placableIndicatorMaterials = [PlaceableTemplates.Free, PlaceableTemplates.Blocked];
             p.impactEffect = HandModels.Impact;
             p.axeEffect = HandModels.Impact;
             p.needReload = HandModels.EmptyClick.Value;

@@ -33,6 +33,7 @@ public static class HuntScenes
         var hud = HuntScreenLayout.Build(host, () => controller);
         InventoryScreenLayout.Build(host, hud.Hud.OnCloseInventory);
         InventoryScreenLayout.HudButton(hud.Hud.touchCanvas!, hud.Hud);
+        ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
@@ -58,6 +59,7 @@ public static class HuntScenes
         if (settings?.gameMode != GameMode.Grawlok)
             BeastTemplate.SpawnForHunt(host, site.MonsterPositions, Math.Clamp(settings?.enemyCount ?? 1, 1, BeastHudLayout.Bars));
         DayNightContent.Build(host, camera.Object);
+        host.CreateObject("Fog").AddComponent<CustomFogg>();
         WaypointContent.Build(host);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         return controller;

@@ -6,7 +6,7 @@ using static Grawlok.Content.ScreenParts;
 namespace Grawlok.Content;
 
 /// <summary>What the player looks at, on the hunt screen: the interact button under the hover name, the health bar
-/// of a tree or stone, the line that announces what was collected, the place button and the building panel.</summary>
+/// of a tree or stone, the line that announces what was collected and the place button.</summary>
 public static class InteractionHudLayout
 {
     private static readonly Vector4 KeyCap = new(0.96f, 0.80f, 0.36f, 1f);
@@ -14,7 +14,7 @@ public static class InteractionHudLayout
     private static readonly Vector4 WoodGreen = new(0.46f, 0.78f, 0.32f, 1f);
 
     public sealed record Built(ScreenButton Interact, ScreenImage InteractKey, SceneObject Health, ScreenImage HealthFill,
-        ScreenText HealthText, ScreenText AddItem, SceneObject AddItemBox, SceneObject Place, SceneObject Building)
+        ScreenText HealthText, ScreenText AddItem, SceneObject AddItemBox, SceneObject Place)
     {
         public void Apply(UIController u)
         {
@@ -26,7 +26,6 @@ public static class InteractionHudLayout
             u.addItemText = AddItem;
             u.addItemCont = AddItemBox;
             u.itemPlaceBtn = Place;
-            u.buildingPanel = Building;
         }
     }
 
@@ -54,8 +53,6 @@ public static class InteractionHudLayout
         var place = Button(canvas, "PlaceButton", "G  Place", () => hud()?.OnPlaceBtnPressed(), At(1, 0, -200, 230, 260, 80)).Object;
         place.SetActive(false);
 
-        var building = Frame(canvas, "BuildingPanel", new Vector2(520, 160), active: false);
-        Text(building, "BuildingText", "Building...", r => r.Stretch(), 44);
-        return new Built(interact, key, health, fill, number, addText, addBox, place, building);
+        return new Built(interact, key, health, fill, number, addText, addBox, place);
     }
 }

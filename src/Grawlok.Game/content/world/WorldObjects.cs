@@ -52,7 +52,15 @@ public static class WorldObjects
             itemParent = p.Parent,
             startSpawnPlaces = p.Places.ToArray(),
         }).ToArray();
-        return host.CreateObject("ItemPlacingManager").AddComponent<ItemPlacingManager>(m => m.nonPlacedItemsToPick = table);
+        var placed = host.CreateObject("Placed Items").Transform;
+        var placeable = Enumerable.Range(0, PlaceableTemplates.Slots).Select(slot => PlaceableTemplates.OfSlot(slot) is { } e
+            ? new ItemToPlace { itemName = e.Kind, itemPrefab = e.Template, itemParent = placed }
+            : new ItemToPlace()).ToArray();
+        return host.CreateObject("ItemPlacingManager").AddComponent<ItemPlacingManager>(m =>
+        {
+            m.nonPlacedItemsToPick = table;
+            m.itemsToPlace = placeable;
+        });
     }
 
     private static GameItem? Catalogue(CollectableItemNames kind) =>
