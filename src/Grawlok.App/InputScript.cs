@@ -27,7 +27,7 @@ public sealed class InputScript
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
         ["wait"] = 1, ["wait-game"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
-        ["move"] = 2, ["look"] = 2, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["quit"] = 0,
+        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["quit"] = 0,
     };
 
     private InputScript(string folder, List<ScriptStep> steps)
@@ -85,6 +85,9 @@ public sealed class InputScript
         if (arity < 0 && s.Args[0].Length == 0) return $"'{s.Verb}' needs a text";
         switch (s.Verb)
         {
+            case "scroll":
+                if (!Number(s.Args[0], out _)) return "scroll needs notches, e.g. scroll -3";
+                break;
             case "wait" or "wait-game":
                 if (!Number(s.Args[0], out float seconds) || seconds < 0) return s.Verb + " needs seconds, e.g. wait 1.5";
                 break;
@@ -137,6 +140,7 @@ public sealed class InputScriptPlayer
     private readonly List<string> _lines = new();
     private int _linesAtWaitStart;
     private double _gameWaitUntil = -1;
+    private float _wheel;
 
     public InputScriptPlayer(InputScript script, GameHost host)
     {
@@ -166,6 +170,8 @@ public sealed class InputScriptPlayer
         d.MouseTapped.UnionWith(_mouseTapped);
         if (_pointer is { } p) d.MousePosition = p;
         d.MouseDelta += _look;
+        d.Wheel += _wheel;
+        _wheel = 0f;
         _keysTapped.Clear();
         _mouseTapped.Clear();
         _look = Vector2.Zero;
@@ -224,6 +230,9 @@ public sealed class InputScriptPlayer
                 break;
             case "move":
                 _pointer = FromReference(Float(s.Args[0]), Float(s.Args[1]));
+                break;
+            case "scroll":
+                _wheel += float.Parse(s.Args[0], CultureInfo.InvariantCulture);
                 break;
             case "look":
                 _look += new Vector2(Float(s.Args[0]), Float(s.Args[1]));

@@ -12,7 +12,8 @@ public sealed partial class UIController
 
     private static ClockHandsMovement? ClockOf(SceneObject? panel) => panel?.GetComponentInChildren<ClockHandsMovement>(includeInactive: true);
 
-    /// <summary>The clock turns, then the panel's done button hides it (placing has already happened).</summary>
+    /// <summary>The clock turns, then the panel's done button (or a second's wait) hides it; placing has already
+    /// happened.</summary>
     public void OnBuildingPanelEnable()
     {
         var clock = ClockOf(buildingPanel);
@@ -20,6 +21,16 @@ public sealed partial class UIController
         buildingPanel?.SetActive(true);
         if (clock is not null) clock.isMoving = true;
         if (buildingSound is not null) FPSPlayerControl.fpscontroller?.PlaySound(buildingSound);
+        // The hunt runs on under it with the cursor in the view: it goes by itself a second after the clock.
+        StopRoutine(nameof(CloseBuildingPanel));
+        StartRoutine(CloseBuildingPanel(clock), nameof(CloseBuildingPanel));
+    }
+
+    private IEnumerator<Grawlok.Host.Time.Wait?> CloseBuildingPanel(ClockHandsMovement? clock)
+    {
+        while (clock is { isMoving: true }) yield return Grawlok.Host.Time.Wait.Frame;
+        yield return Grawlok.Host.Time.Wait.Seconds(1f);
+        OnBuildingPanleFalse();
     }
 
     public void OnBuildingPanleFalse() => buildingPanel?.SetActive(false);

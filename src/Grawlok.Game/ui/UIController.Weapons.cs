@@ -34,6 +34,7 @@ public sealed partial class UIController
     public void ClearAllUIButtons()
     {
         foreach (var b in itemButtons) b?.SetActive(false);
+        itemPlaceBtn?.SetActive(false);
         SetReloadButtonAnim(false);
     }
 }

@@ -141,6 +141,7 @@ public sealed partial class UIController : Component
     public void ShowInstruction(string msg, float seconds)
     {
         StopRoutine(instructionRoutine);
+        Log.Line("Instruction: " + msg);
         if (inGameInstructionText is null) return;
         inGameInstructionText.text = msg;
         inGameInstructionText.Object.SetActive(true);

@@ -89,6 +89,10 @@ public class PlacementTests
         Assert.Equal(-1, f.Player.currentSelectedItemId);
         Assert.False(f.Player.placementObject.ActiveSelf);
         Assert.True(f.Flow.Hud.buildingPanel!.ActiveSelf);
+        f.Seconds(2f);
+        Assert.True(f.Flow.Hud.buildingPanel.FindChild("DoneButton")!.GetComponent<ScreenButton>()!.Press(), "no done button to press");
+        Assert.False(f.Flow.Hud.buildingPanel.ActiveSelf);
+        Assert.False(f.Flow.Hud.itemPlaceBtn!.ActiveSelf);
         Assert.Single(ItemPlacingManager.itemPlace!.placableItemsPicked);
         Assert.Single(Placed(f).Items);
     }
