@@ -125,7 +125,7 @@ public class WeaponTests
         f.Seconds(0.8f);
         Assert.Equal(held - 1, PlayerManager.player.GetItemCount(axe.itemId));
         Assert.Equal(FPSPlayerControl.CraftAgainText, f.Flow.Hud.inGameInstructionText!.text);
-        Assert.All(f.Player.fpCamInventoryObjects, m => Assert.False(m!.ActiveSelf));
+        Assert.All(f.Player.fpCamInventoryObjects, m => Assert.False(m?.ActiveSelf ?? false)); // slot 7, the health kit, has no model
         Assert.False(r.isPurcahsed);
     }
 
