@@ -222,6 +222,29 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void A_hunt_left_for_home_is_resumed_from_the_home_screens_resume_button_where_the_player_stood()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("resume.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            Assert.Contains("\"Resumed\"", analytics);
+            Assert.Contains("\"ResumedGame\"", analytics);
+            var spots = log.Split('\n').Where(l => l.Contains("Debug key: player at", StringComparison.Ordinal))
+                .Select(l => l[l.IndexOf('(', StringComparison.Ordinal)..(l.IndexOf(')', StringComparison.Ordinal) + 1)]).ToList();
+            Assert.Equal(2, spots.Count);
+            Assert.Equal(spots[0], spots[1]);
+            foreach (var shot in new[] { "01-home-with-resume", "02-resumed" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

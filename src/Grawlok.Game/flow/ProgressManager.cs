@@ -16,6 +16,9 @@ public sealed class ProgressManager : Component
 {
     public static ProgressManager? progress => Instance<ProgressManager>();
 
+    /// <summary>The difficulty of the hunt the snapshot holds, written with it (a preference beside the file).</summary>
+    public const string ResumeDifficultyKey = "ResumeDifficulty";
+
     public GameData gameData = NewSnapshot();
     public SaveData? saveData;
     public LoadData? loadData;
@@ -67,6 +70,7 @@ public sealed class ProgressManager : Component
         if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
         (gameData.enemiesData ??= new()).Clear();
         saveData?.Invoke();
+        if (GameManager.Live(Host) is { } settings) Host.Preferences.SetInt(ResumeDifficultyKey, (int)settings.levelDifficulty);
         SerializationManager.Save(gameData, SerializationManager.ResumeDataFile);
     }
 

@@ -23,6 +23,8 @@ public sealed class MainMenu : Component
     public SceneObject? skipButton;
     public SceneObject? backBtn;
     public SceneObject? menuScene;
+    /// <summary>Shown exactly while a saved hunt exists.</summary>
+    public SceneObject? resumeBtn;
     public List<ScreenButton> difficultyButtons = new();
     public bool isStartLerping;
     public int deviceCategory;
@@ -51,6 +53,7 @@ public sealed class MainMenu : Component
         deviceCategory = 0;
         transitionSpeed = 0f;
         foreach (var button in difficultyButtons) button.interactable = true;
+        resumeBtn?.SetActive(SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile));
         if (Host.Preferences.GetInt("FirstTime", 0) == 0)
         {
             // The first-start quality choice is not built yet; the defaults it stores are.
@@ -103,6 +106,24 @@ public sealed class MainMenu : Component
         else Host.Preferences.SetInt("_1stStart", 1);
         StartGamePlay(GameContent.HuntScene);
         GameManager.Report(Host, "Lev_Diff_" + index, "Difficulty", index);
+    }
+
+    /// <summary>Back into the saved hunt, at the difficulty it was saved with; no cut scene.</summary>
+    public void OnResume()
+    {
+        playScreen?.SetActive(false);
+        difficultyScreen?.SetActive(true);
+        var settings = Settings;
+        // The difficulty stored with the snapshot: quick Play and a new choice since overwrite "DifficultyLevel".
+        int saved = Host.Preferences.GetInt(ProgressManager.ResumeDifficultyKey, Host.Preferences.GetInt("DifficultyLevel", 1));
+        if (settings is not null)
+        {
+            settings.gameType = GameType.Single;
+            settings.SetLevelDifficulty(Math.Clamp(saved, 1, 3));
+            settings.isGameResumed = true;
+        }
+        StartGamePlay(GameContent.HuntScene);
+        GameManager.Report(Host, "Game", "Resumed", 1);
     }
 
     public void StartGamePlay(int sceneIndex)

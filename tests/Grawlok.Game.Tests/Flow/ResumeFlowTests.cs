@@ -51,4 +51,30 @@ public class ResumeFlowTests
         Assert.False(f.Settings.isGameResumed);
         Assert.True(f.Analytics.Contains("Game", "ResumedGame", 1));
     }
+
+    [Fact]
+    public void Home_offers_resume_while_a_hunt_is_saved_and_resumes_it_at_the_difficulty_it_was_saved_with()
+    {
+        using var f = new FlowFixture();
+        f.LoadHome();
+        f.Step();
+        var resume = MainMenu.menu!.resumeBtn!;
+        Assert.False(resume.ActiveSelf);
+        MainMenu.menu.OnDifficultySelect(2);
+        f.Step();
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        f.Hud.OnHome();
+        f.Step();
+        f.Step();
+        Assert.True(MainMenu.menu!.resumeBtn!.ActiveSelf);
+        // A later quick Play or choice overwrites the difficulty preference; the snapshot keeps its own.
+        f.Host.Preferences.SetInt("DifficultyLevel", 1);
+        Assert.True(FlowFixture.ButtonOf(MainMenu.menu.homeBtnContainer!, "ResumeButton").Press());
+        f.Step();
+        Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        Assert.Equal(2, f.Settings.enemyCount);
+        Assert.Equal(2, f.Hunt.allEnemies.Count);
+        Assert.True(f.Analytics.Contains("Game", "Resumed", 1));
+        Assert.True(f.Analytics.Contains("Game", "ResumedGame", 1));
+    }
 }

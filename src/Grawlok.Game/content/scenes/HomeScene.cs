@@ -40,6 +40,7 @@ public static class HomeScene
         }, r => r.Place(new Vector2(0.5f), new Vector2(0, -210), new Vector2(460, 96)));
 
         InventoryScreenLayout.AddToHome(host, homeButtons);
+        var resume = HomeResume.AddTo(homeButtons);
 
         var difficulty = Frame(canvas, "DifficultyScreen", new Vector2(1300, 640), active: false);
         Text(difficulty, "Title", "How many Grawloks?", At(0.5f, 1, 0, -40, 1100, 90), 60);
@@ -66,6 +67,7 @@ public static class HomeScene
             m.difficultyScreen = difficulty;
             m.difficultyButtons = buttons;
             m.lerpScreen = lerp;
+            m.resumeBtn = resume;
         });
     }
 }
