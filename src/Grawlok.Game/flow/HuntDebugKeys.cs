@@ -9,7 +9,7 @@ namespace Grawlok;
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from the nearest living
 /// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
-/// until the inventory screen does; F12 stands the player before the nearest gun lying in the world. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// until the inventory screen does; F12 stands the player before the nearest breakable stone, then tree, then gun lying in the world, in turn. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -112,8 +112,8 @@ public sealed class HuntDebugKeys : Component
         }
         else if (Input.WasKeyPressed(Key.F12))
         {
-            var pickup = VisitNearestWeaponPickup();
-            Log.Line(pickup is null ? "Debug key: no weapon pickup to visit" : "Debug key: visiting the " + pickup.objectName + " pickup");
+            var thing = VisitNextGatherable();
+            Log.Line(thing is null ? "Debug key: nothing to visit" : "Debug key: visiting " + thing.Name + " (" + GameItem.NameOf(thing.objectName) + ")");
         }
         else if (Input.WasKeyPressed(Key.F8))
         {
@@ -205,34 +205,59 @@ public sealed class HuntDebugKeys : Component
         return null;
     }
 
-    /// <summary>Stands the player 2 m from the nearest gun lying in the world, looking at it (the walk there is long).</summary>
-    public static WeaponPickup? VisitNearestWeaponPickup()
+    /// <summary>What F12 visits in turn: the nearest breakable stone, cuttable tree and gun lying in the world.</summary>
+    private int _nextVisit;
+
+    /// <summary>Stands the player before the nearest thing of the next kind (stone, tree, gun), looking at it: the
+    /// walks there are long, the use of it is the player's.</summary>
+    public InteractableObjects? VisitNextGatherable()
+    {
+        for (int tries = 0; tries < 3; tries++)
+        {
+            int kind = _nextVisit++ % 3;
+            var found = kind switch
+            {
+                0 => Visit(Host.FindComponents<StoneBreakable>().Where(s => !s.isDestroyed), 1.9f, 0.3f),
+                1 => Visit(Host.FindComponents<Cutabletree>().Where(t => !t.isFallen && t.treeHealth > 0f), 1.6f, 1.2f),
+                _ => Visit(Host.FindComponents<WeaponPickup>().Where(w => !w.isPicked), 2f, 0.1f),
+            };
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static InteractableObjects? Visit(IEnumerable<InteractableObjects> candidates, float distance, float height)
     {
         var player = FPSPlayerControl.fpscontroller;
         if (player is null) return null;
         var from = player.Transform.Position;
-        var pickup = player.Host.FindComponents<WeaponPickup>().Where(w => w.IsActiveAndEnabled && !w.isPicked)
-            .MinBy(w => System.Numerics.Vector3.Distance(w.Transform.Position, from));
-        if (pickup is null) return null;
+        var target = candidates.Where(c => c.IsActiveAndEnabled).MinBy(c => System.Numerics.Vector3.Distance(c.Transform.Position, from));
+        if (target is null) return null;
         var grid = Grawlok.Host.Navigation.NavigationGrid.Of(player.Host);
-        var target = pickup.Transform.Position + new System.Numerics.Vector3(0, 0.1f, 0);
-        for (int turn = 0; turn < 12; turn++)
+        var world = Grawlok.Host.Physics.PhysicsWorld.Of(player.Host);
+        var point = target.Transform.Position + new System.Numerics.Vector3(0, height, 0);
+        // A walkable spot from which the look meets it, else any walkable one.
+        for (int turn = 0; turn < 24; turn++)
         {
-            float angle = turn * MathF.PI / 6f;
-            var at = target + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 2f;
+            float angle = (turn % 12) * MathF.PI / 6f;
+            var at = target.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance;
             if (!grid.IsWalkable(at)) continue;
+            var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + PlayerTemplateEye };
+            var to = point - eye;
+            if (turn < 12 && (!world.RayCast(eye, to, to.Length() + 0.5f, out var hit) || hit.Object.GetComponentInParent<InteractableObjects>() != target)) continue;
             player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
-            player.Transform.LookAt(target with { Y = player.Transform.Position.Y });
+            player.Transform.LookAt(point with { Y = player.Transform.Position.Y });
             if (player.movement is { } movement && movement.GetCamPivot() is { } pivot)
             {
-                var to = target - pivot.Position;
                 pivot.LocalEulerAngles = new System.Numerics.Vector3(MathF.Atan2(to.Y, new System.Numerics.Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, 0, 0);
                 movement.m_MouseLook.Init(player.Transform, pivot);
             }
-            return pickup;
+            return target;
         }
         return null;
     }
+
+    private const float PlayerTemplateEye = 1.6f;
 
     /// <summary>Unlocks the next weapon of the catalogue (shotgun, sniper, tracking gun, crossbow, axe, torch) and takes it in hand.</summary>
     public static GameItem? ArmNext(FPSPlayerControl player, ref int next)
