@@ -242,7 +242,7 @@ public sealed class HuntDebugKeys : Component
             float angle = (turn % 12) * MathF.PI / 6f;
             var at = target.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance;
             if (!grid.IsWalkable(at)) continue;
-            var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + PlayerTemplateEye };
+            var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + Grawlok.Content.PlayerTemplate.EyeHeight };
             var to = point - eye;
             if (turn < 12 && (!world.RayCast(eye, to, to.Length() + 0.5f, out var hit) || hit.Object.GetComponentInParent<InteractableObjects>() != target)) continue;
             player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
@@ -256,8 +256,6 @@ public sealed class HuntDebugKeys : Component
         }
         return null;
     }
-
-    private const float PlayerTemplateEye = 1.6f;
 
     /// <summary>Unlocks the next weapon of the catalogue (shotgun, sniper, tracking gun, crossbow, axe, torch) and takes it in hand.</summary>
     public static GameItem? ArmNext(FPSPlayerControl player, ref int next)

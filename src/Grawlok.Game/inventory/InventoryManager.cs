@@ -60,6 +60,10 @@ public sealed class InventoryManager : Component
 
     public GameItem? GetGameItem(int itemId) => availableItems.GetValueOrDefault(itemId);
 
+    /// <summary>The catalogue's record of a kind (not its ammunition pack), or null.</summary>
+    public GameItem? ItemOfKind(CollectableItemNames kind) =>
+        availableItems.Values.FirstOrDefault(i => i.itemName == kind && !i.isWeaponAmmo);
+
     /// <summary>The items table from the catalogue: every record that is no weapon, at its kind.</summary>
     public void LoadAllItems() => items = Table(i => i.itemType != ItemType.Weapon);
 

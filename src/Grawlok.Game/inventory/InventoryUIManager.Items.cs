@@ -21,7 +21,7 @@ public sealed partial class InventoryUIManager
 
     public void AddStonePlayerInventory()
     {
-        stoneRef ??= InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == CollectableItemNames.Stone);
+        stoneRef ??= InventoryManager.inventory?.ItemOfKind(CollectableItemNames.Stone);
         OnUpdateInventoryItem(stoneRef?.itemId ?? (int)CollectableItemNames.Stone, 1);
     }
 
@@ -31,7 +31,7 @@ public sealed partial class InventoryUIManager
         var table = InventoryManager.inventory?.items is { } items && item >= 0 && item < items.Length && items[item] is { isWeaponAmmo: true }
             ? weaponsBtns : itemBtns;
         if (table.TryGetValue(kind, out var button) && button.GetComponent<InventoryItem>() is { } entry) entry.OnUpdateItem();
-        if (item == Wallet?.properties.playerActiveItem) RaiseItemUpdate(GameItem.NameOf(kind));
+        if (item == Wallet?.properties.playerActiveItem) onInGameItemUpdate?.Invoke(GameItem.NameOf(kind));
     }
 
     // ---- using ----
@@ -90,7 +90,7 @@ public sealed partial class InventoryUIManager
     /// by the kit's catalogue key, so the stock checked is the stock used.</summary>
     public void OnUseHealthKit()
     {
-        var kit = InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == CollectableItemNames.HealthBox);
+        var kit = InventoryManager.inventory?.ItemOfKind(CollectableItemNames.HealthBox);
         int key = kit?.itemId ?? (int)CollectableItemNames.HealthBox;
         if ((Wallet?.GetItemCount(key) ?? 0) <= 0)
         {

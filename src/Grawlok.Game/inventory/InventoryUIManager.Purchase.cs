@@ -95,7 +95,7 @@ public sealed partial class InventoryUIManager
             return;
         }
         EnableWarning("Item Have Been Purchased and added to your inventory!", 2f);
-        RaiseItemPurchase(GameItem.NameOf((CollectableItemNames)n));
+        onInGameItemPurchase?.Invoke(GameItem.NameOf((CollectableItemNames)n));
         onSuccessPurchase?.Invoke();
     }
 
@@ -108,7 +108,7 @@ public sealed partial class InventoryUIManager
             return;
         }
         EnableWarning("Item Have Been Purchased and added to your inventory!", 2f);
-        RaiseWeaponPurchase(GameItem.NameOf((CollectableItemNames)n));
+        onInGameWeaponPurchase?.Invoke(GameItem.NameOf((CollectableItemNames)n));
         onSuccessPurchase?.Invoke();
     }
 

@@ -245,9 +245,4 @@ public sealed partial class InventoryUIManager : Component, IInventoryScreen
         inventoryItemUpdateCallbacks[itemId] = existing + action;
     }
 
-    private void RaiseItemUpdate(string item) => onInGameItemUpdate?.Invoke(item);
-
-    private void RaiseItemPurchase(string item) => onInGameItemPurchase?.Invoke(item);
-
-    private void RaiseWeaponPurchase(string item) => onInGameWeaponPurchase?.Invoke(item);
 }

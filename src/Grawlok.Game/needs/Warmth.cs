@@ -59,8 +59,6 @@ public sealed class FirePlaceFunction : Component, ITriggerEnterHandler, ITrigge
     public GameItem? itemData;
     public GameItem? rawMeat;
     public GameItem? soup;
-    /// <summary>The fire's look: shown while it burns.</summary>
-    public ParticleEffect? flames;
 
     private bool _playerIn;
 

@@ -18,6 +18,8 @@ public sealed partial class FPSEnvInteraction
     public Grawlok.Host.Scene.SceneObject? currentHitObject;
     public bool isHauling;
 
+    private CharacterMover? _body;
+
     protected override void FrameTick()
     {
         if (gameStatus != GameStatus.Started) return;
@@ -41,8 +43,8 @@ public sealed partial class FPSEnvInteraction
     {
         var hud = UIController.uicontroller;
         var direction = System.Numerics.Vector3.Normalize(Transform.Forward);
-        var body = Object.GetComponentInParent<CharacterMover>();
-        bool hit = PhysicsWorld.Of(Host).RayCast(Transform.Position, direction, envInteractionDistance, out var h, layMaskPlayer, false, body);
+        _body ??= Object.GetComponentInParent<CharacterMover>();
+        bool hit = PhysicsWorld.Of(Host).RayCast(Transform.Position, direction, envInteractionDistance, out var h, layMaskPlayer, false, _body);
         var target = hit ? h.Object.GetComponent<InteractableObjects>() : null;
         if (target is null || !target.IsActiveAndEnabled)
         {

@@ -26,10 +26,8 @@ public sealed partial class UIController
         if ((Input.WasKeyPressed(Key.Tab) || Input.GetButtonDown(VirtualInput.Inventory)) && CanOpenInventory) OnInventoryPressed();
     }
 
-    private static bool CanOpenInventory =>
-        GameController.controller is { gameStatus: GameStatus.Started } && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && GameHostTimeRuns;
-
-    private static bool GameHostTimeRuns => Grawlok.Host.GameHost.Current?.Clock.TimeScale > 0f;
+    private bool CanOpenInventory =>
+        GameController.controller is { gameStatus: GameStatus.Started } && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && Clock.TimeScale > 0f;
 
     public void OnInventoryPressed()
     {

@@ -86,7 +86,9 @@ public class InteractableObjects : Component
     {
         if (placedItemProps is not null) placedItemProps.itemOperating = true;
         if (sharedProperties is not null) sharedProperties.itemOperating = true;
+        if (GetComponent<ObjectFunction>() is not { } function) return;
         if (GetComponent<PhysicsBody>() is { } body) body.IsKinematic = false;
+        function.Enabled = true;
     }
 
     public void OnItemPicked() => Object.SetActive(false);

@@ -122,9 +122,13 @@ public sealed class CollectableItem : InteractableObjects
 
     public override void OnInteract()
     {
-        var slot = InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == objectName)?.playerObjectId ?? -1;
+        var slot = InventoryManager.inventory?.ItemOfKind(objectName)?.playerObjectId ?? -1;
         PlayerManager.player?.AddItem(slot, oneTimeAddQty);
-        if (!weaponAmmunition) Env?.PlayPickUpSound();
+        if (!weaponAmmunition)
+        {
+            Env?.PlayPickUpSound();
+            if (GetComponent<ObjectFunction>() is { } function) function.Enabled = false;
+        }
         RemovePlacedItem();
         SetPicked(false);
     }

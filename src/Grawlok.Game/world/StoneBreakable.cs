@@ -20,7 +20,7 @@ public sealed class StoneBreakable : InteractableObjects
     {
         if (damage <= 0f || isDestroyed) return;
         stoneHealth -= damage;
-        var stone = InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == CollectableItemNames.Stone);
+        var stone = InventoryManager.inventory?.ItemOfKind(CollectableItemNames.Stone);
         InventoryScreenLink.UpdateInventoryItem(Host, stone?.itemId ?? (int)CollectableItemNames.Stone, 1);
         Hud?.ShowItemAdd("+1", 1.5f);
         if (stoneHealth <= 0f)

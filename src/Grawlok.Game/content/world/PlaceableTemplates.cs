@@ -140,7 +140,7 @@ public static class PlaceableTemplates
         o.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0, 0.5f, 0); });
         var fire = o.Host.CreateObject("Flames", o.Transform);
         fire.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
-        var flames = fire.AddComponent<ParticleEffect>(p => { ParticleLooks.Fire(p); p.PlayOnStart = true; });
+        fire.AddComponent<ParticleEffect>(p => { ParticleLooks.Fire(p); p.PlayOnStart = true; });
         fire.AddComponent<LocalLight>(l =>
         {
             l.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
@@ -161,8 +161,7 @@ public static class PlaceableTemplates
         var catalogue = InventoryManager.inventory;
         o.AddComponent<FirePlaceFunction>(f =>
         {
-            f.flames = flames;
-            f.itemData = catalogue?.availableItems.Values.FirstOrDefault(i => i.itemName == CollectableItemNames.FirePlace);
+            f.itemData = catalogue?.ItemOfKind(CollectableItemNames.FirePlace);
             f.rawMeat = catalogue?.GetGameItem(20);
             f.soup = null;
         });

@@ -64,7 +64,7 @@ public static class WorldObjects
     }
 
     private static GameItem? Catalogue(CollectableItemNames kind) =>
-        InventoryManager.inventory?.availableItems.Values.FirstOrDefault(i => i.itemName == kind && !i.isWeaponAmmo);
+        InventoryManager.inventory?.ItemOfKind(kind);
 
     private static void MakeCuttable(SceneObject tree, CuttableTreePlacement t)
     {
