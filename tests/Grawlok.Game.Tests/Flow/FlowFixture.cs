@@ -40,19 +40,32 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(bool tutorialPlayed = true)
     {
-        // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
         Test = new TestHost();
-        Host.Instances.SetState(new HuntSite.Options { DressForest = false, ForestPhysics = true });
-        // No network has a video unless a test queues an answer.
-        Ads = Test.UseScriptedAdvertising(failWith: "due to some error");
-        GameContent.RegisterScenes(Host);
+        Ads = SetUp();
         if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
         Host.Preferences.SetInt(HuntDebugKeys.PreferenceKey, 1);
     }
 
+    private ScriptedAdvertising SetUp()
+    {
+        // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
+        Host.Instances.SetState(new HuntSite.Options { DressForest = false, ForestPhysics = true });
+        GameContent.RegisterScenes(Host);
+        // No network has a video unless a test queues an answer.
+        return Test.UseScriptedAdvertising(failWith: "due to some error");
+    }
+
+    /// <summary>The game started again on the same data folder (the old host is gone); the stored preferences and
+    /// save files are what the last one left.</summary>
+    public void Restart()
+    {
+        Test.Restart();
+        Ads = SetUp();
+    }
+
     public TestHost Test { get; }
-    public ScriptedAdvertising Ads { get; }
+    public ScriptedAdvertising Ads { get; private set; }
     public GameHost Host => Test.Host;
     public RecordingLinks Links { get; private set; } = new();
     public IAnalyticsService Analytics => Host.Services.Analytics;

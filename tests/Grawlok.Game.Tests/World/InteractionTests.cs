@@ -44,7 +44,7 @@ public class InteractionTests
         f.Step();
     }
 
-    private static T Nearest<T>(CreatureFixture f, Func<T, bool>? where = null) where T : InteractableObjects =>
+    internal static T Nearest<T>(CreatureFixture f, Func<T, bool>? where = null) where T : InteractableObjects =>
         f.Flow.Host.FindComponents<T>().Where(c => c.IsActiveAndEnabled && (where?.Invoke(c) ?? true))
             .MinBy(c => Vector3.Distance(c.Transform.Position, f.Van))!;
 

@@ -23,7 +23,7 @@ public class PlacementTests
     }
 
     /// <summary>Gives one of the slot's item and takes it in hand, the player at <paramref name="at"/> looking along +X.</summary>
-    private static GameItem Hold(CreatureFixture f, int slot, Vector3 at)
+    internal static GameItem Hold(CreatureFixture f, int slot, Vector3 at)
     {
         var item = ItemOf(slot);
         PlayerManager.player!.SetItemCount(item.itemId, 1);
@@ -35,7 +35,7 @@ public class PlacementTests
     }
 
     /// <summary>An open walkable spot in the meadows, away from the van and its camp.</summary>
-    private static Vector3 Open(CreatureFixture f, float east = 0f)
+    internal static Vector3 Open(CreatureFixture f, float east = 0f)
     {
         var grid = NavigationGrid.Of(f.Flow.Host);
         var world = PhysicsWorld.Of(f.Flow.Host);
