@@ -168,7 +168,12 @@ public sealed partial class AnimalMovement
     public void LoadProgress(GameData gameData)
     {
         if (gameData.enemiesData is not { Count: > 0 } records) return;
-        var record = records[0];
+        if (records[0] is not { } record)
+        {
+            // A gap left for an entry the file could not give: this one keeps its fresh state.
+            ProgressManager.Live(Host)?.RemoveEnemyData();
+            return;
+        }
         Transform.Position = record.position;
         Transform.LocalEulerAngles = record.angle;
         health = record.health;

@@ -136,7 +136,12 @@ public sealed partial class Beast
     public void LoadProgress(GameData gameData)
     {
         if (gameData.enemiesData is not { Count: > 0 } records) return;
-        var record = records[0];
+        if (records[0] is not { } record)
+        {
+            // A gap left for an entry the file could not give: this one keeps its fresh state.
+            ProgressManager.Live(Host)?.RemoveEnemyData();
+            return;
+        }
         Body.Position = record.position;
         Body.LocalEulerAngles = record.angle;
         currentHealth = record.health;

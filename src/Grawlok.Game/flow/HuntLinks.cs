@@ -83,7 +83,13 @@ public sealed class StandInHuntLinks : IHuntLinks
         else GameController.controller?.Log.Line("Progress not loaded: this scene has no ProgressManager");
     }
 
-    public void DeleteProgress() => SerializationManager.DeleteProgress();
+    /// <summary>The finished hunt's folder goes; the player record, which shares it, is written again at once (the
+    /// coins and counts of the hunt would otherwise wait for the next pause, and a crash before it lost them).</summary>
+    public void DeleteProgress()
+    {
+        SerializationManager.DeleteProgress();
+        PlayerManager.player?.SavePlayerData(inBackground: true);
+    }
 
     private static ProgressManager? Progress() =>
         GameController.controller is { IsDestroyed: false } hunt ? ProgressManager.Live(hunt.Host) : null;

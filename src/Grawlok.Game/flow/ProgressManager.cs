@@ -23,6 +23,11 @@ public sealed class ProgressManager : Component
     public SaveData? saveData;
     public LoadData? loadData;
 
+    /// <summary>Seconds of running hunt between two autosaves of the snapshot and the player record (a crash
+    /// loses no more than this).</summary>
+    public float autosaveInterval = 120f;
+    private float _sinceAutosave;
+
     /// <summary>The slot's instance if it belongs to <paramref name="host"/> (a slot left by another host counts as
     /// empty).</summary>
     public static ProgressManager? Live(GameHost host) => host.Instances.Get<ProgressManager>();
@@ -40,10 +45,22 @@ public sealed class ProgressManager : Component
     {
     }
 
-    // Going to the background and coming back alike, and quitting.
+    // Going to the background and coming back alike (the window losing or getting the focus): written off the
+    // main thread, so that the frame does not wait for the disk. Quitting writes before the app ends.
     protected override void WhenAppPaused(bool paused)
     {
-        if (progress == this) SaveProgress();
+        if (progress == this) SaveProgress(inBackground: true);
+    }
+
+    protected override void FrameTick()
+    {
+        if (progress != this || GameController.controller is not { gameStatus: GameStatus.Started } hunt || hunt.Host != Host) return;
+        _sinceAutosave += Clock.DeltaTime;
+        if (_sinceAutosave < autosaveInterval) return;
+        _sinceAutosave = 0f;
+        Log.Line("Autosave");
+        SaveProgress(inBackground: true);
+        PlayerManager.player?.SavePlayerData(inBackground: true);
     }
 
     protected override void WhenAppQuits()
@@ -64,14 +81,14 @@ public sealed class ProgressManager : Component
 
     /// <summary>Writes the snapshot, except in multiplayer, after the hunt ended, and while a resumed hunt has not
     /// read its snapshot yet (that would replace it with the half-built scene).</summary>
-    public void SaveProgress()
+    public void SaveProgress(bool inBackground = false)
     {
         if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed)) return;
         if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
         (gameData.enemiesData ??= new()).Clear();
         saveData?.Invoke();
         if (GameManager.Live(Host) is { } settings) Host.Preferences.SetInt(ResumeDifficultyKey, (int)settings.levelDifficulty);
-        SerializationManager.Save(gameData, SerializationManager.ResumeDataFile);
+        SerializationManager.Save(gameData, SerializationManager.ResumeDataFile, inBackground);
     }
 
     /// <summary>Reads the snapshot and hands it to the subscribers; with none on disk they get an empty one and
@@ -80,6 +97,9 @@ public sealed class ProgressManager : Component
     {
         gameData = SerializationManager.Load<GameData>(SerializationManager.ResumeDataFile) ?? NewSnapshot();
         gameData.enemiesData ??= new();
+        var spawner = ItemPlacingManager.itemPlace;
+        SnapshotCheck.Clean(gameData, new SnapshotCheck.Tables(InventoryManager.inventory?.HandSlotCount, spawner?.itemsToPlace.Length,
+            spawner?.nonPlacedItemsToPick.Length), Log);
         loadData?.Invoke(gameData);
     }
 

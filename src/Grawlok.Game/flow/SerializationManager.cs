@@ -93,8 +93,10 @@ public static class SerializationManager
     public static NrbfSchema GetSaveFormat() => SaveFormat.Schema;
 
     /// <summary>Writes <paramref name="saveData"/> as the file <paramref name="fileName"/>; the previous file stays
-    /// as the backup. Gives false (with a log line) when nothing was written.</summary>
-    public static bool Save(object? saveData, string fileName)
+    /// as the backup. Gives false (with a log line) when nothing was written. With <paramref name="inBackground"/>
+    /// the record is encoded now and written to the disk off the main thread (a failure there is logged at the end
+    /// of the frame).</summary>
+    public static bool Save(object? saveData, string fileName, bool inBackground = false)
     {
         if (Ready() is not { } debugLog) return false;
         string path = GetFilePath(fileName);
@@ -110,6 +112,18 @@ public static class SerializationManager
             debugLog.Error($"Cannot save {saveData.GetType().Name} as {path}: {e.Message}");
             return false;
         }
+        // A file the load would refuse must not replace one it can read.
+        if (bytes.Length > MaxFileBytes)
+        {
+            debugLog.Error($"Cannot save {saveData.GetType().Name} as {path}: {bytes.Length} bytes is over the limit of {MaxFileBytes}");
+            return false;
+        }
+        if (inBackground && Writer is { } writer)
+        {
+            writer.Write(path, bytes);
+            return true;
+        }
+        Writer?.Flush();
         try
         {
             AtomicFile.Write(path, bytes);
@@ -122,6 +136,11 @@ public static class SerializationManager
         }
     }
 
+    /// <summary>Waits until every background write of the current host is on the disk.</summary>
+    public static void FinishWrites() => Writer?.Flush();
+
+    private static BackgroundFiles? Writer => GameHost.Current is { } host ? BackgroundFiles.Of(host) : null;
+
     /// <summary>The root object of the file, or null when there is none or neither it nor its backup is readable.</summary>
     public static object? Load(string fileName) => Load<object>(fileName);
 
@@ -131,6 +150,7 @@ public static class SerializationManager
         if (Ready() is not { } debugLog) return null;
         string path = GetFilePath(fileName);
         debugLog.Line(path);
+        Writer?.Flush();
         return AtomicFile.Read(path, MaxFileBytes, bytes => SaveFormat.Schema.Read(bytes) as T
                 ?? throw new NrbfRefusedException($"the file does not hold a {typeof(T).Name}"),
             reason =>
@@ -145,6 +165,8 @@ public static class SerializationManager
     {
         if (Ready() is not { } debugLog) return;
         string folder = GetFolderPath();
+        // A write still under way would bring a file back into the deleted folder.
+        Writer?.Flush();
         try
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -160,6 +182,7 @@ public static class SerializationManager
     {
         if (Ready() is not { } debugLog) return;
         string path = GetFilePath(fileName);
+        Writer?.Flush();
         try
         {
             File.Delete(path);
@@ -176,6 +199,8 @@ public static class SerializationManager
     {
         if (persistentDataPath is null) return false;
         string path = GetFilePath(fileName);
+        // The first write of a file may still be on its way.
+        Writer?.Flush();
         return File.Exists(path) || File.Exists(AtomicFile.BackupPath(path));
     }
 

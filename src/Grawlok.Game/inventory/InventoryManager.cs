@@ -80,6 +80,9 @@ public sealed class InventoryManager : Component
 
     // ---- the one slot scheme: kinds, catalogue keys and in-hand slots converted through the catalogue ----
 
+    /// <summary>How many in-hand slots the catalogue numbers (null before it is read).</summary>
+    public int? HandSlotCount => _itemObjects.Length == 0 ? null : _itemObjects.Max(i => i.playerObjectId) + 1;
+
     /// <summary>The record held in an in-hand slot (a weapon before a pack of its ammunition).</summary>
     public GameItem? ItemInSlot(int slot)
     {

@@ -35,7 +35,7 @@ public sealed class PlayerManager : Component
 
     protected override void WhenAppPaused(bool paused)
     {
-        if (paused) SavePlayerData();
+        if (paused) SavePlayerData(inBackground: true);
     }
 
     protected override void WhenAppQuits() => SavePlayerData();
@@ -54,6 +54,7 @@ public sealed class PlayerManager : Component
         }
         loaded.items ??= new List<ItemDynamicProperties>();
         loaded.gameItems ??= new Dictionary<int, int>();
+        SnapshotCheck.Clean(loaded, Log);
         while (loaded.items.Count < CatalogueSize) loaded.items.Add(new ItemDynamicProperties());
         properties = loaded;
     }
@@ -73,7 +74,8 @@ public sealed class PlayerManager : Component
         properties = record;
     }
 
-    public bool SavePlayerData() => SerializationManager.Save(properties, FileName);
+    /// <summary>Writes the record; <paramref name="inBackground"/> leaves the disk write to another thread.</summary>
+    public bool SavePlayerData(bool inBackground = false) => SerializationManager.Save(properties, FileName, inBackground);
 
     /// <summary>Deletes the whole save folder. Nothing in the game calls it.</summary>
     public void DeletePlayerData() => SerializationManager.DeleteProgress();

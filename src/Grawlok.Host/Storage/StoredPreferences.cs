@@ -10,9 +10,12 @@ namespace Grawlok.Host.Storage;
 /// </summary>
 public sealed class StoredPreferences
 {
-    private const long MaxFileBytes = 1 << 20;
+    // What SetInt accepts always fits what Load reads: 10,000 keys of 128 characters, each escaped to six bytes at
+    // worst, with the longest numbers, stay under 8 MiB.
+    private const long MaxFileBytes = 8L << 20;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-    private const int MaxKeys = 10_000;
+    public const int MaxKeys = 10_000;
+    public const int MaxKeyLength = 128;
     private const double FlushInterval = 1.0;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -37,7 +40,16 @@ public sealed class StoredPreferences
     public void SetInt(string key, int value)
     {
         if (string.IsNullOrEmpty(key)) { _log.Error("Stored preferences: an empty key is refused"); return; }
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else if (key.Length > MaxKeyLength || _values.Count >= MaxKeys)
+        {
+            // The file would be refused at the next start, and every preference with it.
+            _log.Error($"Stored preferences: the key \"{key[..Math.Min(key.Length, 40)]}\" is refused ({(key.Length > MaxKeyLength ? $"longer than {MaxKeyLength} characters" : $"{MaxKeys} keys are stored already")})");
+            return;
+        }
         _values[key] = value;
         _dirty = true;
     }

@@ -22,8 +22,12 @@ public class ResumeFlowTests
         Assert.True(SerializationManager.IsFileSaved("ResumeData"));
         Assert.NotNull(SerializationManager.Load<GameData>("ResumeData"));
 
+        PlayerManager.player!.UpdateCoins(77);
+        int coins = PlayerManager.player.properties.playerCoins;
         f.Hunt.DecreaseEnemyCount();
         Assert.False(SerializationManager.IsFileSaved("ResumeData"));
+        // The folder went with the hunt; the player record is back at once, with what the hunt earned.
+        Assert.Equal(coins, SerializationManager.Load<PlayerProperties>("PlayerData")!.playerCoins);
         f.Seconds(6);
         Assert.True(f.GameOverPanel.ActiveSelf);
         f.Host.SetAppPaused(true); // the game-over screen
@@ -76,5 +80,37 @@ public class ResumeFlowTests
         Assert.Equal(2, f.Hunt.allEnemies.Count);
         Assert.True(f.Analytics.Contains("Game", "Resumed", 1));
         Assert.True(f.Analytics.Contains("Game", "ResumedGame", 1));
+    }
+
+    [Fact]
+    public void Every_two_minutes_of_hunt_and_at_each_focus_loss_the_hunt_and_the_player_record_are_written_off_the_frame()
+    {
+        // The creature fixture closes the tips that would freeze the hunt.
+        using var c = new Grawlok.Game.Tests.Enemies.CreatureFixture();
+        var f = c.Flow;
+        var disk = Grawlok.Host.Storage.BackgroundFiles.Of(f.Host);
+        SerializationManager.DeleteFile("ResumeData");
+        SerializationManager.DeleteFile("PlayerData");
+        c.Seconds(118f);
+        Assert.False(f.IsResumeSaved);
+        // Time under the pause menu does not count.
+        f.Hud.OnPause();
+        c.Seconds(10f);
+        f.Hud.OnResume();
+        Assert.False(f.IsResumeSaved);
+        c.Seconds(3f);
+        Assert.True(f.Host.Log.Contains("Autosave"));
+        SerializationManager.FinishWrites();
+        Assert.Equal(2, disk.Written);
+        Assert.True(f.IsResumeSaved);
+        Assert.True(SerializationManager.IsFileSaved("PlayerData"));
+
+        f.Host.SetAppPaused(true);
+        f.Host.SetAppPaused(false);
+        SerializationManager.FinishWrites();
+        // Losing the focus and getting it back: the snapshot twice (the newest may replace one still queued), the
+        // player record once.
+        Assert.InRange(disk.Written, 4, 5);
+        Assert.NotNull(SerializationManager.Load<GameData>("ResumeData"));
     }
 }

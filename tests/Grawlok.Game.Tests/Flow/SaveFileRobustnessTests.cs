@@ -137,11 +137,41 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.True(_t.Host.Log.Contains("over the limit"));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20);
 
-        // Well-formed but over our limit.
-        var big = new PlayerProfile { itemsQuantity = new int[NrbfLimits.Default.MaxArrayLength + 1] };
-        File.WriteAllBytes(SerializationManager.GetFilePath("fileName"), SerializationManager.GetSaveFormat().Write(big));
+        // Well-formed but one element over our limit (which the writer never produces: the file is made by hand).
+        int max = NrbfLimits.Default.MaxArrayLength;
+        var full = SerializationManager.GetSaveFormat().Write(new PlayerProfile { itemsQuantity = new int[max] }).ToList();
+        int count = IndexOf([.. full], [.. BitConverter.GetBytes(max), 0x08], 0);
+        Assert.True(count > 0);
+        full.RemoveRange(count, 4);
+        full.InsertRange(count, BitConverter.GetBytes(max + 1));
+        full.InsertRange(count + 5 + max * 4, new byte[4]);
+        File.WriteAllBytes(SerializationManager.GetFilePath("fileName"), [.. full]);
+        _t.Host.Log.Clear();
         Assert.Null(SerializationManager.Load<PlayerProfile>("fileName"));
         Assert.True(_t.Host.Log.Contains("over the limit"));
+    }
+
+    [Fact]
+    public void What_a_load_would_refuse_is_never_saved()
+    {
+        int max = NrbfLimits.Default.MaxArrayLength;
+        SerializationManager.Save(new PlayerProfile { playerHealth = 1 }, "fileName");
+        // An array over the limit, and a list one past 65,536 whose doubled capacity would be.
+        Assert.False(SerializationManager.Save(new PlayerProfile { itemsQuantity = new int[max + 1] }, "fileName"));
+        Assert.True(_t.Host.Log.Contains("over the limit"));
+        Assert.Equal(1, SerializationManager.Load<PlayerProfile>("fileName")!.playerHealth);
+
+        var many = new GameData { enemiesData = new() };
+        for (int i = 0; i < 65_537; i++) many.enemiesData.Add(new AnimalData());
+        Assert.True(many.enemiesData.Capacity > max);
+        Assert.True(SerializationManager.Save(many, "ResumeData"));
+        Assert.Equal(65_537, SerializationManager.Load<GameData>("ResumeData")!.enemiesData!.Count);
+
+        // Over 8 MiB: a string of nine million characters.
+        _t.Host.Log.Clear();
+        Assert.False(SerializationManager.Save(new PlayerProperties { playerName = new string('x', 9_000_000) }, "PlayerData"));
+        Assert.True(_t.Host.Log.Contains("over the limit"));
+        Assert.False(SerializationManager.IsFileSaved("PlayerData"));
     }
 
     [Fact]

@@ -151,4 +151,56 @@ public class WholeResumeTests
         Assert.True(flow.Host.Log.Contains("Failed to load Data"));
         Near(stood, FPSPlayerControl.fpscontroller!.Transform.Position, 0.5f);
     }
+
+    [Fact]
+    public void A_snapshot_changed_on_the_disk_resumes_what_is_sound_and_skips_the_rest_with_a_log_line()
+    {
+        using var f = new CreatureFixture(difficulty: 2);
+        var flow = f.Flow;
+        Assert.True(f.Until(ItemPlacingManager.itemPlace!.AllItemsSpawned, 5f));
+        f.Beasts[1].currentHealth = 61f;
+        PlacementTests.Hold(f, PlaceableTemplates.TrapSlot, PlacementTests.Open(f));
+        FPSEnvInteraction.envInteraction!.OnPlaceButtonPressed();
+        f.Seconds(2f);
+        f.PutPlayer(f.Van + new Vector3(6f, 0, 4f));
+        var stood = f.Player.Transform.Position;
+        flow.Host.Quit();
+
+        // Decodes cleanly, and carries what no hunt could have written.
+        var data = SerializationManager.Load<GameData>("ResumeData")!;
+        data.playerData!.activeInventoryItem = 999;
+        data.enemiesData![0].health = float.NaN;
+        data.enemiesData[2] = null!;
+        data.enemiesData[3].position = new Vector3(float.PositiveInfinity, 0, 0);
+        data.items!.items![0].itemNameIndex = 40;
+        data.items.pickedOnlyItems![0] = null!;
+        data.items.pickedOnlyItems[1].itemScale = new Vector3(float.NaN);
+        int pickups = data.items.pickedOnlyItems.Count;
+        Assert.True(SerializationManager.Save(data, "ResumeData"));
+        var record = SerializationManager.Load<PlayerProperties>("PlayerData")!;
+        record.gameItems![(int)CollectableItemNames.WoodenLog] = -5;
+        record.genHealth = float.NaN;
+        Assert.True(SerializationManager.Save(record, "PlayerData"));
+
+        Resume(flow);
+        var log = flow.Host.Log;
+        Assert.True(log.Contains("Resume file: the item in hand 999 is skipped"));
+        Assert.True(log.Contains("Resume file: creature or animal entry 0"));
+        Assert.True(log.Contains("Resume file: creature or animal entry 2 is empty"));
+        Assert.True(log.Contains("Resume file: creature or animal entry 3"));
+        Assert.True(log.Contains("Resume file: placed item 0 is skipped (kind 40 is unknown)"));
+        Assert.True(log.Contains("Resume file: pickup 0 is skipped (it is empty)"));
+        Assert.True(log.Contains("Player record: the count -5"));
+        Assert.False(log.Contains("xception"));
+
+        var beasts = GameController.controller!.allEnemies.Select(e => e.GetComponent<Beast>()!).ToList();
+        Assert.False(beasts[0].isDead); // its entry was skipped: it starts afresh
+        Assert.Equal(61f, beasts[1].currentHealth); // the next entry still reaches its owner
+        Assert.Equal(2, GameController.controller.GetRemainingEnemies());
+        Near(stood, FPSPlayerControl.fpscontroller!.Transform.Position, 0.5f);
+        Assert.Empty(ItemPlacingManager.itemPlace!.placableItemsPicked);
+        Assert.Equal(pickups - 2, ItemPlacingManager.itemPlace.pickedOnlyItems.Count);
+        Assert.Equal(0, PlayerManager.player!.GetItemCount((int)CollectableItemNames.WoodenLog));
+        Assert.Equal(100, GameController.controller.GetPlayerCurrentHealth());
+    }
 }

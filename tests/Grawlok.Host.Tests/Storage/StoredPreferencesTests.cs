@@ -1,3 +1,4 @@
+using Grawlok.Host.Storage;
 using Grawlok.Testing;
 
 namespace Grawlok.Host.Tests.Storage;
@@ -18,6 +19,32 @@ public class StoredPreferencesTests
         Assert.Equal(4, again.Preferences.GetInt("SensitivityVal", 7));
         Assert.Equal(int.MinValue, again.Preferences.GetInt("Negative"));
         Assert.False(again.Preferences.HasKey("Missing"));
+    }
+
+    [Fact]
+    public void What_is_stored_can_always_be_read_back_and_keys_past_the_limits_are_refused()
+    {
+        using var t = new TestHost();
+        var prefs = t.Host.Preferences;
+        prefs.DeleteAll();
+        // The worst that is accepted: the most keys, the longest, each character escaped in the file.
+        for (int i = 0; prefs.Count < StoredPreferences.MaxKeys; i++)
+            prefs.SetInt(i.ToString("D8", System.Globalization.CultureInfo.InvariantCulture) + new string('\u00e9', StoredPreferences.MaxKeyLength - 8), int.MinValue);
+        prefs.SetInt("one too many", 1);
+        prefs.SetInt(new string('k', StoredPreferences.MaxKeyLength + 1), 1);
+        Assert.Equal(StoredPreferences.MaxKeys, prefs.Count);
+        Assert.False(prefs.HasKey("one too many"));
+        Assert.True(t.Host.Log.Contains("is refused (10000 keys are stored already)"));
+        Assert.True(t.Host.Log.Contains("longer than 128 characters"));
+        // A key already stored still changes.
+        string first = "00000000" + new string('\u00e9', StoredPreferences.MaxKeyLength - 8);
+        prefs.SetInt(first, 5);
+        t.Host.Quit();
+
+        using var again = t.Restart();
+        Assert.False(again.Log.Contains("Stored preferences unreadable"));
+        Assert.Equal(StoredPreferences.MaxKeys, again.Preferences.Count);
+        Assert.Equal(5, again.Preferences.GetInt(first));
     }
 
     [Theory]

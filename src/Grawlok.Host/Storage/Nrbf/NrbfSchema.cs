@@ -63,7 +63,7 @@ public sealed class NrbfSchema
         Freeze();
         if (!_byType.TryGetValue(root.GetType(), out var layout))
             throw new ArgumentException($"{root.GetType()} is not a registered record", nameof(root));
-        using var writer = new NrbfWriter();
+        using var writer = new NrbfWriter(Limits);
         return writer.Write(root, layout);
     }
 

@@ -29,7 +29,20 @@ internal sealed class NrbfWriter : IDisposable
     private readonly Dictionary<string, int> _metadata = new(StringComparer.Ordinal);
     private int _nextId = 1;
 
-    public NrbfWriter() => _w = new BinaryWriter(_stream, new UTF8Encoding(false, false));
+    private readonly NrbfLimits _limits;
+
+    public NrbfWriter(NrbfLimits limits)
+    {
+        _limits = limits;
+        _w = new BinaryWriter(_stream, new UTF8Encoding(false, false));
+    }
+
+    /// <summary>The reader refuses longer arrays: so does the writer, instead of a file that can never be read.</summary>
+    private void CheckLength(int length, string what)
+    {
+        if (length > _limits.MaxArrayLength)
+            throw new ArgumentException($"{what} of {length} elements is over the limit of {_limits.MaxArrayLength}");
+    }
 
     public byte[] Write(object root, ClassLayout layout)
     {
@@ -175,7 +188,10 @@ internal sealed class NrbfWriter : IDisposable
 
     private void WriteListItems(IList list, int id, MemberLayout m)
     {
+        CheckLength(list.Count, "a list");
         int capacity = Math.Max(list.Count, (int)m.ListCapacity!.GetValue(list)!);
+        // A list grown past the limit by doubling is written as if trimmed to its size (still a valid list).
+        if (capacity > _limits.MaxArrayLength) capacity = list.Count;
         EnsureLibrary(m.ElementLibrary!);
         _w.Write((byte)SerializationRecordType.BinaryArray);
         _w.Write(id);
@@ -237,6 +253,7 @@ internal sealed class NrbfWriter : IDisposable
 
     private void WritePairs(Dictionary<int, int> dictionary, int id)
     {
+        CheckLength(dictionary.Count, "a table");
         _w.Write((byte)SerializationRecordType.BinaryArray);
         _w.Write(id);
         _w.Write(SingleDimension);
@@ -276,6 +293,7 @@ internal sealed class NrbfWriter : IDisposable
 
     private void BeginPrimitiveArray(int id, int length, NrbfPrimitiveType type)
     {
+        CheckLength(length, "an array");
         _w.Write((byte)SerializationRecordType.ArraySinglePrimitive);
         _w.Write(id);
         _w.Write(length);
