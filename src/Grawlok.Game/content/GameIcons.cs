@@ -92,6 +92,10 @@ public static class GameIcons
         ("attack_left", p => Claws(p, 0.36f)),
         ("attack_right", p => Claws(p, 0.64f)),
         ("haul", Haul),
+        // Hunter portraits for the profile picture.
+        ("portrait_cap", p => Portrait(p, 0)),
+        ("portrait_hood", p => Portrait(p, 1)),
+        ("portrait_beard", p => Portrait(p, 2)),
         ("close", p => { p.Line(0.25f, 0.25f, 0.75f, 0.75f, 0.12f, W); p.Line(0.75f, 0.25f, 0.25f, 0.75f, 0.12f, W); }),
         ("check", p => { p.Line(0.22f, 0.52f, 0.42f, 0.72f, 0.13f, W); p.Line(0.42f, 0.72f, 0.8f, 0.3f, 0.13f, W); }),
         ("plus", p => Cross(p, W, 0.12f)),
@@ -463,6 +467,20 @@ public static class GameIcons
             float x = centre + i * 0.16f;
             p.Poly(W, x - 0.02f, 0.12f, x + 0.06f, 0.14f, x + 0.02f, 0.88f, x - 0.06f, 0.86f);
         }
+    }
+
+    private static void Portrait(IconPainter p, int look)
+    {
+        p.Circle(0.5f, 0.4f, 0.2f, W);
+        p.Poly(W, 0.14f, 0.94f, 0.22f, 0.7f, 0.36f, 0.62f, 0.64f, 0.62f, 0.78f, 0.7f, 0.86f, 0.94f);
+        p.Erase = true;
+        switch (look)
+        {
+            case 0: p.Box(0.26f, 0.2f, 0.74f, 0.26f, 0f, W); break;
+            case 1: p.Ring(0.5f, 0.4f, 0.27f, 0.04f, W); break;
+            default: p.Poly(W, 0.36f, 0.5f, 0.64f, 0.5f, 0.5f, 0.62f); break;
+        }
+        p.Erase = false;
     }
 
     private static void Haul(IconPainter p)

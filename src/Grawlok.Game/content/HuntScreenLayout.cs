@@ -64,6 +64,7 @@ public static class HuntScreenLayout
         // Before the game-over screen, which fades in over the creatures' bars.
         var creatures = BeastHudLayout.Build(canvas, () => hud);
         var weapon = WeaponHudLayout.Build(touch);
+        var controls = HuntControlsLayout.Build(canvas, touch, gamePlay, () => hud);
         var interaction = InteractionHudLayout.Build(canvas, hover, () => hud);
         var gameOverBuilt = BuildGameOver(canvas);
 
@@ -96,6 +97,10 @@ public static class HuntScreenLayout
             u.multiplayerStartBtn = startButton;
             creatures.Apply(u);
             weapon.Apply(u);
+            controls.Apply(u, weapon.Panel);
+            // The stick and the look pad change sides with the buttons.
+            u.defaultRightSideBtns = [.. u.defaultRightSideBtns, player.LookPad.Object];
+            u.defaultLeftSideBtns = [.. u.defaultLeftSideBtns, player.JoystickImage.Object];
             interaction.Apply(u);
         });
         return new Built(hud, revive, gameOverBuilt);

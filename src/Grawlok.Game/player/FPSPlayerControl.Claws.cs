@@ -30,6 +30,39 @@ public sealed partial class FPSPlayerControl
         UIController.uicontroller?.SetGrawlokStamina(grawlokStamina / GrawlokStaminaMax);
     }
 
+    // ---- attacks and the haul (the HUD's creature buttons); each needs 10 stamina ----
+
+    public const float AttackStaminaNeeded = 10f;
+
+    public void OnAttackLeft() => Attack("isAttackLeft", 20f);
+
+    public void OnAttackRight() => Attack("isAttackRight", 20f);
+
+    public void OnAttackBoth() => Attack("isAttackBoth", 30f);
+
+    private void Attack(string side, float cost)
+    {
+        if (grawlokStamina < AttackStaminaNeeded) return;
+        tpsAnimator?.SetTrigger("isAttack");
+        tpsAnimator?.SetTrigger(side);
+        staminaReduce(cost);
+    }
+
+    public void OnHaulPress()
+    {
+        if (grawlokStamina < AttackStaminaNeeded) return;
+        tpsAnimator?.SetBool("isHaul", true);
+        if (FPSEnvInteraction.envInteraction is { } env) env.isHauling = true;
+        staminaReduce(15f);
+    }
+
+    public void staminaReduce(float amount)
+    {
+        if (grawlokStamina <= 0f) return;
+        grawlokStamina = Math.Max(0f, grawlokStamina - amount);
+        UIController.uicontroller?.SetGrawlokStamina(grawlokStamina / GrawlokStaminaMax);
+    }
+
     public void EnableSmelling() => isSmelling = grawlokStamina < SmellStaminaBelow;
 
     public void DisableSmelling() => isSmelling = false;

@@ -94,15 +94,11 @@ public sealed partial class UIController
     public void OnInventoryButtonClicked(GameItem item)
     {
         ClearAllUIButtons();
-        itemPlaceBtn?.SetActive(false);
         var player = FPSPlayerControl.fpscontroller;
         int id = item.playerObjectId;
+        // An unknown item keeps the inventory open with no button shown.
         if (player is null || id >= player.fpCamInventoryObjects.Length) return;
-        if (id > 2 && item.canBePlaced)
-        {
-            itemPlaceBtn?.SetActive(true);
-            player.placeableItemDetector?.SetActive(true);
-        }
+        ShowWeaponButtons(item, id);
         InventoryScreenLink.Of(Host)?.DisableInventory();
     }
 
@@ -113,8 +109,6 @@ public sealed partial class UIController
     public void OnInteractBtnPressed() => FPSEnvInteraction.envInteraction?.OnInteractButtonPressed();
 
     public void OnPlaceBtnPressed() => FPSEnvInteraction.envInteraction?.OnPlaceButtonPressed();
-
-    public void OnPlayerConnectedInGame() => multiPlayerErrorPanel?.SetActive(false);
 
     // ---- the creature's haul ----
 

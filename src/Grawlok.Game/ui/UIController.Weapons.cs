@@ -35,6 +35,9 @@ public sealed partial class UIController
     {
         foreach (var b in itemButtons) b?.SetActive(false);
         itemPlaceBtn?.SetActive(false);
+        shootBtn?.Object.SetActive(false);
+        reloadBtn?.Object.SetActive(false);
+        sniperZoomBtn?.Object.SetActive(false);
         SetReloadButtonAnim(false);
     }
 }

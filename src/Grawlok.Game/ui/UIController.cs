@@ -57,10 +57,12 @@ public sealed partial class UIController : Component
         if (grawlokStamina is not null && Settings?.gameMode == GameMode.Grawlok) grawlokStamina.fillAmount = 1f;
         SetUpPlayerTint();
         ResetGameplayUI();
+        SetUpControls();
     }
 
     protected override void WhenFirstActive()
     {
+        ApplyStoredControlSide();
         StartRoutine(HintAfter(15f, FlowTexts.AxeHint), "AxeHint");
         StartRoutine(HintAfter(80f, FlowTexts.GunHint), "GunHint");
     }
@@ -76,6 +78,7 @@ public sealed partial class UIController : Component
         if (InventoryUIManager.inventoryui is not { HasKeysThisFrame: true } && (Input.WasKeyPressed(Key.Escape) || Input.GetButtonDown(VirtualInput.Pause))) OnEscape();
         TickPlayerTint();
         TickInventory();
+        TickControls();
     }
 
     // ---- set-up and state ----

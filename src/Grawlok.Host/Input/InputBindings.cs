@@ -145,6 +145,7 @@ public sealed class InputBindings
             _tapped.MouseHeld.UnionWith(d.MouseTapped);
             d = _tapped;
         }
+        input.LastDevice = DeviceUsed(d) ?? input.LastDevice;
         // Esc always frees the cursor (and pauses through its button), whatever the game asked for.
         if (d.KeysHeld.Contains(Key.Escape) && !input.IsKeyHeld(Key.Escape)) input.CursorCaptured = false;
         foreach (Key k in Enum.GetValues<Key>())
@@ -191,6 +192,18 @@ public sealed class InputBindings
         input.ScrollWheel = d.Wheel;
         input.TypedText = d.Typed;
         input.SetTouches(Touches(d, input.CursorCaptured));
+    }
+
+    /// <summary>The device the player used this frame, if any (a real touch first: a touch screen also moves the
+    /// mouse pointer).</summary>
+    private static InputDevice? DeviceUsed(DeviceReadings d)
+    {
+        if (d.TouchPoints.Count > 0) return InputDevice.Touch;
+        if (d.KeysHeld.Count > 0 || d.KeysTapped.Count > 0 || d.MouseHeld.Count > 0 || d.MouseTapped.Count > 0
+            || d.MouseDelta != Vector2.Zero || d.Wheel != 0f) return InputDevice.KeyboardAndMouse;
+        if (d.PadConnected && (d.PadHeld.Count > 0 || DeadZone(d.LeftStick) != Vector2.Zero || DeadZone(d.RightStick) != Vector2.Zero
+            || d.RightTrigger > TriggerPoint || d.LeftTrigger > TriggerPoint)) return InputDevice.Gamepad;
+        return null;
     }
 
     /// <summary>Real touch points, or the left mouse button as finger 0 while the cursor is free, with phases.</summary>

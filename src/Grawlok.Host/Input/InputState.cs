@@ -103,6 +103,9 @@ public sealed class InputState
     /// <summary>Asked by the game: hide the cursor and read the mouse as look deltas.</summary>
     public bool CursorCaptured { get; set; }
 
+    /// <summary>What the player used last: on-screen controls show for touch and hide for the others.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.KeyboardAndMouse;
+
     internal void BeginFrame()
     {
         ScrollWheel = 0f;
@@ -133,3 +136,5 @@ public sealed class InputState
         _keysHeldLastFrame.UnionWith(_keysHeld);
     }
 }
+
+public enum InputDevice { KeyboardAndMouse, Gamepad, Touch }

@@ -157,11 +157,11 @@ public sealed class UiSystem : IHostSystem
             rootRect?.ResolveAsRoot(size, scale, _layoutPass);
             _clips.Clear();
             _clips.Add(full);
-            VisitContents(canvas.Object, rootRect, Vector2.Zero, size, scale);
+            VisitContents(canvas.Object, rootRect, Vector2.Zero, size, scale, false);
         }
     }
 
-    private void VisitContents(SceneObject obj, LayoutRect? self, Vector2 origin, Vector2 size, float scale)
+    private void VisitContents(SceneObject obj, LayoutRect? self, Vector2 origin, Vector2 size, float scale, bool undrawn)
     {
         var comps = obj.Components;
         IChildLayout? layout = null;
@@ -171,6 +171,7 @@ public sealed class UiSystem : IHostSystem
             var c = comps[i];
             if (c is IChildLayout l && c.Enabled && !c.IsDestroyed) layout = l;
             if (c is UiScrollView && c.Enabled) clips = true;
+            if (c is UiUndrawn && c.Enabled) undrawn = true;
         }
         if (layout is not null && self is not null)
         {
@@ -186,7 +187,7 @@ public sealed class UiSystem : IHostSystem
         {
             if (comps[i] is UiElement e && e.Enabled && !e.IsDestroyed && self is not null)
             {
-                try { e.Emit(DrawList, self, this); }
+                try { if (!undrawn) e.Emit(DrawList, self, this); }
                 catch (Exception ex) { Fault(e, "drawing", ex); continue; }
                 if (e.HitTest || e is IPointerHandler) _hits.Add(new Hit(e, self, _clips[^1]));
             }
@@ -205,9 +206,9 @@ public sealed class UiSystem : IHostSystem
             if (rect is not null)
             {
                 rect.Resolve(origin, size, scale, _layoutPass);
-                VisitContents(child, rect, rect.ScreenRect.Min, rect.Size, rect.PixelScale);
+                VisitContents(child, rect, rect.ScreenRect.Min, rect.Size, rect.PixelScale, undrawn);
             }
-            else VisitContents(child, self, origin, size, scale);
+            else VisitContents(child, self, origin, size, scale, undrawn);
         }
         if (clips && self is not null)
         {

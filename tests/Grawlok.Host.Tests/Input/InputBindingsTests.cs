@@ -59,6 +59,28 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
+    public void The_last_device_used_is_known_and_a_resting_pad_or_a_quiet_frame_changes_nothing()
+    {
+        Assert.Equal(InputDevice.KeyboardAndMouse, Input.LastDevice);
+        _dev.Now.TouchPoints.Add((3, new Vector2(100, 100)));
+        _dev.Now.MouseDelta = new Vector2(4, 0); // a touch screen moves the pointer too
+        _t.Step();
+        Assert.Equal(InputDevice.Touch, Input.LastDevice);
+        _dev.Now.Clear();
+        _dev.Now.PadConnected = true;
+        _dev.Now.LeftStick = new Vector2(0.05f, 0); // inside the dead zone
+        _t.Step();
+        Assert.Equal(InputDevice.Touch, Input.LastDevice);
+        _dev.Now.RightTrigger = 0.9f;
+        _t.Step();
+        Assert.Equal(InputDevice.Gamepad, Input.LastDevice);
+        _dev.Now.RightTrigger = 0f;
+        _dev.Now.KeysTapped.Add(Key.E);
+        _t.Step();
+        Assert.Equal(InputDevice.KeyboardAndMouse, Input.LastDevice);
+    }
+
+    [Fact]
     public void The_mouse_looks_and_fires_only_while_captured_and_Esc_frees_it()
     {
         _dev.Now.MouseDelta = new Vector2(10, -5);

@@ -40,6 +40,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void Controls_under_an_undrawn_object_take_presses_without_being_drawn()
+    {
+        using var f = new UiFixture();
+        var group = f.Add("group", null, r => r.Stretch());
+        var button = f.Button("button", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100), group);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Ui.Refresh();
+        int drawn = f.Ui.DrawList.Count;
+        var undrawn = group.AddComponent<UiUndrawn>();
+        f.Ui.Refresh();
+        Assert.True(f.Ui.DrawList.Count < drawn);
+        f.Tap(f.CentreOf(button));
+        Assert.Equal(1, clicks);
+        undrawn.Enabled = false;
+        f.Ui.Refresh();
+        Assert.Equal(drawn, f.Ui.DrawList.Count);
+    }
+
+    [Fact]
     public void A_panel_over_a_button_swallows_the_press_unless_it_does_not_hit_test()
     {
         using var f = new UiFixture();

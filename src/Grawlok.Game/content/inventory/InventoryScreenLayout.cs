@@ -113,12 +113,13 @@ public static class InventoryScreenLayout
     }
 
     /// <summary>The HUD's inventory button, at the left edge between the needs and the stick.</summary>
-    public static SceneObject HudButton(SceneObject touchCanvas, UIController hud)
+    public static SceneObject HudButton(SceneObject gamePlayPanel, UIController hud)
     {
-        var button = Button(touchCanvas, "InventoryButton", "Items", () => hud.OnInventoryPressed(),
+        var button = Button(gamePlayPanel, "InventoryButton", "Items", () => hud.OnInventoryPressed(),
             r => r.Place(new Vector2(0, 0.5f), new Vector2(36, 40), new Vector2(190, 96), new Vector2(0, 0.5f)), "WoodenLog").Object;
         button.AddComponent<Grawlok.Host.Animation.AnimationParameters>();
         hud.inventoryBtn = button;
+        hud.defaultLeftSideBtns = [.. hud.defaultLeftSideBtns, button];
         return button;
     }
 

@@ -32,7 +32,7 @@ public static class HuntScenes
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
         InventoryScreenLayout.Build(host, hud.Hud.OnCloseInventory);
-        InventoryScreenLayout.HudButton(hud.Hud.touchCanvas!, hud.Hud);
+        InventoryScreenLayout.HudButton(hud.Hud.gamePlayPanel!, hud.Hud);
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
