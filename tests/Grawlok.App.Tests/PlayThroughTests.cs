@@ -6,9 +6,9 @@ public class PlayThroughTests
     private static bool CanDraw => AppProcess.HasDisplay || AppProcess.HasVirtualScreen;
 
     /// <summary>Runs a script of PlayThroughs/ from a fresh data folder; gives the folder (the caller removes it).</summary>
-    private static (AppProcess.Result Result, string Folder, string Data) Play(string script, int timeoutSeconds = 300)
+    private static (AppProcess.Result Result, string Folder, string Data) Play(string script, int timeoutSeconds = 300, string? inFolder = null)
     {
-        var folder = Directory.CreateTempSubdirectory("grawlok-play-").FullName;
+        var folder = inFolder ?? Directory.CreateTempSubdirectory("grawlok-play-").FullName;
         var data = Path.Combine(folder, "data");
         var scriptPath = Path.Combine(folder, script);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayThroughs", script), scriptPath);
@@ -240,6 +240,33 @@ public class PlayThroughTests
             Assert.Equal(2, spots.Count);
             Assert.Equal(spots[0], spots[1]);
             foreach (var shot in new[] { "01-home-with-resume", "02-resumed" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_hunt_closed_with_the_window_is_resumed_after_a_relaunch_where_the_player_stood_with_the_item_in_hand()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (first, folder, data) = Play("resume-relaunch-1.txt");
+        try
+        {
+            string log1 = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(first.ExitCode == 0, $"the first run ended with {first.ExitCode}: {first.Errors}\n{log1}");
+            var (second, _, _) = Play("resume-relaunch-2.txt", inFolder: folder);
+            // The log file of a run starts afresh: the second run's lines only.
+            string log2 = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(second.ExitCode == 0, $"the second run ended with {second.ExitCode}: {second.Errors}\n{log2}");
+            foreach (var log in new[] { log1, log2 }) Assert.DoesNotContain("[error]", log);
+            static string Spot(string log) => log.Split('\n').Where(l => l.Contains("Debug key: player at", StringComparison.Ordinal))
+                .Select(l => l[l.IndexOf('(', StringComparison.Ordinal)..(l.IndexOf(')', StringComparison.Ordinal) + 1)]).Single();
+            Assert.Equal(Spot(log1), Spot(log2));
+            // Where the player stood, which way they looked and what they held.
+            static string Whole(string log) => log.Split('\n').Single(l => l.Contains("Debug key: player at", StringComparison.Ordinal)).Trim();
+            Assert.Equal(Whole(log1), Whole(log2));
+            Assert.DoesNotContain("holding None", Whole(log2));
+            foreach (var shot in new[] { "01-before-quit", "02-home-after-relaunch", "03-resumed-after-relaunch" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }

@@ -95,7 +95,7 @@ public sealed class HuntDebugKeys : Component
         {
             var p = me.Transform.Position;
             var f = me.Transform.Forward;
-            Log.Line(FormattableString.Invariant($"Debug key: player at ({p.X:0}, {p.Y:0}, {p.Z:0}) looking ({f.X:0.00}, {f.Z:0.00})"));
+            Log.Line(FormattableString.Invariant($"Debug key: player at ({p.X:0}, {p.Y:0}, {p.Z:0}) looking ({f.X:0.00}, {f.Z:0.00}) holding {me.currentSelectedItem}"));
             if (FPSEnvInteraction.envInteraction is { } look)
             {
                 var eye = look.Transform;
