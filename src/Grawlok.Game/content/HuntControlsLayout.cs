@@ -16,7 +16,8 @@ public static class HuntControlsLayout
 
     public sealed record Built(SceneObject TouchButtons, ScreenButton Fire, ScreenButton Reload, ScreenButton Zoom,
         SceneObject Attacks, ScreenButton Haul, ScreenText GrawloksLeft, SceneObject Badge, ScreenImage Portrait,
-        SceneObject Mic, SceneObject ErrorPanel, ScreenText ErrorText, SceneObject ErrorLoading, ScreenImage Dark, ScreenImage[] BloodSpots)
+        SceneObject Mic, SceneObject ErrorPanel, ScreenText ErrorText, SceneObject ErrorLoading, ScreenImage Dark, ScreenImage[] BloodSpots,
+        ScreenImage CreatureStamina)
     {
         public void Apply(UIController u, SceneObject weaponPanel)
         {
@@ -25,6 +26,7 @@ public static class HuntControlsLayout
             u.attackButtons = Attacks;
             u.haulButton = Haul;
             u.blackImage = Dark;
+            u.grawlokStamina = CreatureStamina;
             u.bloodSpots = BloodSpots;
             u.grawloksLeftText = GrawloksLeft;
             u.playerBadge = Badge;
@@ -42,8 +44,14 @@ public static class HuntControlsLayout
     }
 
     /// <param name="gamePlay">the gameplay panel (hidden under the pause menu), for the count</param>
-    public static Built Build(SceneObject canvas, SceneObject touch, SceneObject gamePlay, Func<UIController?> hud)
+    public static Built Build(SceneObject canvas, SceneObject touch, SceneObject gamePlay, Func<UIController?> hud, bool creatureMode)
     {
+        // The creature's stamina, under the vitals where the needs sit in the human mode.
+        var staminaPanel = Grawlok.Host.UI.UiBuild.Panel(gamePlay, "CreatureStamina",
+            r => r.Place(new Vector2(0, 1), new Vector2(36, -160), new Vector2(520, 66), new Vector2(0, 1)), colour: PlayerHudLayout.Shade).Object;
+        var stamina = PlayerHudLayout.Bar(staminaPanel, "GrawlokStamina", "attack", new Vector4(0.9f, 0.42f, 0.16f, 1f), 0).Object.AddComponent<ScreenImage>();
+        staminaPanel.SetActive(creatureMode);
+
         var buttons = Panel(touch, "TouchButtons", place: r => r.Place(new Vector2(1, 0), new Vector2(-40, 210), new Vector2(560, 520), new Vector2(1, 0)));
         var fire = Round(buttons, "FireButton", "fire", () => hud()?.OnFirePressed(), 1, 0, 0, 0, 190);
         var reload = Round(buttons, "ReloadButton", "reload", () => hud()?.OnReloadPressed(), 1, 0, -220, 0, 130);
@@ -78,7 +86,7 @@ public static class HuntControlsLayout
         var errorText = Text(error, "ErrorText", "", At(0.5f, 1, 0, -60, 800, 160), 40);
         var loading = Image(error, "Loading", new Vector4(1, 1, 1, 0.9f), "reload", At(0.5f, 0, 0, 50, 90, 90)).Object;
         loading.AddComponent<PulseInRealTime>();
-        return new Built(buttons, fire, reload, zoom, attacks, haul, count, badge, portrait, mic, error, errorText, loading, dark, spots);
+        return new Built(buttons, fire, reload, zoom, attacks, haul, count, badge, portrait, mic, error, errorText, loading, dark, spots, stamina);
     }
 
     /// <summary>A round, see-through touch button with a picture as child 0.</summary>

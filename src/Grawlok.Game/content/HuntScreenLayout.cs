@@ -64,7 +64,8 @@ public static class HuntScreenLayout
         // Before the game-over screen, which fades in over the creatures' bars.
         var creatures = BeastHudLayout.Build(canvas, () => hud);
         var weapon = WeaponHudLayout.Build(touch);
-        var controls = HuntControlsLayout.Build(canvas, touch, gamePlay, () => hud);
+        var controls = HuntControlsLayout.Build(canvas, touch, gamePlay, () => hud,
+            creatureMode: GameManager.Live(host)?.gameMode == GameMode.Grawlok);
         var interaction = InteractionHudLayout.Build(canvas, hover, () => hud);
         var gameOverBuilt = BuildGameOver(canvas);
 

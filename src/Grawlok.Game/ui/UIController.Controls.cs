@@ -58,7 +58,6 @@ public sealed partial class UIController
         bool creature = Settings?.gameMode == GameMode.Grawlok;
         attackButtons?.SetActive(creature);
         haulButton?.Object.SetActive(creature);
-        grawlokStamina?.Object.SetActive(creature);
 
         if (profilePics.Length == 0) Log.Error("Profile Pics Not Available");
         // Drawn only where the badge shows: a draw in every hunt would shift the seeded hunt that follows.
