@@ -16,6 +16,7 @@ public static class SavesBench
         {
             Measure("hunt snapshot (60 animals and creatures, 300 placed + 40 picked-only items)", Hunt(), "ResumeData");
             Measure("player record (40 items, 25 item counts)", Player(), "PlayerData");
+            InBackground(dir);
         }
         finally
         {
@@ -39,6 +40,23 @@ public static class SavesBench
         Harness.Measure($"  decode {fileName}", 500, () => schema.Read(file), warmup: 500);
         Harness.Measure($"  Save {fileName} (atomic, flushed to disk)", 200, () => SerializationManager.Save(record, fileName));
         Harness.Measure($"  Load {fileName}", 500, () => SerializationManager.Load(fileName));
+    }
+
+    /// <summary>What a frame pays for a save written off the main thread (autosave, focus loss): the encoding
+    /// only; the flushed write happens on a pool thread.</summary>
+    private static void InBackground(string dir)
+    {
+        using var host = new Grawlok.Host.GameHost(new Grawlok.Host.HostOptions { DataDirectory = dir });
+        SerializationManager.Configure(host);
+        var hunt = Hunt();
+        var player = Player();
+        Harness.Measure("  Save ResumeData + PlayerData in the background (the frame's part)", 200, () =>
+        {
+            SerializationManager.Save(hunt, "ResumeData", inBackground: true);
+            SerializationManager.Save(player, "PlayerData", inBackground: true);
+        }, warmup: 50);
+        SerializationManager.FinishWrites();
+        Harness.Note($"  background writes that reached the disk: {Grawlok.Host.Storage.BackgroundFiles.Of(host).Written}");
     }
 
     private static GameData Hunt()
