@@ -37,6 +37,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     private bool _cursorHidden;
     private bool _focused = true;
     private int _windowedWidth, _windowedHeight;
+    private int _windowVersion;
 
     private DesktopPlatform(GameHost host, WindowOptions options)
     {
@@ -52,6 +53,11 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
         SetWindowMinSize(640, 360);
         if (options.Fullscreen) ToggleFullscreenKeepingSize();
+        // What the window is now is what the game starts from; its settings change it later.
+        host.Window.SetSize(options.Width, options.Height);
+        host.Window.Fullscreen = options.Fullscreen;
+        host.Window.VSync = options.VSync;
+        _windowVersion = host.Window.Version;
         _drawer = new SceneDrawer();
         if (!_drawer.ShadersValid) host.Log.Error("A drawing shader failed to compile; the scene may look wrong");
         _audio = new RaylibAudioDevice(host.Log, options.Sound);
@@ -130,7 +136,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         InputOverlay?.Invoke(_readings);
         bool Pressed(Key k) => (_readings.KeysHeld.Contains(k) || _readings.KeysTapped.Contains(k)) && !_keysLastFrame.Contains(k);
         bool alt = _readings.KeysHeld.Contains(Key.LeftAlt) || _readings.KeysHeld.Contains(Key.RightAlt);
-        if (Pressed(Key.F11) || (alt && Pressed(Key.Enter))) ToggleFullscreenKeepingSize();
+        if (Pressed(Key.F11) || (alt && Pressed(Key.Enter))) host.Window.Fullscreen = !host.Window.Fullscreen;
+        ApplyWindowRequests(host.Window);
         _keysLastFrame.Clear();
         _keysLastFrame.UnionWith(_readings.KeysHeld);
         if (!focused) host.Input.CursorCaptured = false;
@@ -157,6 +164,21 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         _cursorHidden = captured;
         if (captured) DisableCursor();
         else EnableCursor();
+    }
+
+    private void ApplyWindowRequests(WindowRequests w)
+    {
+        if (w.Version == _windowVersion) return;
+        _windowVersion = w.Version;
+        if (w.VSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        if (w.Fullscreen != IsWindowFullscreen()) ToggleFullscreenKeepingSize();
+        if (!IsWindowFullscreen() && (GetScreenWidth() != w.Width || GetScreenHeight() != w.Height))
+        {
+            _windowedWidth = w.Width;
+            _windowedHeight = w.Height;
+            SetWindowSize(w.Width, w.Height);
+        }
     }
 
     private void ToggleFullscreenKeepingSize()

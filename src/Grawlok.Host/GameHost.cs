@@ -112,6 +112,9 @@ public sealed class GameHost : IDisposable
 
     public bool IsAppPaused { get; private set; }
 
+    /// <summary>Full screen, window size and vertical sync as the game wants them (the desktop backend applies them).</summary>
+    public Rendering.WindowRequests Window { get; } = new();
+
     /// <summary>Every live object in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

@@ -46,11 +46,14 @@ public static class HuntScreenLayout
         var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);
         Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText(), At(0.5f, 0, 0, 40, 260, 84));
 
-        var pause = Frame(canvas, "PausePanel", new Vector2(640, 620), active: false);
+        var pause = Frame(canvas, "PausePanel", new Vector2(640, 800), active: false);
         Text(pause, "Title", "Paused", At(0.5f, 1, 0, -40, 500, 80), 56);
-        Button(pause, "ResumeButton", "Resume", () => hud?.OnResume(), At(0.5f, 1, 0, -170, 420, 96), "play");
-        Button(pause, "RestartButton", "Restart", () => hud?.OnRestart(), At(0.5f, 1, 0, -296, 420, 96), "retry");
-        Button(pause, "HomeButton", "Home", () => hud?.OnHome(), At(0.5f, 1, 0, -422, 420, 96), "home");
+        Button(pause, "ResumeButton", "Resume", () => hud?.OnResume(), At(0.5f, 1, 0, -150, 420, 96), "play");
+        Button(pause, "RestartButton", "Restart", () => hud?.OnRestart(), At(0.5f, 1, 0, -266, 420, 96), "retry");
+        Button(pause, "SettingsButton", "Settings", () => hud?.OnSettingsPanel(), At(0.5f, 1, 0, -382, 420, 96), "settings");
+        Button(pause, "HomeButton", "Home", () => hud?.OnHome(), At(0.5f, 1, 0, -498, 420, 96), "home");
+        Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
+        var settingsPanel = HuntSettingsLayout.Build(canvas, () => hud);
 
         var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
         Text(tutorial, "TutorialText", TutorialText, r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38);
@@ -103,6 +106,7 @@ public static class HuntScreenLayout
             u.defaultRightSideBtns = [.. u.defaultRightSideBtns, player.LookPad.Object];
             u.defaultLeftSideBtns = [.. u.defaultLeftSideBtns, player.JoystickImage.Object];
             interaction.Apply(u);
+            settingsPanel.Apply(u);
         });
         return new Built(hud, revive, gameOverBuilt);
     }

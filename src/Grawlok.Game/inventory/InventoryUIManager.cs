@@ -165,7 +165,7 @@ public sealed partial class InventoryUIManager : Component, IInventoryScreen
     {
         if (!IsOpen || openedAtFrame == Clock.FrameCount) return;
         bool back = Input.WasKeyPressed(Key.Escape) || Input.GetButtonDown(VirtualInput.Pause);
-        bool toggle = Input.WasKeyPressed(Key.Tab) || Input.GetButtonDown(VirtualInput.Inventory);
+        bool toggle = Input.WasActionPressed(VirtualInput.Inventory);
         if (!back && !toggle) return;
         if (back && CloseTopPanel()) return;
         DisableInventory();

@@ -27,8 +27,8 @@ public sealed partial class FPSEnvInteraction
         if (Clock.TimeScale > 0f && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true)
         {
             // The key itself, or the button the keyboard and gamepad bindings feed.
-            if (Input.WasKeyPressed(Key.E) || Input.GetButtonDown(VirtualInput.Interact)) OnInteractButtonPressed();
-            if (Input.WasKeyPressed(Key.G) || Input.GetButtonDown(VirtualInput.Place)) OnPlaceButtonPressed();
+            if (Input.WasActionPressed(VirtualInput.Interact)) OnInteractButtonPressed();
+            if (Input.WasActionPressed(VirtualInput.Place)) OnPlaceButtonPressed();
         }
         CheckPlayerRoaming();
         if (isHauling)

@@ -187,7 +187,8 @@ public sealed partial class FPSPlayerControl : Component
     public void MoveStart()
     {
         isMoving = true;
-        if (weaponAnim is not null)
+        // With the bob off in the settings the weapon stays as it stands.
+        if (weaponAnim is not null && movement?.weaponBob != false)
         {
             weaponAnim.SetBool("Walk", true);
             weaponAnim.SetBool("Idle", false);

@@ -90,9 +90,28 @@ public sealed class FirstPersonMovement : Component
         Host.Instances.Set(this);
         isActivePlayer = true;
         if (fpsCameraPivot is not null) m_MouseLook.Init(Transform, fpsCameraPivot.Transform);
-        m_MouseLook.invertY = Host.Preferences.GetInt("InvertLook") != 0;
-        ChangeSensitivity(Host.Preferences.GetInt("SensitivityVal", 2));
+        ApplySettings();
         m_AudioSource = GetComponent<AudioSource>();
+    }
+
+    /// <summary>Recoil lifts the view (off in the settings for players who feel sick with it).</summary>
+    public bool cameraKick = true;
+    /// <summary>Walking bobs the weapon in hand.</summary>
+    public bool weaponBob = true;
+    /// <summary>Look speed through the sniper's scope, a fraction of the normal one.</summary>
+    public float scopeSensitivity = 0.4f;
+
+    /// <summary>The look and view settings, from the stored preferences (at activation and whenever one changes).</summary>
+    public void ApplySettings()
+    {
+        m_MouseLook.invertY = GameSettings.IsOn(Host, GameSettings.InvertLook);
+        ChangeSensitivity(GameSettings.Get(Host, "SensitivityVal"));
+        cameraKick = GameSettings.IsOn(Host, GameSettings.CameraKick);
+        weaponBob = GameSettings.IsOn(Host, GameSettings.HeadBob);
+        scopeSensitivity = GameSettings.Get(Host, GameSettings.ScopeSensitivity) / 100f;
+        // Not while the scope narrows the view: putting it away brings back the view it found.
+        if (Host.FindComponents<Grawlok.Content.ScopeZoom>().Count == 0 && Host.FindComponents<Grawlok.Host.Rendering.Camera>().FirstOrDefault(c => c.Object.Name == "Main Camera") is { } eye)
+            eye.FieldOfView = GameSettings.Get(Host, GameSettings.FieldOfView);
     }
 
     public Transform? GetCamPivot() => fpsCameraPivot?.Transform;
@@ -139,7 +158,7 @@ public sealed class FirstPersonMovement : Component
     /// <summary>Starts the short upward kick of a shot when the held weapon kicks.</summary>
     public void OnCamShake(bool canCamJerk)
     {
-        if (!canCamJerk || fpsCameraPivot is null) return;
+        if (!canCamJerk || !cameraKick || fpsCameraPivot is null) return;
         startShakingPosition = Signed(fpsCameraPivot.Transform.LocalEulerAngles.X);
         // Positive pitch looks up: the recoil lifts the view.
         targetShakingPosition = startShakingPosition + fireShockDistance;
@@ -155,7 +174,13 @@ public sealed class FirstPersonMovement : Component
         if (fpsCameraPivot is not null && Clock.TimeScale > 0f)
         {
             if (m_isCamShaking) AdvanceCamShake();
-            else m_MouseLook.LookRotation(Transform, fpsCameraPivot.Transform, Input, Clock.DeltaTime);
+            else
+            {
+                float speed = m_MouseLook.moveSpeed;
+                if (FPSPlayerControl.fpscontroller is { zoomSniper: true }) m_MouseLook.moveSpeed = speed * scopeSensitivity;
+                m_MouseLook.LookRotation(Transform, fpsCameraPivot.Transform, Input, Clock.DeltaTime);
+                m_MouseLook.moveSpeed = speed;
+            }
         }
 
         if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");

@@ -4,10 +4,11 @@ using Grawlok.Host;
 using Grawlok.Host.Scene;
 
 /// <summary>
-/// The home screen: quick Play, the difficulty choice and the way back. It writes the choice into the settings
-/// object and loads the hunt behind the loading screen.
+/// The home screen: single player (quick Play, a difficulty, Resume), multiplayer, playing as the creature, the
+/// how-to panel, the settings and the inventory, the player's coins and gems, and Quit. It writes the choice into the
+/// settings object and loads the hunt behind the loading screen.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed partial class MainMenu : Component
 {
     public static MainMenu? menu => Instance<MainMenu>();
 
@@ -25,6 +26,9 @@ public sealed class MainMenu : Component
     public SceneObject? menuScene;
     /// <summary>Shown exactly while a saved hunt exists.</summary>
     public SceneObject? resumeBtn;
+    public SceneObject? firstStartPanel;
+    public ScreenText? coinsText;
+    public ScreenText? gemsText;
     public List<ScreenButton> difficultyButtons = new();
     public bool isStartLerping;
     public int deviceCategory;
@@ -54,22 +58,125 @@ public sealed class MainMenu : Component
         transitionSpeed = 0f;
         foreach (var button in difficultyButtons) button.interactable = true;
         resumeBtn?.SetActive(SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile));
+        firstStartPanel?.SetActive(false);
         if (Host.Preferences.GetInt("FirstTime", 0) == 0)
         {
-            // The first-start quality choice is not built yet; the defaults it stores are.
             foreach (var key in new[] { "FirstTime", "Sound", "PlayerSound", "Allergy" }) Host.Preferences.SetInt(key, 1);
+            playScreen?.SetActive(false);
+            firstStartPanel?.SetActive(true);
         }
+        if (PlayerManager.player is { } wallet) wallet.onUpdateCurrency += OnUpdateCurrency;
+        StartRoutine(ShowCurrencyLater(), nameof(ShowCurrencyLater));
+        SetSettingValues();
     }
 
     protected override void WhenDestroyed()
     {
+        if (PlayerManager.player is { } wallet) wallet.onUpdateCurrency -= OnUpdateCurrency;
+    }
+
+    private IEnumerator<Grawlok.Host.Time.Wait?> ShowCurrencyLater()
+    {
+        // The player record is read when its manager first becomes active: show it as soon as it is there too.
+        OnUpdateCurrency();
+        yield return Grawlok.Host.Time.Wait.RealSeconds(2f);
+        OnUpdateCurrency();
+    }
+
+    public void OnUpdateCurrency()
+    {
+        if (PlayerManager.player?.properties is not { } record) return;
+        if (coinsText is not null) coinsText.text = record.playerCoins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (gemsText is not null) gemsText.text = record.playerGems.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     protected override void FrameTick()
     {
-        // Esc closes an open dialog first: the difficulty choice goes back to the play screen.
-        if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape)) return;
-        if (difficultyScreen is { ActiveSelf: true }) OnBackPressed(1);
+        TickSettingsKeys();
+        // Esc goes back one step: an open dialog first, then a button group, then nothing (Quit is a button).
+        if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape) && !Input.GetButtonDown(Grawlok.Host.Input.VirtualInput.Pause)) return;
+        if (InventoryUIManager.inventoryui is { HasKeysThisFrame: true }) return;
+        if (settingScreen is { ActiveSelf: true }) { if (!IsWaitingForKey) Ok(); }
+        else if (difficultyScreen is { ActiveSelf: true }) OnBackPressed(1);
+        else if (howToPanel is { ActiveSelf: true }) OnBackPressed(2);
+        else if (backBtn is { ActiveSelf: true }) OnBackPressed(0);
+    }
+
+    // ---- the play screen's groups ----
+
+    public void OnSinglePlayer()
+    {
+        GameManager.Report(Host, "Player", "SinglePlayer", 1);
+        homeBtnContainer?.SetActive(false);
+        singleGameBtnContainer?.SetActive(true);
+        backBtn?.SetActive(true);
+        resumeBtn?.SetActive(SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile));
+    }
+
+    public void OnMultiplayer()
+    {
+        GameManager.Report(Host, "M_Selected", "multiplayer", 1);
+        homeBtnContainer?.SetActive(false);
+        multiplayerBtnContainer?.SetActive(true);
+        backBtn?.SetActive(true);
+    }
+
+    public void SetToMultiplayerMode()
+    {
+        if (Settings is { } settings)
+        {
+            settings.gameType = GameType.Multiplayer;
+            settings.gameMode = GameMode.Human;
+            settings.isGameResumed = false;
+        }
+        playScreen?.SetActive(false);
+    }
+
+    public void OnRoomJoined() => StartGamePlay(GameContent.MultiplayerScene);
+
+    public void OnPlayAsGrawlok()
+    {
+        if (Settings is { } settings)
+        {
+            settings.gameMode = GameMode.Grawlok;
+            settings.gameType = GameType.Single;
+            settings.isGameResumed = false;
+            settings.SetLevelDifficulty(1);
+        }
+        StartGamePlay(GameContent.CreatureScene);
+        if (Settings is { } s) s.enemyCount = 1;
+    }
+
+    public void OnHowTo()
+    {
+        howToPanel?.SetActive(true);
+        playScreen?.SetActive(false);
+        GameManager.Report(Host, "H_HowTo", "HowTo", 1);
+    }
+
+    public void OnInventoryPressed()
+    {
+        InventoryUIManager.inventoryui?.EnableInventory();
+        GameManager.Report(Host, "H_Inventory", "inventory", 1);
+    }
+
+    public void OnSkipPressed()
+    {
+        StartGamePlay(GameContent.HuntScene);
+        GameManager.Report(Host, "Skip", "CutScene", 1);
+    }
+
+    public void OnCloseInstruction()
+    {
+        GameManager.Report(Host, "Instruction_Ok", "instruction", 1);
+        StartGamePlay(GameContent.HuntScene);
+    }
+
+    /// <summary>Leaves the game as closing the window does (the player record is written on the way out).</summary>
+    public void OnQuit()
+    {
+        GameManager.Report(Host, "Quit", "home", 1);
+        Host.Quit();
     }
 
     /// <summary>Quick new game at difficulty 1.</summary>
@@ -81,6 +188,8 @@ public sealed class MainMenu : Component
         {
             settings.isGameResumed = false;
             settings.gameType = GameType.Single;
+            // Every start sets the mode: a creature hunt before would otherwise make this one a creature hunt too.
+            settings.gameMode = GameMode.Human;
         }
         difficultyScreen?.SetActive(false);
         mainBGScreen?.SetActive(false);
@@ -100,6 +209,7 @@ public sealed class MainMenu : Component
         mainBGScreen?.SetActive(false);
         settings?.ShowCanvas();
         settings?.SetLevelDifficulty(index);
+        if (settings is not null) settings.gameMode = GameMode.Human;
         lerpScreen?.SetActive(true);
         Host.Preferences.SetInt("DifficultyLevel", index);
         if (Host.Preferences.GetInt("_1stStart", 0) == 1) skipButton?.SetActive(true);
@@ -119,6 +229,7 @@ public sealed class MainMenu : Component
         if (settings is not null)
         {
             settings.gameType = GameType.Single;
+            settings.gameMode = GameMode.Human;
             settings.SetLevelDifficulty(Math.Clamp(saved, 1, 3));
             settings.isGameResumed = true;
         }

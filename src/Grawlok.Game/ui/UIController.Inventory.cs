@@ -23,7 +23,7 @@ public sealed partial class UIController
             else inventoryBtn?.GetComponent<AnimationParameters>()?.SetBool("inventoryNeeded", true);
         }
         if (Screen is { HasKeysThisFrame: true }) return;
-        if ((Input.WasKeyPressed(Key.Tab) || Input.GetButtonDown(VirtualInput.Inventory)) && CanOpenInventory) OnInventoryPressed();
+        if (Input.WasActionPressed(VirtualInput.Inventory) && CanOpenInventory) OnInventoryPressed();
     }
 
     private bool CanOpenInventory =>

@@ -63,6 +63,7 @@ public sealed partial class UIController : Component
     protected override void WhenFirstActive()
     {
         ApplyStoredControlSide();
+        StartRoutine(SetSettingValues(), nameof(SetSettingValues));
         StartRoutine(HintAfter(15f, FlowTexts.AxeHint), "AxeHint");
         StartRoutine(HintAfter(80f, FlowTexts.GunHint), "GunHint");
     }
@@ -170,6 +171,7 @@ public sealed partial class UIController : Component
     public bool IsModalPanelOpen =>
         GameController.controller?.IsRevivePanelOpen == true
         || pausePanel is { ActiveInHierarchy: true }
+        || settingsPanel is { ActiveInHierarchy: true }
         || tutorialPanelWinter is { ActiveInHierarchy: true }
         || gameOverPanel is { ActiveInHierarchy: true };
 
@@ -275,6 +277,11 @@ public sealed partial class UIController : Component
     private void OnEscape()
     {
         if (tutorialPanelWinter is { ActiveSelf: true }) { CloseTutorialPanel(); return; }
+        if (settingsPanel is { ActiveSelf: true })
+        {
+            if (settingsPanel.GetComponentInChildren<KeyRebindList>() is not { IsListening: true }) BackFromSettings();
+            return;
+        }
         if (pausePanel is { ActiveSelf: true }) { OnResume(); return; }
         var hunt = GameController.controller;
         if (hunt is null || hunt.gameStatus != GameStatus.Started || Clock.TimeScale == 0f) return;

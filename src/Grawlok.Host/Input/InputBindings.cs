@@ -21,6 +21,10 @@ public static class VirtualInput
     public const string Map = "Map";
     public const string Cameras = "Cameras";
     public const string Pause = "Pause";
+    public const string MoveForward = "Move forward";
+    public const string MoveBack = "Move back";
+    public const string MoveLeft = "Move left";
+    public const string MoveRight = "Move right";
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -96,18 +100,62 @@ public sealed class InputBindings
     private bool _mouseWasDown;
     private Vector2 _lastMouse;
 
-    public Dictionary<Key, string> Keys { get; } = new()
+    /// <summary>The keys an action starts on, and the player may change. Escape always pauses and goes back.</summary>
+    public static readonly IReadOnlyList<(string Action, Key Key)> DefaultKeys =
+    [
+        (VirtualInput.MoveForward, Key.W), (VirtualInput.MoveBack, Key.S), (VirtualInput.MoveLeft, Key.A), (VirtualInput.MoveRight, Key.D),
+        (VirtualInput.Run, Key.LeftShift), (VirtualInput.Jump, Key.Space), (VirtualInput.Reload, Key.R), (VirtualInput.Interact, Key.E),
+        (VirtualInput.Place, Key.G), (VirtualInput.Inventory, Key.Tab), (VirtualInput.Map, Key.M), (VirtualInput.Cameras, Key.C),
+    ];
+
+    /// <summary>Keys that keep their meaning: Esc (pause, back), Enter and the arrows (menus, and the arrows move as
+    /// well), the function keys (full screen, debugging) and Alt (Alt+Enter).</summary>
+    public static bool IsReserved(Key key) =>
+        key is Key.None or Key.Escape or Key.Enter or Key.Up or Key.Down or Key.Left or Key.Right or Key.LeftAlt or Key.RightAlt
+        || (key >= Key.F1 && key <= Key.F12);
+
+    /// <summary>Key → action, the defaults to start with (Right Shift runs as well, Esc pauses).</summary>
+    public Dictionary<Key, string> Keys { get; } = new();
+
+    public InputBindings() => ResetKeys();
+
+    /// <summary>The key an action is on now (the first, when a fixed second key also does it), or None.</summary>
+    public Key KeyOf(string action)
     {
-        [Key.LeftShift] = VirtualInput.Run, [Key.RightShift] = VirtualInput.Run,
-        [Key.Space] = VirtualInput.Jump,
-        [Key.R] = VirtualInput.Reload,
-        [Key.E] = VirtualInput.Interact,
-        [Key.G] = VirtualInput.Place,
-        [Key.Tab] = VirtualInput.Inventory,
-        [Key.M] = VirtualInput.Map,
-        [Key.C] = VirtualInput.Cameras,
-        [Key.Escape] = VirtualInput.Pause,
-    };
+        foreach (var (a, k) in DefaultKeys)
+            if (a == action && Keys.TryGetValue(k, out var now) && now == action) return k;
+        foreach (var (k, a) in Keys)
+            if (a == action && k != Key.RightShift && k != Key.Escape) return k;
+        return Key.None;
+    }
+
+    /// <summary>Puts <paramref name="action"/> on <paramref name="key"/>. Refused, with the reason, when the key is
+    /// reserved or already does another action; nothing changes then.</summary>
+    public string? Rebind(string action, Key key)
+    {
+        if (!DefaultKeys.Any(d => d.Action == action)) return $"\"{action}\" cannot be changed";
+        if (IsReserved(key)) return $"{key} is kept for menus and the game itself";
+        if (Keys.TryGetValue(key, out var other) && other != action) return $"{key} is already used for {other}";
+        var old = KeyOf(action);
+        if (old != Key.None) Keys.Remove(old);
+        Keys[key] = action;
+        return null;
+    }
+
+    public void ResetKeys()
+    {
+        Keys.Clear();
+        foreach (var (action, key) in DefaultKeys) Keys[key] = action;
+        Keys[Key.RightShift] = VirtualInput.Run;
+        Keys[Key.Escape] = VirtualInput.Pause;
+    }
+
+    private bool Held(DeviceReadings d, string action)
+    {
+        foreach (var k in d.KeysHeld)
+            if (Keys.TryGetValue(k, out var a) && a == action) return true;
+        return false;
+    }
 
     public Dictionary<MouseButton, string> MouseButtons { get; } = new()
     {
@@ -173,8 +221,8 @@ public sealed class InputBindings
         }
 
         // Axes.
-        float h = (d.KeysHeld.Contains(Key.D) || d.KeysHeld.Contains(Key.Right) ? 1 : 0) - (d.KeysHeld.Contains(Key.A) || d.KeysHeld.Contains(Key.Left) ? 1 : 0);
-        float v = (d.KeysHeld.Contains(Key.W) || d.KeysHeld.Contains(Key.Up) ? 1 : 0) - (d.KeysHeld.Contains(Key.S) || d.KeysHeld.Contains(Key.Down) ? 1 : 0);
+        float h = (Held(d, VirtualInput.MoveRight) || d.KeysHeld.Contains(Key.Right) ? 1 : 0) - (Held(d, VirtualInput.MoveLeft) || d.KeysHeld.Contains(Key.Left) ? 1 : 0);
+        float v = (Held(d, VirtualInput.MoveForward) || d.KeysHeld.Contains(Key.Up) ? 1 : 0) - (Held(d, VirtualInput.MoveBack) || d.KeysHeld.Contains(Key.Down) ? 1 : 0);
         input.SetAxis(VirtualInput.Horizontal, Keyboard, h);
         input.SetAxis(VirtualInput.Vertical, Keyboard, v);
         var look = input.CursorCaptured ? d.MouseDelta * MouseSensitivity : Vector2.Zero;

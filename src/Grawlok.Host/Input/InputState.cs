@@ -76,6 +76,16 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => _keysDown.Contains(key);
 
+    /// <summary>The action's button went down this frame, or a key bound to it was pressed (also when the keys are
+    /// set directly, as headless tests do).</summary>
+    public bool WasActionPressed(string action)
+    {
+        if (GetButtonDown(action)) return true;
+        foreach (var (k, a) in Bindings.Keys)
+            if (a == action && _keysDown.Contains(k)) return true;
+        return false;
+    }
+
     public bool WasKeyReleased(Key key) => _keysUp.Contains(key);
 
     public IReadOnlyList<Touch> Touches => _touches;

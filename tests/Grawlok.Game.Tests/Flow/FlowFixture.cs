@@ -75,6 +75,13 @@ public sealed class FlowFixture : IDisposable
 
     public void LoadHome() => Host.LoadSceneNow(GameContent.HomeScene);
 
+    /// <summary>The very first start's question: the picture quality (low), as a player answers it.</summary>
+    public void ChooseFirstQuality()
+    {
+        Assert.True(ButtonOf(MainMenu.menu!.firstStartPanel!, "QualityLowButton").Press());
+        Step();
+    }
+
     /// <summary>Loads the home screen, chooses the difficulty there and steps into the hunt scene.</summary>
     public void EnterHunt(int difficulty = 1)
     {

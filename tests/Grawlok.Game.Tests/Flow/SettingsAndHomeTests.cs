@@ -42,6 +42,7 @@ public class SettingsAndHomeTests
         using var f = new FlowFixture();
         f.LoadHome();
         f.Step();
+        f.ChooseFirstQuality();
         f.Host.Preferences.SetInt("DifficultyLevel", 3);
         f.Settings.SetLevelDifficulty(3);
         f.Settings.SetGameType(GameType.Multiplayer);
@@ -65,6 +66,7 @@ public class SettingsAndHomeTests
         using var f = new FlowFixture();
         f.LoadHome();
         f.Step();
+        f.ChooseFirstQuality();
         var menu = MainMenu.menu!;
         f.Host.FindObject("HuntButton")!.GetComponent<ScreenButton>()!.Press();
         Assert.True(menu.difficultyScreen!.ActiveSelf);

@@ -5,7 +5,9 @@ using static Grawlok.Content.ScreenParts;
 
 namespace Grawlok.Content;
 
-/// <summary>The home screen: the title over a forest picture, quick Play and the three difficulties.</summary>
+/// <summary>The home screen: the title over a forest picture, the player's coins and gems, quick Play, Resume, the
+/// three difficulties and the inventory, and a row for multiplayer, playing as the creature, how to play, the
+/// settings and Quit.</summary>
 public static class HomeScene
 {
     public const string Title = "GRAWLOK HUNTING";
@@ -15,12 +17,21 @@ public static class HomeScene
     public static readonly string[] DifficultyNotes = ["A first hunt", "They hunt in pairs", "Only for the brave"];
 
     private static readonly Vector4 TitleGold = new(0.96f, 0.80f, 0.36f, 1f);
+    private static readonly Vector4 QuitRed = new(0.62f, 0.22f, 0.18f, 1f);
+
+    public const string HowToText =
+        "Move with W A S D (or the stick), look with the mouse, run with Shift.\n" +
+        "Gather logs and stones (E), craft tools and weapons in the inventory (Tab), place traps, fires and tents (G).\n" +
+        "Eat, drink, sleep and keep warm: the bars at the top left drain.\n" +
+        "Track the Grawloks and bring them down before they bring you down.";
 
     public static void Build(GameHost host)
     {
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
         InventoryContent.EnsureManagers(host);
+        ControlBindings.Load(host);
+        GameSettings.ApplyAll(host);
         Forest.ForestPrewarm.Start();
         MainMenu? menu = null;
         var canvas = Canvas(host, "HomeCanvas");
@@ -41,6 +52,42 @@ public static class HomeScene
 
         InventoryScreenLayout.AddToHome(host, homeButtons);
         var resume = HomeResume.AddTo(homeButtons);
+
+        // The other ways in and out, in a row under the main buttons.
+        (string Name, string Label, string Icon, Action Click)[] more =
+        [
+            ("MultiplayerButton", "Multiplayer", "mic", () => menu?.OnMultiplayer()),
+            ("GrawlokButton", "Be the Grawlok", "attack", () => menu?.OnPlayAsGrawlok()),
+            ("HowToButton", "How to play", "interact", () => menu?.OnHowTo()),
+            ("SettingsButton", "Settings", "settings", () => menu?.OnSettings()),
+        ];
+        for (int i = 0; i < more.Length; i++)
+        {
+            var (name, label, icon, click) = more[i];
+            Button(homeButtons, name, label, click, r => r.Place(new Vector2(0.5f, 0), new Vector2((i - 2f) * 330, 30), new Vector2(310, 90)), icon);
+        }
+        Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
+
+        var multiplayer = Panel(play, "MultiplayerButtons", active: false);
+        Text(multiplayer, "Note", "Play together on this computer's network", r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1000, 60)), 36);
+        Button(multiplayer, "StartRoomButton", "Start a room", () => { menu?.SetToMultiplayerMode(); menu?.OnRoomJoined(); },
+            r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 110)), "play");
+        var back = Button(play, "BackButton", "Back", () => menu?.OnBackPressed(0), At(0, 0, 40, 40, 260, 84), "arrow_left").Object;
+        back.SetActive(false);
+
+        // Coins and gems at the top right.
+        var wallet = Panel(play, "Wallet", place: At(1, 1, -40, -36, 460, 80));
+        Image(wallet, "CoinIcon", Vector4.One, "coin", At(0, 0.5f, 0, 0, 64, 64));
+        var coins = Text(wallet, "Coins", "", At(0, 0.5f, 74, 0, 160, 70), 40, TextAlign.Left);
+        Image(wallet, "GemIcon", Vector4.One, "gem", At(0, 0.5f, 240, 0, 64, 64));
+        var gems = Text(wallet, "Gems", "", At(0, 0.5f, 314, 0, 150, 70), 40, TextAlign.Left);
+
+        var howTo = Frame(canvas, "HowToPanel", new Vector2(1400, 640), active: false);
+        Text(howTo, "Title", "How to play", At(0.5f, 1, 0, -36, 1000, 90), 60);
+        Text(howTo, "Text", HowToText, r => r.Stretch(new UiInsets(70, 70, 140, 150)), 36, TextAlign.Left);
+        Button(howTo, "BackButton", "Back", () => menu?.OnBackPressed(2), At(0.5f, 0, 0, 40, 260, 84), "arrow_left");
+
+        var settings = HomeSettingsLayout.Build(canvas, () => menu);
 
         var difficulty = Frame(canvas, "DifficultyScreen", new Vector2(1300, 640), active: false);
         Text(difficulty, "Title", "How many Grawloks?", At(0.5f, 1, 0, -40, 1100, 90), 60);
@@ -68,6 +115,11 @@ public static class HomeScene
             m.difficultyButtons = buttons;
             m.lerpScreen = lerp;
             m.resumeBtn = resume;
+            m.multiplayerBtnContainer = multiplayer;
+            m.backBtn = back;
+            m.howToPanel = howTo;
+            (m.coinsText, m.gemsText) = (coins, gems);
+            settings.Apply(m);
         });
     }
 }

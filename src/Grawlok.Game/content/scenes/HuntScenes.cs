@@ -26,6 +26,7 @@ public static class HuntScenes
         LoadingScreenLayout.EnsureGameManager(host);
         InventoryContent.EnsureManagers(host);
         EnsureAdsMediation(host);
+        ControlBindings.Load(host);
 
         var site = HuntSite.Build(host);
         WorldObjects.Build(host, site.Forest);
@@ -62,6 +63,8 @@ public static class HuntScenes
         host.CreateObject("Fog").AddComponent<CustomFogg>();
         WaypointContent.Build(host);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
+        // The stored settings in force from the first frame (volumes, brightness, window; the view at activation).
+        GameSettings.ApplyAll(host);
         return controller;
     }
 

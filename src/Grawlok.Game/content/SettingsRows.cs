@@ -1,0 +1,75 @@
+using System.Numerics;
+using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
+using static Grawlok.Content.ScreenParts;
+
+namespace Grawlok.Content;
+
+/// <summary>The rows of a settings tab: a label on the left, its control on the right, one row every 70 units from
+/// the top. Shared by the home screen's settings and the hunt's settings panel.</summary>
+public static class SettingsRows
+{
+    public const float RowHeight = 70f;
+    public const float ControlWidth = 520f;
+
+    private static Action<LayoutRect> Control(int row, float width = ControlWidth) =>
+        At(1, 1, -60, -20 - row * RowHeight, width, 66);
+
+    public static void Label(SceneObject tab, int row, string label) =>
+        Text(tab, "Label" + row, label, At(0, 1, 60, -20 - row * RowHeight, 560, 66), 34, TextAlign.Left);
+
+    public static StoredSlider Slider(SceneObject tab, int row, string label, string key, string unit = "")
+    {
+        Label(tab, row, label);
+        var (min, max, fallback) = GameSettings.Ranges[key];
+        var holder = Panel(tab, key + "Setting", place: Control(row));
+        var slider = UiBuild.Slider(holder, "Slider", r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(400, 40), new Vector2(0, 0.5f)), min, max, true, fallback);
+        var value = Text(holder, "Value", "", At(1, 0.5f, 0, 0, 110, 60), 32, TextAlign.Right);
+        return holder.AddComponent<StoredSlider>(s => { s.key = key; s.slider = slider; s.valueText = value; s.unit = unit; });
+    }
+
+    public static StoredToggle Toggle(SceneObject tab, int row, string label, string key)
+    {
+        Label(tab, row, label);
+        var toggle = UiBuild.Toggle(tab, key + "Setting", Control(row, 80), "", false);
+        return toggle.Object.AddComponent<StoredToggle>(t => { t.key = key; t.toggle = toggle; });
+    }
+
+    public static StoredChoice Choice(SceneObject tab, int row, string label, string key, int[] values, string[] labels)
+    {
+        Label(tab, row, label);
+        var button = Button(tab, key + "Setting", "-", () => { }, Control(row, 340));
+        return button.Object.AddComponent<StoredChoice>(c => { c.key = key; c.values = values; c.labels = labels; c.button = button; });
+    }
+
+    /// <summary>A button whose "On" and "Off" labels are the state objects the game's own toggles show and hide.</summary>
+    public static (ScreenButton Button, SceneObject On, SceneObject Off) OnOff(SceneObject tab, int row, string label, string name,
+        Action onClick, string onText = "On", string offText = "Off")
+    {
+        Label(tab, row, label);
+        var button = Button(tab, name, "", onClick, Control(row, 340));
+        var on = Text(button.Object, "On", onText, r => r.Stretch(), 34).Object;
+        var off = Text(button.Object, "Off", offText, r => r.Stretch(), 34).Object;
+        off.SetActive(false);
+        return (button, on, off);
+    }
+
+    /// <summary>The keys tab: one row an action, a message line and a reset button.</summary>
+    public static KeyRebindList Keys(SceneObject tab)
+    {
+        var list = tab.AddComponent<KeyRebindList>();
+        int row = 0;
+        foreach (var action in ControlBindings.Actions)
+        {
+            int column = row % 2, line = row / 2;
+            string a = action;
+            Text(tab, "Label" + a.Replace(" ", "", StringComparison.Ordinal), char.ToUpperInvariant(a[0]) + a[1..], At(0, 1, 60 + column * 700, -20 - line * 74, 380, 62), 32, TextAlign.Left);
+            var button = Button(tab, "Key" + a.Replace(" ", "", StringComparison.Ordinal), "-", () => list.Listen(a), At(0, 1, 440 + column * 700, -20 - line * 74, 240, 62));
+            list.rows.Add((a, button));
+            row++;
+        }
+        list.message = Text(tab, "KeyMessage", "", At(0.5f, 0, 0, 100, 1200, 56), 32);
+        Button(tab, "ResetKeys", "Default keys", () => list.ResetKeys(), At(0.5f, 0, 0, 20, 340, 70), "retry");
+        return list;
+    }
+}

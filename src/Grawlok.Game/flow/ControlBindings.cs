@@ -1,0 +1,45 @@
+using Grawlok.Host;
+using Grawlok.Host.Input;
+
+namespace Grawlok;
+
+/// <summary>
+/// The player's key choices, stored as "Key_" + action name = the key's number, and laid over the host's default
+/// bindings at every scene start. A choice that would put two actions on one key is refused with the reason.
+/// </summary>
+public static class ControlBindings
+{
+    public const string Prefix = "Key_";
+
+    public static IEnumerable<string> Actions => InputBindings.DefaultKeys.Select(d => d.Action);
+
+    public static string PreferenceKey(string action) => Prefix + action.Replace(' ', '_');
+
+    /// <summary>Applies the stored choices (a stored key that is no longer valid is left out).</summary>
+    public static void Load(GameHost host)
+    {
+        var bindings = host.Input.Bindings;
+        bindings.ResetKeys();
+        foreach (var action in Actions)
+        {
+            if (!host.Preferences.HasKey(PreferenceKey(action))) continue;
+            var key = (Key)host.Preferences.GetInt(PreferenceKey(action));
+            string? refused = Enum.IsDefined(key) ? bindings.Rebind(action, key) : "no such key";
+            if (refused is not null) host.Log.Warning($"Stored key for {action} ignored: {refused}");
+        }
+    }
+
+    /// <summary>Puts the action on the key and stores it; gives the reason when refused (nothing is stored then).</summary>
+    public static string? Set(GameHost host, string action, Key key)
+    {
+        if (host.Input.Bindings.Rebind(action, key) is { } refused) return refused;
+        host.Preferences.SetInt(PreferenceKey(action), (int)key);
+        return null;
+    }
+
+    public static void ResetAll(GameHost host)
+    {
+        foreach (var action in Actions) host.Preferences.DeleteKey(PreferenceKey(action));
+        host.Input.Bindings.ResetKeys();
+    }
+}

@@ -1,0 +1,75 @@
+using Grawlok.Host.Input;
+using Grawlok.Host.Scene;
+
+namespace Grawlok;
+
+/// <summary>
+/// The list of actions with the key each is on. Pressing an action's button waits for the next key: a free key
+/// takes the action (stored at once), a reserved one or one in use is refused with the reason, Esc cancels.
+/// </summary>
+public sealed class KeyRebindList : Component
+{
+    public List<(string Action, ScreenButton Button)> rows = new();
+    public ScreenText? message;
+    public string? waitingFor;
+
+
+    protected override void WhenEnabled() => Refresh();
+
+    /// <summary>The row's button: the next key pressed goes to <paramref name="action"/>.</summary>
+    public void Listen(string action)
+    {
+        waitingFor = action;
+        Say($"Press a key for {action} (Esc cancels)");
+    }
+
+    private long _answeredFrame = -1;
+
+    /// <summary>True while a key is awaited, and in the frame it came: the screen's own keys (Esc for back) wait.</summary>
+    public bool IsListening => waitingFor is not null || _answeredFrame == Clock.FrameCount;
+
+    protected override void FrameTick()
+    {
+        if (waitingFor is not { } action) return;
+        foreach (Key key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None || !Input.WasKeyPressed(key)) continue;
+            _answeredFrame = Clock.FrameCount;
+            if (key == Key.Escape)
+            {
+                waitingFor = null;
+                Say("");
+                return;
+            }
+            Choose(action, key);
+            return;
+        }
+    }
+
+    /// <summary>Puts the action on the key, or says why not.</summary>
+    public void Choose(string action, Key key)
+    {
+        waitingFor = null;
+        string? refused = ControlBindings.Set(Host, action, key);
+        Say(refused ?? $"{action}: {key}");
+        Refresh();
+    }
+
+    public void ResetKeys()
+    {
+        ControlBindings.ResetAll(Host);
+        waitingFor = null;
+        Say("Every key is back to its default");
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        foreach (var (action, button) in rows) button.label = Host.Input.Bindings.KeyOf(action).ToString();
+    }
+
+    private void Say(string text)
+    {
+        if (message is not null) message.text = text;
+    }
+}
