@@ -36,7 +36,7 @@ public static class HuntSettingsLayout
         var offerLeft = Image(left.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
         var offerRight = Image(right.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
         SettingsRows.Label(controls, 1, "Look sensitivity");
-        var sensitivity = Grawlok.Host.UI.UiBuild.Slider(controls, "SensitivitySlider", At(1, 1, -60, -40 - SettingsRows.RowHeight, 520, 40), 0, 10, true, 2);
+        var sensitivity = Grawlok.Host.UI.UiBuild.Slider(controls, "SensitivitySlider", At(1, 1, -60, -40 - SettingsRows.RowHeight, 520, 40), 0, 10, false, 2);
         sensitivity.OnValueChanged.AddListener(_ => hud()?.ChangeSensitivity());
         SettingsRows.Toggle(controls, 2, "Invert look", GameSettings.InvertLook);
         SettingsRows.Slider(controls, 3, "Field of view", GameSettings.FieldOfView, "°");

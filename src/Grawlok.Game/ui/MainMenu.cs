@@ -196,7 +196,8 @@ public sealed partial class MainMenu : Component
         settings?.SetLevelDifficulty(1);
         lerpScreen?.SetActive(true);
         Host.Preferences.SetInt("DifficultyLevel", 1);
-        StartGamePlay(GameContent.HuntScene);
+        GameManager.Report(Host, "Game", "ShowingCutScne", 1);
+        StartCutScene();
         GameManager.Report(Host, "Lev_Diff_" + 1, "Difficulty", 1);
         GameManager.Report(Host, "Game", "NewGame", 1);
     }
@@ -214,7 +215,7 @@ public sealed partial class MainMenu : Component
         Host.Preferences.SetInt("DifficultyLevel", index);
         if (Host.Preferences.GetInt("_1stStart", 0) == 1) skipButton?.SetActive(true);
         else Host.Preferences.SetInt("_1stStart", 1);
-        StartGamePlay(GameContent.HuntScene);
+        StartCutScene();
         GameManager.Report(Host, "Lev_Diff_" + index, "Difficulty", index);
     }
 
@@ -237,8 +238,11 @@ public sealed partial class MainMenu : Component
         GameManager.Report(Host, "Game", "Resumed", 1);
     }
 
+    private bool _leaving;
+
     public void StartGamePlay(int sceneIndex)
     {
+        _leaving = true;
         Settings?.ShowCanvas();
         Host.LoadScene(sceneIndex);
     }

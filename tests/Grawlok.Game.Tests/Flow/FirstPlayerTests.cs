@@ -106,6 +106,7 @@ public class FirstPlayerTests
         f.LoadHome();
         f.Step();
         MainMenu.menu!.OnDifficultySelect(1);
+        MainMenu.menu!.OnSkipPressed(); // the intro cut scene
         f.Step();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
         var needs = HealthManager.instance!;

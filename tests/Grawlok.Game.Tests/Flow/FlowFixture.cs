@@ -88,6 +88,7 @@ public sealed class FlowFixture : IDisposable
         LoadHome();
         Step();
         MainMenu.menu!.OnDifficultySelect(difficulty);
+        MainMenu.menu!.OnSkipPressed(); // the intro cut scene
         Step();
         AttachLinks();
     }

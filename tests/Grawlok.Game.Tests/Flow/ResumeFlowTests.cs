@@ -8,6 +8,7 @@ public class ResumeFlowTests
         f.LoadHome();
         f.Step();
         MainMenu.menu!.OnDifficultySelect(1);
+        MainMenu.menu!.OnSkipPressed(); // the intro cut scene
         f.Step();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
     }
@@ -65,6 +66,7 @@ public class ResumeFlowTests
         var resume = MainMenu.menu!.resumeBtn!;
         Assert.False(resume.ActiveSelf);
         MainMenu.menu.OnDifficultySelect(2);
+        MainMenu.menu!.OnSkipPressed(); // the intro cut scene
         f.Step();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
         f.Hud.OnHome();

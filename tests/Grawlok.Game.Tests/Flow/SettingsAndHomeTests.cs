@@ -50,6 +50,19 @@ public class SettingsAndHomeTests
 
         Assert.True(play.Press());
         f.Step();
+        // The intro cut scene plays first: its skip button after 2.5 s, the hunt after 16 s.
+        var menu = MainMenu.menu!;
+        Assert.True(menu.IsCutScenePlaying);
+        Assert.True(f.Analytics.Contains("Game", "ShowingCutScne", 1));
+        double started = f.Host.Clock.RealTime;
+        f.Seconds(2.3f);
+        Assert.False(menu.skipButtonCut!.ActiveSelf);
+        Assert.False(menu.skipButton!.ActiveSelf); // the first start: no skip at once
+        f.Seconds(0.3f);
+        Assert.True(menu.skipButtonCut.ActiveSelf);
+        Assert.Equal(GameContent.HomeScene, f.Host.ActiveSceneIndex);
+        Assert.True(f.Test.Until(() => f.Host.ActiveSceneIndex == GameContent.HuntScene, FlowFixture.Frame, 800));
+        Assert.InRange(f.Host.Clock.RealTime - started, 15.5, 17.0);
 
         Assert.Equal(GameContent.HuntScene, f.Host.ActiveSceneIndex);
         Assert.Equal(GameType.Single, f.Settings.gameType);
@@ -75,6 +88,11 @@ public class SettingsAndHomeTests
         Assert.True(f.Host.FindObject("Difficulty3")!.GetComponent<ScreenButton>()!.Press());
         Assert.Equal(1, f.Host.Preferences.GetInt("_1stStart"));
         Assert.True(f.Analytics.Contains("Lev_Diff_3", "Difficulty", 3));
+        Assert.True(FlowFixture.ButtonOf(menu.videoSurface!, "SkipCutSceneButton") is { } later && !later.Object.ActiveSelf);
+        f.Step();
+        Assert.True(menu.IsCutScenePlaying);
+        menu.OnSkipPressed();
+        Assert.True(f.Analytics.Contains("Skip", "CutScene", 1));
         f.Step();
         f.AttachLinks();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));

@@ -20,6 +20,7 @@ public class SideBySideHuntTests
                 f.LoadHome();
                 f.Step();
                 MainMenu.menu!.OnDifficultySelect(1);
+                MainMenu.menu!.OnSkipPressed(); // the intro cut scene
                 f.Step();
                 Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
                 // Only the first hunt's player goes hungry.

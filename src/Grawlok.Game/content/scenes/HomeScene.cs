@@ -105,6 +105,18 @@ public static class HomeScene
         var lerp = Panel(canvas, "LerpScreen", active: false);
         lerp.AddComponent<ScreenImage>(i => i.color = new Vector4(0, 0, 0, 1));
 
+        // The cut scene's surface, over the loading screen: letterbox bars, the fade, and the skip buttons.
+        var video = Canvas(host, "CutSceneSurface", LoadingScreenLayout.SortOrder + 10);
+        var surface = Panel(video, "Surface");
+        Image(surface, "BarTop", new Vector4(0, 0, 0, 1), null, At(0.5f, 1, 0, 0, 4000, 110));
+        Image(surface, "BarBottom", new Vector4(0, 0, 0, 1), null, At(0.5f, 0, 0, 0, 4000, 110));
+        var fade = Image(surface, "Fade", new Vector4(0, 0, 0, 1), null, r => r.Stretch());
+        var skipNow = Button(surface, "SkipButton", "Skip", () => menu?.OnSkipPressed(), At(1, 0, -40, 130, 240, 84), "arrow_right");
+        var skipLater = Button(surface, "SkipCutSceneButton", "Skip", () => menu?.OnSkipPressed(), At(1, 0, -40, 130, 240, 84), "arrow_right");
+        skipNow.Object.SetActive(false);
+        skipLater.Object.SetActive(false);
+        surface.SetActive(false);
+
         menu = canvas.AddComponent<MainMenu>(m =>
         {
             m.menuScene = canvas;
@@ -120,6 +132,7 @@ public static class HomeScene
             m.howToPanel = howTo;
             (m.coinsText, m.gemsText) = (coins, gems);
             settings.Apply(m);
+            (m.videoSurface, m.videoFade, m.skipButton, m.skipButtonCut) = (surface, fade, skipNow.Object, skipLater.Object);
         });
     }
 }

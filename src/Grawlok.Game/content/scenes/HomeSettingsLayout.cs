@@ -36,10 +36,10 @@ public static class HomeSettingsLayout
         var leftRef = Image(left.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
         var rightRef = Image(right.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
         SettingsRows.Label(basic, 1, "Look sensitivity");
-        var sensitivity = Grawlok.Host.UI.UiBuild.Slider(basic, "SensitivitySlider", At(1, 1, -60, -40 - 1 * SettingsRows.RowHeight, 520, 40), 0, 10, true, 2);
+        var sensitivity = Grawlok.Host.UI.UiBuild.Slider(basic, "SensitivitySlider", At(1, 1, -60, -40 - 1 * SettingsRows.RowHeight, 520, 40), 0, 10, false, 2);
         sensitivity.OnValueChanged.AddListener(_ => menu()?.ChangeSensitivity());
         SettingsRows.Label(basic, 2, "Movement speed");
-        var speed = Grawlok.Host.UI.UiBuild.Slider(basic, "SpeedSlider", At(1, 1, -60, -40 - 2 * SettingsRows.RowHeight, 520, 40), 0, 10, true, 5);
+        var speed = Grawlok.Host.UI.UiBuild.Slider(basic, "SpeedSlider", At(1, 1, -60, -40 - 2 * SettingsRows.RowHeight, 520, 40), 0, 10, false, 5);
         speed.OnValueChanged.AddListener(_ => menu()?.ChangePlayerSpeed());
         SettingsRows.Toggle(basic, 3, "Invert look", GameSettings.InvertLook);
         SettingsRows.Slider(basic, 4, "Field of view", GameSettings.FieldOfView, "°");

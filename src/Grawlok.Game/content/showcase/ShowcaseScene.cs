@@ -23,18 +23,7 @@ public static class ShowcaseScene
 
     public static void Build(GameHost host)
     {
-        var noise = new ValueNoise(Seed);
-        var random = new GameRandom(Seed);
-        var field = HeightField.FromFunction(new Vector2(-Half), new Vector2(Half), Cell, (x, z) => Height(noise, x, z));
-        float water = field.Sample(LakeCentre.X, LakeCentre.Y) + 2.6f;
-
-        Lighting(host);
-        Terrain(host, field, noise, water);
-        Water(host, water);
-        var path = PathPoints(field);
-        Trees(host, field, noise, random, water, path);
-        Rocks(host, field, random, water);
-        Grass(host, field, noise, random, water, path);
+        var (field, path) = BuildValley(host);
         Camp(host, field);
         Weather(host);
         ShowcaseLights.Lanterns(host, field, path);
@@ -48,6 +37,25 @@ public static class ShowcaseScene
         cam.AddComponent<ShowcaseCamera>(m => { m.ground = field; m.radius = PathRadius; m.startAngle = 0.35f; });
         var torch = ShowcaseLights.CarriedTorch(cam.Transform);
         torch.Enabled = ShowcaseLights.Torch;
+    }
+
+    /// <summary>The valley itself, lit by day: terrain, lake, trees, rocks and grass; gives the ground and the
+    /// walking path round the middle (the cut scene flies over the same valley).</summary>
+    public static (HeightField Field, List<Vector2> Path) BuildValley(GameHost host)
+    {
+        var noise = new ValueNoise(Seed);
+        var random = new GameRandom(Seed);
+        var field = HeightField.FromFunction(new Vector2(-Half), new Vector2(Half), Cell, (x, z) => Height(noise, x, z));
+        float water = field.Sample(LakeCentre.X, LakeCentre.Y) + 2.6f;
+
+        Lighting(host);
+        Terrain(host, field, noise, water);
+        Water(host, water);
+        var path = PathPoints(field);
+        Trees(host, field, noise, random, water, path);
+        Rocks(host, field, random, water);
+        Grass(host, field, noise, random, water, path);
+        return (field, path);
     }
 
     internal static readonly Rgba FogColor = new(0.71f, 0.76f, 0.78f);
