@@ -272,6 +272,29 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void Settings_changed_on_the_home_screen_are_kept_after_a_restart()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (first, folder, data) = Play("settings-kept-1.txt");
+        try
+        {
+            string log1 = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(first.ExitCode == 0, $"the first run ended with {first.ExitCode}: {first.Errors}\n{log1}");
+            var (second, _, _) = Play("settings-kept-2.txt", inFolder: folder);
+            string log2 = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(second.ExitCode == 0, $"the second run ended with {second.ExitCode}: {second.Errors}\n{log2}");
+            foreach (var log in new[] { log1, log2 }) Assert.DoesNotContain("[error]", log);
+            var prefs = File.ReadAllText(Path.Combine(data, "preferences.json"));
+            Assert.Contains("\"Sound\": 0", prefs);
+            Assert.Contains("\"QualitySelected\": 1", prefs);
+            Assert.Contains("\"Key_Interact\": ", prefs);
+            foreach (var shot in new[] { "01-sound-tab", "02-keys-tab", "03-keys-after-restart", "04-sound-after-restart" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {

@@ -53,7 +53,6 @@ public static class HuntScreenLayout
         Button(pause, "SettingsButton", "Settings", () => hud?.OnSettingsPanel(), At(0.5f, 1, 0, -382, 420, 96), "settings");
         Button(pause, "HomeButton", "Home", () => hud?.OnHome(), At(0.5f, 1, 0, -498, 420, 96), "home");
         Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
-        var settingsPanel = HuntSettingsLayout.Build(canvas, () => hud);
 
         var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
         Text(tutorial, "TutorialText", TutorialText, r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38);
@@ -71,11 +70,16 @@ public static class HuntScreenLayout
             creatureMode: GameManager.Live(host)?.gameMode == GameMode.Grawlok);
         var interaction = InteractionHudLayout.Build(canvas, hover, () => hud);
         var gameOverBuilt = BuildGameOver(canvas);
+        // Over the bars of the creatures, which it covers.
+        var settingsPanel = HuntSettingsLayout.Build(canvas, () => hud);
 
         var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
         var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;
         var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, 0, 50, 320, 96), "play").Object;
 
+        // The menus of a hunt answer the arrows, Enter and the pad as the home screen's do.
+        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object })
+            menuPanel.AddComponent<KeyboardNavigation>(k => k.root = menuPanel);
         hud = canvas.AddComponent<UIController>(u =>
         {
             u.touchCanvas = touch;

@@ -19,6 +19,8 @@ public static class ControlBindings
     public static void Load(GameHost host)
     {
         var bindings = host.Input.Bindings;
+        // Said once a run, not at every scene start.
+        var loggedOnce = host.Instances.State<LoggedKeys>().Actions;
         bindings.ResetKeys();
         foreach (var action in Actions)
         {
@@ -26,6 +28,7 @@ public static class ControlBindings
             var key = (Key)host.Preferences.GetInt(PreferenceKey(action));
             string? refused = Enum.IsDefined(key) ? bindings.Rebind(action, key) : "no such key";
             if (refused is not null) host.Log.Warning($"Stored key for {action} ignored: {refused}");
+            else if (loggedOnce.Add(action)) host.Log.Line($"Key for {action}: {key}");
         }
     }
 
@@ -35,6 +38,11 @@ public static class ControlBindings
         if (host.Input.Bindings.Rebind(action, key) is { } refused) return refused;
         host.Preferences.SetInt(PreferenceKey(action), (int)key);
         return null;
+    }
+
+    private sealed class LoggedKeys
+    {
+        public readonly HashSet<string> Actions = new();
     }
 
     public static void ResetAll(GameHost host)

@@ -52,6 +52,7 @@ public sealed class KeyRebindList : Component
         waitingFor = null;
         string? refused = ControlBindings.Set(Host, action, key);
         Say(refused ?? $"{action}: {key}");
+        Log.Line(refused is null ? $"Key for {action} set to {key}" : $"Key for {action} refused: {refused}");
         Refresh();
     }
 

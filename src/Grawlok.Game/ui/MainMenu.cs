@@ -68,6 +68,7 @@ public sealed partial class MainMenu : Component
         if (PlayerManager.player is { } wallet) wallet.onUpdateCurrency += OnUpdateCurrency;
         StartRoutine(ShowCurrencyLater(), nameof(ShowCurrencyLater));
         SetSettingValues();
+        foreach (var button in Object.GetComponentsInChildren<ScreenButton>(includeInactive: true)) button.Widget.OnClick.AddListener(PlaySoundBtn);
     }
 
     protected override void WhenDestroyed()

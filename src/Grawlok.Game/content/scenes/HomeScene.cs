@@ -117,6 +117,19 @@ public static class HomeScene
         skipLater.Object.SetActive(false);
         surface.SetActive(false);
 
+        // Arrows or the stick move between the buttons of what is open, Enter or the pad's south button presses.
+        canvas.AddComponent<KeyboardNavigation>(k =>
+        {
+            k.root = play;
+            k.overlays = [difficulty, howTo, settings.Screen, settings.FirstStart];
+        });
+        video.AddComponent<KeyboardNavigation>(k => k.root = surface);
+        // The theme, played or silenced by the "Sound" setting; the click of every button.
+        var music = host.CreateObject("Home Music").AddComponent<Grawlok.Host.Audio.AudioSource>(a =>
+        {
+            a.Clip = DayNightContent.Sounds.Music.Value; a.Loop = true; a.Volume = 0.3f; a.Channel = Grawlok.Host.Audio.AudioChannel.Music; a.SpatialBlend = 0f;
+        });
+        var clickSound = canvas.AddComponent<Grawlok.Host.Audio.AudioSource>(a => a.SpatialBlend = 0f);
         menu = canvas.AddComponent<MainMenu>(m =>
         {
             m.menuScene = canvas;
@@ -132,6 +145,8 @@ public static class HomeScene
             m.howToPanel = howTo;
             (m.coinsText, m.gemsText) = (coins, gems);
             settings.Apply(m);
+            m.audios = [music];
+            (m.buttonSound, m.buttonSoundClip) = (clickSound, UiSounds.Click.Value);
             (m.videoSurface, m.videoFade, m.skipButton, m.skipButtonCut) = (surface, fade, skipNow.Object, skipLater.Object);
         });
     }

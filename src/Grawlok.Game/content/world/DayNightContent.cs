@@ -88,7 +88,7 @@ public static class DayNightContent
     }
 
     /// <summary>The ambience, synthesised once: loops of a few seconds whose ends meet.</summary>
-    private static class Sounds
+    internal static class Sounds
     {
         public static readonly Lazy<AudioClip> Wind = new(() => Clip("wind", Normalize(Multiply(LowPass(Noise(8f, 31), 300f), Swell(8f, 0.25f, 0.5f)), 0.6f)));
         public static readonly Lazy<AudioClip> Stream = new(() => Clip("creek", Normalize(Mix(HighPass(LowPass(Noise(6f, 32), 2400f), 500f), Gain(LowPass(Noise(6f, 33), 600f), 0.5f)), 0.6f)));
