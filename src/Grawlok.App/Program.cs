@@ -82,7 +82,7 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
 {
     // The quality the player chose last time; the settings screens change it while the game runs. Multisampling
     // belongs to the window, so it follows the level chosen at start (it halves the software renderer's speed).
-    int quality = host.Preferences.GetInt("QualitySelected", 0);
+    int quality = Grawlok.GameSettings.QualityLevel(host);
     RenderWorld.Of(host).QualityLevel = quality;
 
     using var platform = DesktopPlatform.Open(host, new WindowOptions

@@ -54,21 +54,25 @@ public static class SettingsRows
         return (button, on, off);
     }
 
-    /// <summary>The keys tab: one row an action, a message line and a reset button.</summary>
+    /// <summary>The keys tab: one row an action (its key, and its pad button where it has one), a message line and a
+    /// reset button.</summary>
     public static KeyRebindList Keys(SceneObject tab)
     {
         var list = tab.AddComponent<KeyRebindList>();
+        var padActions = ControlBindings.PadActions.ToHashSet();
         int row = 0;
         foreach (var action in ControlBindings.Actions)
         {
             int column = row % 2, line = row / 2;
-            string a = action;
-            Text(tab, "Label" + a.Replace(" ", "", StringComparison.Ordinal), char.ToUpperInvariant(a[0]) + a[1..], At(0, 1, 60 + column * 700, -20 - line * 74, 380, 62), 32, TextAlign.Left);
-            var button = Button(tab, "Key" + a.Replace(" ", "", StringComparison.Ordinal), "-", () => list.Listen(a), At(0, 1, 440 + column * 700, -20 - line * 74, 240, 62));
-            list.rows.Add((a, button));
+            string a = action, id = a.Replace(" ", "", StringComparison.Ordinal);
+            float x = 40 + column * 720, y = -14 - line * 70;
+            Text(tab, "Label" + id, char.ToUpperInvariant(a[0]) + a[1..], At(0, 1, x, y, 300, 60), 30, TextAlign.Left);
+            list.rows.Add((a, Button(tab, "Key" + id, "-", () => list.Listen(a), At(0, 1, x + 300, y, 200, 60))));
+            if (padActions.Contains(a))
+                list.padRows.Add((a, Button(tab, "Pad" + id, "-", () => list.ListenPad(a), At(0, 1, x + 510, y, 180, 60))));
             row++;
         }
-        list.message = Text(tab, "KeyMessage", "", At(0.5f, 0, 0, 100, 1200, 56), 32);
+        list.message = Text(tab, "KeyMessage", "", At(0.5f, 0, 0, 100, 1300, 56), 32);
         Button(tab, "ResetKeys", "Default keys", () => list.ResetKeys(), At(0.5f, 0, 0, 20, 340, 70), "retry");
         return list;
     }

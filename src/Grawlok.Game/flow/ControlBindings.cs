@@ -10,6 +10,11 @@ namespace Grawlok;
 public static class ControlBindings
 {
     public const string Prefix = "Key_";
+    public const string PadPrefix = "Pad_";
+
+    public static IEnumerable<string> PadActions => InputBindings.DefaultPadButtons.Select(d => d.Action);
+
+    public static string PadPreferenceKey(string action) => PadPrefix + action.Replace(' ', '_');
 
     public static IEnumerable<string> Actions => InputBindings.DefaultKeys.Select(d => d.Action);
 
@@ -22,6 +27,14 @@ public static class ControlBindings
         // Said once a run, not at every scene start.
         var loggedOnce = host.Instances.State<LoggedKeys>().Actions;
         bindings.ResetKeys();
+        bindings.ResetPad();
+        foreach (var action in PadActions)
+        {
+            if (!host.Preferences.HasKey(PadPreferenceKey(action))) continue;
+            var button = (PadButton)host.Preferences.GetInt(PadPreferenceKey(action));
+            string? refused = Enum.IsDefined(button) ? bindings.RebindPad(action, button) : "no such button";
+            if (refused is not null) host.Log.Warning($"Stored pad button for {action} ignored: {refused}");
+        }
         foreach (var action in Actions)
         {
             if (!host.Preferences.HasKey(PreferenceKey(action))) continue;
@@ -40,6 +53,14 @@ public static class ControlBindings
         return null;
     }
 
+    /// <summary>The pad's counterpart of <see cref="Set"/>.</summary>
+    public static string? SetPad(GameHost host, string action, PadButton button)
+    {
+        if (host.Input.Bindings.RebindPad(action, button) is { } refused) return refused;
+        host.Preferences.SetInt(PadPreferenceKey(action), (int)button);
+        return null;
+    }
+
     private sealed class LoggedKeys
     {
         public readonly HashSet<string> Actions = new();
@@ -48,6 +69,8 @@ public static class ControlBindings
     public static void ResetAll(GameHost host)
     {
         foreach (var action in Actions) host.Preferences.DeleteKey(PreferenceKey(action));
+        foreach (var action in PadActions) host.Preferences.DeleteKey(PadPreferenceKey(action));
         host.Input.Bindings.ResetKeys();
+        host.Input.Bindings.ResetPad();
     }
 }

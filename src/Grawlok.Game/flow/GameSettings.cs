@@ -53,6 +53,9 @@ public static class GameSettings
         ["SensitivityVal"] = (0, 10, 2),
     };
 
+    /// <summary>"QualitySelected" as every screen reads it: anything but 0 is high (level 1), 0 is low (level 0).</summary>
+    public static int QualityLevel(GameHost host) => host.Preferences.GetInt("QualitySelected", 0) != 0 ? 1 : 0;
+
     public static int Get(GameHost host, string key)
     {
         var (min, max, fallback) = Ranges[key];

@@ -4,14 +4,18 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// The list of actions with the key each is on. Pressing an action's button waits for the next key: a free key
-/// takes the action (stored at once), a reserved one or one in use is refused with the reason, Esc cancels.
+/// The list of actions with the key and the pad button each is on. Pressing an action's button waits for the next
+/// key (or pad button): a free one takes the action (stored at once), a reserved one or one in use is refused with
+/// the reason, Esc (or Start) cancels.
 /// </summary>
 public sealed class KeyRebindList : Component
 {
     public List<(string Action, ScreenButton Button)> rows = new();
+    public List<(string Action, ScreenButton Button)> padRows = new();
     public ScreenText? message;
     public string? waitingFor;
+    /// <summary>The wait is for a pad button rather than a key.</summary>
+    public bool waitingForPad;
 
 
     protected override void WhenEnabled() => Refresh();
@@ -20,7 +24,15 @@ public sealed class KeyRebindList : Component
     public void Listen(string action)
     {
         waitingFor = action;
+        waitingForPad = false;
         Say($"Press a key for {action} (Esc cancels)");
+    }
+
+    public void ListenPad(string action)
+    {
+        waitingFor = action;
+        waitingForPad = true;
+        Say($"Press a pad button for {action} (Start or Esc cancels)");
     }
 
     private long _answeredFrame = -1;
@@ -31,6 +43,21 @@ public sealed class KeyRebindList : Component
     protected override void FrameTick()
     {
         if (waitingFor is not { } action) return;
+        if (waitingForPad)
+        {
+            foreach (var button in Input.PadButtonsPressed)
+            {
+                _answeredFrame = Clock.FrameCount;
+                if (button == PadButton.Start) { waitingFor = null; Say(""); return; }
+                ChoosePad(action, button);
+                return;
+            }
+            if (!Input.WasKeyPressed(Key.Escape)) return;
+            _answeredFrame = Clock.FrameCount;
+            waitingFor = null;
+            Say("");
+            return;
+        }
         foreach (Key key in Enum.GetValues<Key>())
         {
             if (key == Key.None || !Input.WasKeyPressed(key)) continue;
@@ -56,6 +83,15 @@ public sealed class KeyRebindList : Component
         Refresh();
     }
 
+    public void ChoosePad(string action, PadButton button)
+    {
+        waitingFor = null;
+        string? refused = ControlBindings.SetPad(Host, action, button);
+        Say(refused ?? $"{action}: pad {button}");
+        Log.Line(refused is null ? $"Pad button for {action} set to {button}" : $"Pad button for {action} refused: {refused}");
+        Refresh();
+    }
+
     public void ResetKeys()
     {
         ControlBindings.ResetAll(Host);
@@ -67,6 +103,7 @@ public sealed class KeyRebindList : Component
     private void Refresh()
     {
         foreach (var (action, button) in rows) button.label = Host.Input.Bindings.KeyOf(action).ToString();
+        foreach (var (action, button) in padRows) button.label = Host.Input.Bindings.PadOf(action)?.ToString() ?? "-";
     }
 
     private void Say(string text)

@@ -83,7 +83,7 @@ public sealed partial class MainMenu
         Pair(gameSoundOn, gameSoundOff, music);
         Pair(playerSoundOn, playerSoundOff, Pref("PlayerSound") != 0);
         Pair(bloodOn, bloodOff, Pref("Allergy") != 0);
-        bool high = Pref("QualitySelected") == 1;
+        bool high = GameSettings.QualityLevel(Host) == 1;
         Pair(highGraphicButton, lowGraphicButton, high);
         ApplyQuality(deviceCategory + (high ? 1 : 0));
         ShowControlSide(Pref("RightHand", 1));

@@ -45,7 +45,7 @@ public sealed partial class UIController
         Pair(soundOnButton, soundOffButton, Pref("PlayerSound") != 0);
         Pair(bloodOnBtn, bloodOffBtn, Pref("Allergy") != 0);
         Pair(musicOnBtn, musicOffBtn, Pref("Sound") != 0);
-        bool high = Pref("QualitySelected") != 0;
+        bool high = GameSettings.QualityLevel(Host) == 1;
         Pair(qualityHighButton, qualityLowButton, high);
         RenderWorld.Of(Host).QualityLevel = (high ? 1 : 0);
         EnvironmentManager.envmanager?.SetSound();

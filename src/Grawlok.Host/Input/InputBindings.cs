@@ -117,7 +117,11 @@ public sealed class InputBindings
     /// <summary>Key → action, the defaults to start with (Right Shift runs as well, Esc pauses).</summary>
     public Dictionary<Key, string> Keys { get; } = new();
 
-    public InputBindings() => ResetKeys();
+    public InputBindings()
+    {
+        ResetKeys();
+        ResetPad();
+    }
 
     /// <summary>The key an action is on now (the first, when a fixed second key also does it), or None.</summary>
     public Key KeyOf(string action)
@@ -163,16 +167,48 @@ public sealed class InputBindings
         [MouseButton.Right] = VirtualInput.Zoom,
     };
 
-    public Dictionary<PadButton, string> PadButtons { get; } = new()
+    /// <summary>The pad buttons actions start on, and the player may change. Start always pauses and goes back; the
+    /// d-pad moves through menus.</summary>
+    public static readonly IReadOnlyList<(string Action, PadButton Button)> DefaultPadButtons =
+    [
+        (VirtualInput.Run, PadButton.LeftStick), (VirtualInput.Jump, PadButton.South), (VirtualInput.Reload, PadButton.West),
+        (VirtualInput.Interact, PadButton.East), (VirtualInput.Place, PadButton.North), (VirtualInput.Inventory, PadButton.Back),
+    ];
+
+    public static bool IsReserved(PadButton button) =>
+        button is PadButton.Start or PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight;
+
+    /// <summary>Pad button → action: the defaults to start with, and Start for the pause.</summary>
+    public Dictionary<PadButton, string> PadButtons { get; } = new();
+
+    /// <summary>The pad button an action is on, or null.</summary>
+    public PadButton? PadOf(string action)
     {
-        [PadButton.LeftStick] = VirtualInput.Run,
-        [PadButton.South] = VirtualInput.Jump,
-        [PadButton.West] = VirtualInput.Reload,
-        [PadButton.East] = VirtualInput.Interact,
-        [PadButton.North] = VirtualInput.Place,
-        [PadButton.Back] = VirtualInput.Inventory,
-        [PadButton.Start] = VirtualInput.Pause,
-    };
+        foreach (var (b, a) in PadButtons)
+            if (a == action && b != PadButton.Start) return b;
+        return null;
+    }
+
+    /// <summary>Puts <paramref name="action"/> on the pad <paramref name="button"/>, refused with the reason as keys
+    /// are.</summary>
+    public string? RebindPad(string action, PadButton button)
+    {
+        if (!DefaultPadButtons.Any(d => d.Action == action)) return $"\"{action}\" has no pad button";
+        if (IsReserved(button)) return $"{button} is kept for menus and the game itself";
+        if (PadButtons.TryGetValue(button, out var other) && other != action) return $"{button} is already used for {other}";
+        if (PadOf(action) is { } old) PadButtons.Remove(old);
+        PadButtons[button] = action;
+        return null;
+    }
+
+    public void ResetPad()
+    {
+        PadButtons.Clear();
+        foreach (var (action, button) in DefaultPadButtons) PadButtons[button] = action;
+        PadButtons[PadButton.Start] = VirtualInput.Pause;
+    }
+
+    private readonly HashSet<PadButton> _padLast = new();
 
     /// <summary>Look units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
@@ -207,6 +243,9 @@ public sealed class InputBindings
         if (input.CursorCaptured)
             foreach (var (b, name) in MouseButtons) if (d.MouseHeld.Contains(b)) heldByMouse.Add(name);
         var heldByPad = new HashSet<string>();
+        input.SetPadPressed(d.PadConnected ? d.PadHeld.Where(b => !_padLast.Contains(b)) : []);
+        _padLast.Clear();
+        if (d.PadConnected) _padLast.UnionWith(d.PadHeld);
         if (d.PadConnected)
         {
             foreach (var (b, name) in PadButtons) if (d.PadHeld.Contains(b)) heldByPad.Add(name);

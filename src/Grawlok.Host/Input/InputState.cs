@@ -28,6 +28,7 @@ public sealed class InputState
     private readonly Dictionary<string, HashSet<string>> _buttonHolders = new();
     private readonly HashSet<string> _buttonsHeldLastFrame = new();
     private readonly HashSet<string> _buttonsDown = new();
+    private readonly HashSet<PadButton> _padPressed = new();
     private readonly HashSet<string> _buttonsUp = new();
     private readonly HashSet<Key> _keysHeld = new();
     private readonly HashSet<Key> _keysHeldLastFrame = new();
@@ -75,6 +76,15 @@ public sealed class InputState
     public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
 
     public bool WasKeyPressed(Key key) => _keysDown.Contains(key);
+
+    /// <summary>Pad buttons that went down this frame (the settings wait for one to rebind an action).</summary>
+    public IReadOnlyCollection<PadButton> PadButtonsPressed => _padPressed;
+
+    internal void SetPadPressed(IEnumerable<PadButton> pressed)
+    {
+        _padPressed.Clear();
+        _padPressed.UnionWith(pressed);
+    }
 
     /// <summary>The action's button went down this frame, or a key bound to it was pressed (also when the keys are
     /// set directly, as headless tests do).</summary>

@@ -77,6 +77,7 @@ public class HomeAndSettingsTests
                      (GameSettings.Fullscreen, 1), (GameSettings.VSync, 0) })
             GameSettings.Set(f.Host, key, value);
         Assert.Null(ControlBindings.Set(f.Host, VirtualInput.Interact, Key.F));
+        Assert.Null(ControlBindings.SetPad(f.Host, VirtualInput.Jump, PadButton.RightBumper));
         f.Host.Quit();
 
         f.Restart();
@@ -88,6 +89,8 @@ public class HomeAndSettingsTests
         Assert.Equal(1.5f, RenderWorld.Of(f.Host).Brightness, 3);
         Assert.Equal((1920, 1080, true, false), (f.Host.Window.Width, f.Host.Window.Height, f.Host.Window.Fullscreen, f.Host.Window.VSync));
         Assert.Equal(Key.F, f.Host.Input.Bindings.KeyOf(VirtualInput.Interact));
+        Assert.Equal(PadButton.RightBumper, f.Host.Input.Bindings.PadOf(VirtualInput.Jump));
+        Assert.False(f.Host.Input.Bindings.PadButtons.ContainsKey(PadButton.South));
 
         f.StartHunt();
         var player = FPSPlayerControl.fpscontroller!;
@@ -115,6 +118,22 @@ public class HomeAndSettingsTests
         Assert.False(f.Host.Preferences.HasKey(ControlBindings.PreferenceKey(VirtualInput.Interact)));
     }
 
+    [Theory]
+    [InlineData(PadButton.East, "East is already used for Interact")]
+    [InlineData(PadButton.Start, "Start is kept for menus and the game itself")]
+    [InlineData(PadButton.DPadUp, "DPadUp is kept for menus and the game itself")]
+    public void A_pad_button_that_is_taken_or_kept_is_refused_too(PadButton button, string reason)
+    {
+        using var f = new FlowFixture();
+        f.LoadHome();
+        f.Step();
+        var list = f.Host.FindComponents<KeyRebindList>(includeInactive: true).Single();
+        list.ChoosePad(VirtualInput.Jump, button);
+        Assert.Equal(reason, list.message!.text);
+        Assert.Equal(PadButton.South, f.Host.Input.Bindings.PadOf(VirtualInput.Jump));
+        Assert.False(f.Host.Preferences.HasKey(ControlBindings.PadPreferenceKey(VirtualInput.Jump)));
+    }
+
     [Fact]
     public void Reset_brings_every_setting_and_key_back_to_its_default()
     {
@@ -126,6 +145,7 @@ public class HomeAndSettingsTests
         GameSettings.Set(f.Host, GameSettings.MasterVolume, 10);
         GameSettings.Set(f.Host, GameSettings.FieldOfView, 99);
         ControlBindings.Set(f.Host, VirtualInput.Jump, Key.J);
+        ControlBindings.SetPad(f.Host, VirtualInput.Jump, PadButton.LeftBumper);
         menu.ChangeControl(0);
         menu.ChangeBloodAllergy();
         menu.OnChangeQuality(0);
@@ -134,6 +154,7 @@ public class HomeAndSettingsTests
         foreach (var (key, (_, _, fallback)) in GameSettings.Ranges) Assert.Equal(fallback, GameSettings.Get(f.Host, key));
         Assert.Equal(1f, AudioSystem.Of(f.Host).MasterVolume);
         Assert.Equal(Key.Space, f.Host.Input.Bindings.KeyOf(VirtualInput.Jump));
+        Assert.Equal(PadButton.South, f.Host.Input.Bindings.PadOf(VirtualInput.Jump));
         Assert.Equal((1, 1, 0), (f.Host.Preferences.GetInt("RightHand"), f.Host.Preferences.GetInt("Allergy"), f.Host.Preferences.GetInt("QualitySelected")));
         Assert.True(menu.bloodOn!.ActiveSelf);
     }

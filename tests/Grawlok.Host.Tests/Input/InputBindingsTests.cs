@@ -59,6 +59,37 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Fact]
+    public void A_moved_key_or_pad_button_drives_its_action_and_the_old_one_no_longer_does()
+    {
+        var b = Input.Bindings;
+        Assert.Null(b.Rebind(VirtualInput.MoveForward, Key.I));
+        Assert.Equal("I is already used for Move forward", b.Rebind(VirtualInput.MoveBack, Key.I));
+        _dev.Now.KeysHeld.Add(Key.W);
+        _t.Step();
+        Assert.Equal(0f, Input.GetAxis(VirtualInput.Vertical));
+        _dev.Now.KeysHeld.Add(Key.I);
+        _t.Step();
+        Assert.Equal(1f, Input.GetAxis(VirtualInput.Vertical));
+        _dev.Now.KeysHeld.Clear();
+
+        Assert.Null(b.RebindPad(VirtualInput.Jump, PadButton.RightBumper));
+        _dev.Now.PadConnected = true;
+        _dev.Now.PadHeld.Add(PadButton.South);
+        _t.Step();
+        Assert.False(Input.GetButton(VirtualInput.Jump));
+        _dev.Now.PadHeld.Add(PadButton.RightBumper);
+        _t.Step();
+        Assert.True(Input.GetButton(VirtualInput.Jump));
+        Assert.Contains(PadButton.RightBumper, Input.PadButtonsPressed);
+        _t.Step();
+        Assert.Empty(Input.PadButtonsPressed); // held, not pressed again
+
+        b.ResetKeys();
+        b.ResetPad();
+        Assert.Equal((Key.W, PadButton.South), (b.KeyOf(VirtualInput.MoveForward), b.PadOf(VirtualInput.Jump)));
+    }
+
+    [Fact]
     public void The_last_device_used_is_known_and_a_resting_pad_or_a_quiet_frame_changes_nothing()
     {
         Assert.Equal(InputDevice.KeyboardAndMouse, Input.LastDevice);
