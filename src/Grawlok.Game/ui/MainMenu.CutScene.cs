@@ -17,6 +17,9 @@ public sealed partial class MainMenu
     /// <summary>The surface the clip plays on: letterbox bars, the fade and the skip buttons, over everything.</summary>
     public SceneObject? videoSurface;
     public ScreenImage? videoFade;
+    /// <summary>The valley behind the menu, with the van's drive and the home camera (the cut scene's set).</summary>
+    public HomeBackdrop.Built? backdrop;
+
     /// <summary>The playing clip's camera, once the clip has started.</summary>
     public CutSceneFlight? videoPlayer;
 
@@ -44,7 +47,16 @@ public sealed partial class MainMenu
         if (_leaving) yield break;
         OnChangMusicNoSave();
         Settings?.HideCanvas();
-        videoPlayer = CutSceneContent.Build(Host);
+        // The home screen's valley is the clip's set: the van waits where its drive ends, the home camera rests.
+        var set = backdrop?.Valley ?? CutSceneContent.BuildValley(Host);
+        if (backdrop is not null)
+        {
+            backdrop.Drive.isEndScene = true;
+            set.Van.Transform.Position = set.Ground(set.P(CutSceneContent.VanStop));
+            set.Van.Transform.LookAt(set.Ground(set.P(CutSceneContent.VanStop + 4)));
+            backdrop.Camera.Object.SetActive(false);
+        }
+        videoPlayer = CutSceneContent.BuildFlight(Host, set);
         for (float t = 0; t < CutSceneSeconds; t += Clock.DeltaTime)
         {
             // Up from black in the first second, down to black in the last.

@@ -68,6 +68,14 @@ public sealed partial class MainMenu : Component
         if (PlayerManager.player is { } wallet) wallet.onUpdateCurrency += OnUpdateCurrency;
         StartRoutine(ShowCurrencyLater(), nameof(ShowCurrencyLater));
         SetSettingValues();
+        // The intro drive behind the menu: the van comes along the road, the camera turns to follow.
+        backdrop?.Drive.PlayStartScene();
+        if (backdrop?.Camera is { } camera)
+        {
+            camera.StartLerp();
+            // The intro's long lens frames only a bit of road here: the backdrop keeps its wide view.
+            if (camera.GetComponent<Grawlok.Host.Rendering.Camera>() is { } lens) lens.FieldOfView = HomeBackdrop.ViewAngle;
+        }
         foreach (var button in Object.GetComponentsInChildren<ScreenButton>(includeInactive: true)) button.Widget.OnClick.AddListener(PlaySoundBtn);
     }
 

@@ -211,4 +211,30 @@ public class HomeAndSettingsTests
         Assert.True(g.Host.QuitRequested);
         Assert.True(SerializationManager.IsFileSaved("PlayerData"));
     }
+
+    [Fact]
+    public void Behind_the_menu_the_van_drives_in_and_the_cut_scene_flies_over_the_same_valley()
+    {
+        using var f = new FlowFixture();
+        f.LoadHome();
+        f.Step();
+        f.ChooseFirstQuality();
+        var menu = MainMenu.menu!;
+        var van = menu.backdrop!.Valley.Van;
+        var stop = menu.backdrop.Drive.target!.Position;
+        float before = System.Numerics.Vector3.Distance(van.Transform.Position, stop);
+        var look = menu.backdrop.Camera.Transform.Rotation;
+        f.Seconds(2f);
+        Assert.InRange(before - System.Numerics.Vector3.Distance(van.Transform.Position, stop), 5f, 8f); // 3.2 m/s
+        Assert.NotEqual(look, menu.backdrop.Camera.Transform.Rotation); // the camera turns after it
+
+        Press(f, "PlayButton");
+        f.Step();
+        Assert.NotNull(menu.videoPlayer);
+        Assert.Single(f.Host.Objects, o => o.Name == "Van");
+        Assert.False(menu.backdrop.Camera.Object.ActiveSelf);
+        Assert.True(System.Numerics.Vector3.Distance(van.Transform.Position, stop) < 0.01f);
+        f.Seconds(5f);
+        Assert.Equal(5f, menu.videoPlayer!.time, 0.1f);
+    }
 }

@@ -9,8 +9,8 @@ namespace Grawlok.Content;
 
 /// <summary>
 /// The intro cut scene, played by the home screen before a new hunt: sixteen seconds over the forest at dusk, down to
-/// the road and past the hunter's van, and at the end a glimpse of a Grawlok waiting between the trees. Built into
-/// the home scene when it starts (behind the black of the transition) and gone with it.
+/// the road and past the hunter's van, and at the end a glimpse of a Grawlok waiting between the trees. The valley is
+/// the home screen's backdrop too (the van drives in along the road behind the menu); the cut scene flies over it.
 /// </summary>
 public static class CutSceneContent
 {
@@ -18,44 +18,55 @@ public static class CutSceneContent
 
     private static readonly Rgba DuskFog = new(0.33f, 0.28f, 0.30f);
 
-    /// <summary>Builds the world and its camera; gives the camera's flight.</summary>
-    public static CutSceneFlight Build(GameHost host)
+    /// <summary>The home screen's world: the valley at dusk, the van on the road and a Grawlok off it.</summary>
+    public sealed record Valley(HeightField Field, List<Vector2> Path, SceneObject Van, Vector2 BeastAt)
+    {
+        public Vector2 P(int i) => Path[((i % Path.Count) + Path.Count) % Path.Count];
+
+        public Vector3 Ground(Vector2 p, float up = 0f) => new(p.X, Field.Sample(p.X, p.Y) + up, p.Y);
+    }
+
+    /// <summary>Where the van stops on the road (the intro drive ends there; the cut scene passes it there).</summary>
+    public const int VanStop = 30;
+
+    public static Valley BuildValley(GameHost host)
     {
         var (field, path) = ShowcaseScene.BuildValley(host);
         Dusk(host);
-        Vector3 Ground(Vector2 p, float up = 0f) => new(p.X, field.Sample(p.X, p.Y) + up, p.Y);
-        Vector2 P(int i) => path[((i % path.Count) + path.Count) % path.Count];
-
-        // The van waits on the road a little way round the loop; the creature stands off the road further on.
-        var vanAt = P(30);
-        var van = host.CreateObject("Cut Scene Van");
-        van.Transform.Position = Ground(vanAt);
-        van.Transform.LookAt(Ground(P(34)));
+        var valley = new Valley(field, path, host.CreateObject("Van"), Vector2.Zero);
+        var van = valley.Van;
+        van.Transform.Position = valley.Ground(valley.P(VanStop));
+        van.Transform.LookAt(valley.Ground(valley.P(VanStop + 4)));
         van.AddComponent<MeshRenderer>(r => r.Mesh = ForestModels.Van(ForestGeography.VanSize, ForestLayout.VanFloorHeight));
 
-        var beastRoad = P(52);
-        var outward = Vector2.Normalize(beastRoad);
-        var beastAt = beastRoad + outward * 11f;
-        var beast = host.CreateObject("Cut Scene Grawlok");
-        beast.Transform.Position = Ground(beastAt);
-        beast.Transform.LookAt(Ground(beastRoad));
+        var beastRoad = valley.P(52);
+        var beastAt = beastRoad + Vector2.Normalize(beastRoad) * 11f;
+        var beast = host.CreateObject("Grawlok in the trees");
+        beast.Transform.Position = valley.Ground(beastAt);
+        beast.Transform.LookAt(valley.Ground(beastRoad));
         BeastModel.Prepare();
         BeastModel.Build(beast);
+        return valley with { BeastAt = beastAt };
+    }
 
+    /// <summary>The cut scene's camera over <paramref name="v"/>; gives its flight.</summary>
+    public static CutSceneFlight BuildFlight(GameHost host, Valley v)
+    {
+        var vanAt = v.P(VanStop);
         var camera = host.CreateObject("Cut Scene Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.2f; c.FarClip = 320f; c.Background = DuskFog; });
         return camera.AddComponent<CutSceneFlight>(f => f.keys =
         [
             // High over the trees, the valley in the last light.
-            new(0f, Ground(P(8) * 1.9f, 48f), Ground(P(24), 2f)),
-            new(5f, Ground(P(18) * 1.25f, 16f), Ground(vanAt, 1.5f)),
+            new(0f, v.Ground(v.P(8) * 1.9f, 48f), v.Ground(v.P(24), 2f)),
+            new(5f, v.Ground(v.P(18) * 1.25f, 16f), v.Ground(vanAt, 1.5f)),
             // Down to the road, past the van.
-            new(9f, Ground(P(27), 3.2f), Ground(P(33), 1.8f)),
-            new(12.5f, Ground(P(40), 2.6f), Ground(P(50), 2f)),
+            new(9f, v.Ground(v.P(27), 3.2f), v.Ground(v.P(33), 1.8f)),
+            new(12.5f, v.Ground(v.P(40), 2.6f), v.Ground(v.P(50), 2f)),
             // Something between the trees.
-            new(15f, Ground(P(47), 2.2f), Ground(beastAt, 1.6f)),
-            new(Seconds, Ground(P(48), 2.1f), Ground(beastAt, 1.7f)),
+            new(15f, v.Ground(v.P(47), 2.2f), v.Ground(v.BeastAt, 1.6f)),
+            new(Seconds, v.Ground(v.P(48), 2.1f), v.Ground(v.BeastAt, 1.7f)),
         ]);
     }
 

@@ -34,10 +34,11 @@ public static class HomeScene
         GameSettings.ApplyAll(host);
         Forest.ForestPrewarm.Start();
         MainMenu? menu = null;
+        var backdrop = HomeBackdrop.Build(host);
         var canvas = Canvas(host, "HomeCanvas");
-        var background = Image(canvas, "Background", Vector4.One, BackgroundPicture, r => r.Stretch());
-        background.Widget.PreserveAspect = false;
-        Panel(canvas, "Shade").AddComponent<UiPanel>(p => p.Color = new Vector4(0, 0, 0, 0.25f));
+        // A shade between the valley and the menu, so the buttons read.
+        var background = Panel(canvas, "Background");
+        background.AddComponent<UiPanel>(p => p.Color = new Vector4(0, 0, 0, 0.3f));
 
         var play = Panel(canvas, "PlayScreen");
         Text(play, "Title", Title, At(0.5f, 1, 0, -150, 1600, 150), 120).Widget.Color = TitleGold;
@@ -133,7 +134,8 @@ public static class HomeScene
         menu = canvas.AddComponent<MainMenu>(m =>
         {
             m.menuScene = canvas;
-            m.mainBGScreen = background.Object;
+            m.mainBGScreen = background;
+            m.backdrop = backdrop;
             m.playScreen = play;
             m.homeBtnContainer = homeButtons;
             m.difficultyScreen = difficulty;
