@@ -99,8 +99,31 @@ public sealed partial class MainMenu : Component
         if (gemsText is not null) gemsText.text = record.playerGems.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>After <paramref name="waitTime"/> s of game time: the skip button goes and the transition screen
+    /// fades in, ending on its instruction panel.</summary>
+    public void ShowInstrutions(float waitTime) => StartRoutine(Instructions(waitTime), nameof(Instructions));
+
+    private IEnumerator<Grawlok.Host.Time.Wait?> Instructions(float waitTime)
+    {
+        yield return Grawlok.Host.Time.Wait.Seconds(waitTime);
+        skipButton?.SetActive(false);
+        isStartLerping = true;
+    }
+
+    private void TickTransition()
+    {
+        if (!isStartLerping) return;
+        if (lerpScreen?.GetComponent<ScreenImage>() is { } image) image.color = new System.Numerics.Vector4(0, 0, 0, Math.Clamp(transitionSpeed, 0f, 1f));
+        transitionSpeed += Clock.DeltaTime;
+        if (transitionSpeed < 1.01f) return;
+        transitionSpeed = 0f;
+        isStartLerping = false;
+        if (lerpScreen is { Transform.ChildCount: > 0 }) lerpScreen.Transform.GetChild(0).Object.SetActive(true);
+    }
+
     protected override void FrameTick()
     {
+        TickTransition();
         TickSettingsKeys();
         // Esc goes back one step: an open dialog first, then a button group, then nothing (Quit is a button).
         if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape) && !Input.GetButtonDown(Grawlok.Host.Input.VirtualInput.Pause)) return;

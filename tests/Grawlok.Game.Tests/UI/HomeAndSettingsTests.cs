@@ -34,6 +34,11 @@ public class HomeAndSettingsTests
         Assert.True(menu.playScreen.ActiveSelf);
         Assert.True(f.Analytics.Contains("Game", "QualityBtnFirst", 1));
 
+        // An unknown back step changes nothing.
+        var shown = f.Host.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToList();
+        menu.OnBackPressed(7);
+        Assert.Equal(shown, f.Host.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToList());
+
         f.LoadHome();
         f.Step();
         Assert.False(MainMenu.menu!.firstStartPanel!.ActiveSelf);

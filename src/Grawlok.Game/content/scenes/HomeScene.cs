@@ -105,6 +105,10 @@ public static class HomeScene
 
         var lerp = Panel(canvas, "LerpScreen", active: false);
         lerp.AddComponent<ScreenImage>(i => i.color = new Vector4(0, 0, 0, 1));
+        // Child 0: the instruction shown when the transition has faded in.
+        var instruction = Frame(lerp, "InstructionPanel", new Vector2(1100, 420), active: false);
+        Text(instruction, "Text", "Gather, craft and keep warm. Track the Grawlok before it tracks you.", r => r.Stretch(new UiInsets(50, 50, 40, 150)), 40);
+        Button(instruction, "OkButton", "OK", () => menu?.OnCloseInstruction(), At(0.5f, 0, 0, 40, 260, 84), "check");
 
         // The cut scene's surface, over the loading screen: letterbox bars, the fade, and the skip buttons.
         var video = Canvas(host, "CutSceneSurface", LoadingScreenLayout.SortOrder + 10);
