@@ -6,49 +6,66 @@ using Grawlok.Host.UI;
 namespace Grawlok;
 
 /// <summary>
-/// Arrow keys (or the stick) move a highlight between the buttons of a screen, Enter (or the pad's south button)
-/// presses the highlighted one. While one of the <see cref="overlays"/> is open only its buttons take part.
+/// Arrow keys (or the stick) move a highlight between the buttons, toggles and sliders of a screen; Enter (or the pad's
+/// south button) presses a button or flips a toggle; left and right move a highlighted slider. While one of the
+/// <see cref="overlays"/> is open only its widgets take part.
 /// </summary>
 public sealed class KeyboardNavigation : Component
 {
     public SceneObject? root;
     public SceneObject?[] overlays = [];
-    public ScreenButton? selected;
+    public UiSelectable? selected;
 
     private bool _stickHeld;
 
     protected override void FrameTick()
     {
-        if (root is not { ActiveInHierarchy: true }) return;
+        // A dialog may be open over a hidden screen (the settings over the home screen's play screen).
+        if (root is not { ActiveInHierarchy: true } && !overlays.Any(o => o is { ActiveInHierarchy: true })) return;
         var step = Direction();
         bool press = Input.WasKeyPressed(Key.Enter) || Input.GetButtonDown(VirtualInput.Jump);
         if (step == Vector2.Zero && !press) return;
-        var buttons = Candidates();
-        if (buttons.Count == 0) return;
-        if (selected is null || !buttons.Contains(selected))
+        var widgets = Candidates();
+        if (widgets.Count == 0) return;
+        if (selected is null || !widgets.Contains(selected))
         {
-            Select(buttons[0]);
+            Select(widgets[0]);
             return;
         }
         if (press)
         {
-            selected.Press();
+            Press(selected);
+            return;
+        }
+        if (step.Y == 0 && selected is UiSlider slider)
+        {
+            float notch = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 20f;
+            slider.Value = Math.Clamp(slider.Value + step.X * notch, slider.MinValue, slider.MaxValue);
             return;
         }
         var from = Centre(selected);
-        ScreenButton? best = null;
+        UiSelectable? best = null;
         float bestScore = float.MaxValue;
-        foreach (var b in buttons)
+        foreach (var w in widgets)
         {
-            if (b == selected) continue;
-            var d = Centre(b) - from;
+            if (w == selected) continue;
+            var d = Centre(w) - from;
             float along = Vector2.Dot(d, step);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * step.Y - d.Y * step.X);
             float score = along + across * 2f;
-            if (score < bestScore) (best, bestScore) = (b, score);
+            if (score < bestScore) (best, bestScore) = (w, score);
         }
         if (best is not null) Select(best);
+    }
+
+    private static void Press(UiSelectable widget)
+    {
+        switch (widget)
+        {
+            case UiButton button: button.Click(); break;
+            case UiToggle toggle: toggle.IsOn = !toggle.IsOn; break;
+        }
     }
 
     /// <summary>Screen directions: x right, y down.</summary>
@@ -66,18 +83,20 @@ public sealed class KeyboardNavigation : Component
         return MathF.Abs(h) > MathF.Abs(v) ? new Vector2(MathF.Sign(h), 0) : new Vector2(0, -MathF.Sign(v));
     }
 
-    private List<ScreenButton> Candidates()
+    private List<UiSelectable> Candidates()
     {
         var scope = overlays.LastOrDefault(o => o is { ActiveInHierarchy: true }) ?? root!;
-        return scope.GetComponentsInChildren<ScreenButton>().Where(b => b.interactable && b.Widget.IsActiveAndEnabled).ToList();
+        return scope.GetComponentsInChildren<UiSelectable>().Where(w => w.Interactable && w.IsActiveAndEnabled).ToList();
     }
 
-    private static Vector2 Centre(ScreenButton b) => b.GetComponent<LayoutRect>() is { } r ? r.ScreenRect.Center : Vector2.Zero;
+    /// <summary>In the directions' space, y down (screen rectangles are y up).</summary>
+    private static Vector2 Centre(UiSelectable w) =>
+        w.GetComponent<LayoutRect>() is { } r ? new Vector2(r.ScreenRect.Center.X, -r.ScreenRect.Center.Y) : Vector2.Zero;
 
-    private void Select(ScreenButton button)
+    private void Select(UiSelectable widget)
     {
-        selected?.Widget.OnHover(false);
-        selected = button;
-        button.Widget.OnHover(true);
+        selected?.OnHover(false);
+        selected = widget;
+        widget.OnHover(true);
     }
 }

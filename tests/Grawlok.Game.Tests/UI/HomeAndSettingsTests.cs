@@ -242,4 +242,37 @@ public class HomeAndSettingsTests
         f.Seconds(5f);
         Assert.Equal(5f, menu.videoPlayer!.time, 0.1f);
     }
+
+    [Fact]
+    public void The_keyboard_moves_through_the_settings_flips_a_toggle_and_moves_a_slider()
+    {
+        using var f = new FlowFixture();
+        f.LoadHome();
+        f.Step();
+        f.ChooseFirstQuality();
+        var menu = MainMenu.menu!;
+        menu.OnSettings();
+        f.Step();
+        var nav = menu.Object.GetComponent<KeyboardNavigation>()!;
+        f.PressKey(Key.Down); // the first press puts the highlight on the first widget
+        var first = nav.selected;
+        Assert.NotNull(first);
+        f.PressKey(Key.Down);
+        Assert.NotSame(first, nav.selected);
+        // Down is down the screen (the rectangles are y up).
+        static float Height(Grawlok.Host.UI.UiSelectable w) => w.GetComponent<Grawlok.Host.UI.LayoutRect>()!.ScreenRect.Center.Y;
+        Assert.True(Height(nav.selected!) < Height(first!));
+
+        var fov = f.Host.FindObject(GameSettings.FieldOfView + "Setting")!.GetComponentInChildren<Grawlok.Host.UI.UiSlider>()!;
+        nav.selected = fov;
+        f.PressKey(Key.Right);
+        f.PressKey(Key.Right);
+        Assert.Equal(72, GameSettings.Get(f.Host, GameSettings.FieldOfView));
+
+        nav.selected = f.Host.FindObject(GameSettings.InvertLook + "Setting")!.GetComponent<Grawlok.Host.UI.UiToggle>()!;
+        f.PressKey(Key.Enter);
+        Assert.True(GameSettings.IsOn(f.Host, GameSettings.InvertLook));
+        f.PressKey(Key.Escape);
+        Assert.False(menu.settingScreen!.ActiveSelf);
+    }
 }
