@@ -12,6 +12,63 @@ public static class SettingsRows
     public const float RowHeight = 70f;
     public const float ControlWidth = 520f;
 
+    /// <summary>The gold of a chosen tab's underline and of the control side's offer.</summary>
+    public static readonly Vector4 Mark = new(0.96f, 0.80f, 0.36f, 1f);
+
+    /// <summary>A settings panel's tabs: a button an underline and a page each, side by side under the title.</summary>
+    public sealed record Tabbed(SceneObject[] Pages, SceneObject[] Marks)
+    {
+        public void Show(int tab)
+        {
+            for (int i = 0; i < Pages.Length; i++)
+            {
+                Pages[i].SetActive(i == tab);
+                Marks[i].SetActive(i == tab);
+            }
+        }
+    }
+
+    /// <param name="select">what a tab's button does; without it the tab shows its page</param>
+    public static Tabbed Tabs(SceneObject panel, string[] names, float width, Action<int>? select = null)
+    {
+        var pages = new SceneObject[names.Length];
+        var marks = new SceneObject[names.Length];
+        var tabbed = new Tabbed(pages, marks);
+        for (int i = 0; i < names.Length; i++)
+        {
+            int t = i;
+            float x = (i - (names.Length - 1) / 2f) * (width + 20f);
+            string id = names[i].Replace(" ", "", StringComparison.Ordinal);
+            Button(panel, id + "Tab", names[i], () => { if (select is null) tabbed.Show(t); else select(t); },
+                r => r.Place(new Vector2(0.5f, 1), new Vector2(x, -150), new Vector2(width, 76)));
+            marks[i] = Image(panel, id + "Mark", Mark, null, r => r.Place(new Vector2(0.5f, 1), new Vector2(x, -196), new Vector2(width * 0.85f, 8))).Object;
+            pages[i] = Panel(panel, id + "Panel", place: r => r.Stretch(new UiInsets(40, 40, 220, 130)));
+        }
+        return tabbed;
+    }
+
+    /// <summary>The control side row: right- and left-handed buttons, each with the mark shown while it is the side a
+    /// press would switch to.</summary>
+    public static (ScreenButton Right, ScreenButton Left, SceneObject OfferLeft, SceneObject OfferRight) ControlSide(SceneObject tab, int row, Action<int> change)
+    {
+        Label(tab, row, "Control side");
+        float y = -20 - row * RowHeight;
+        var right = Button(tab, "RightHanded", "Right-handed", () => change(1), At(1, 1, -400, y, 250, 62));
+        var left = Button(tab, "LeftHanded", "Left-handed", () => change(0), At(1, 1, -60, y, 250, 62));
+        var offerLeft = Image(left.Object, "Offer", Mark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
+        var offerRight = Image(right.Object, "Offer", Mark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
+        return (right, left, offerLeft, offerRight);
+    }
+
+    /// <summary>A 0–10 slider of the game's own keys, which its screen stores itself.</summary>
+    public static UiSlider PlainSlider(SceneObject tab, int row, string label, string name, float value, Action changed)
+    {
+        Label(tab, row, label);
+        var slider = UiBuild.Slider(tab, name, At(1, 1, -60, -40 - row * RowHeight, 520, 40), 0, 10, false, value);
+        slider.OnValueChanged.AddListener(_ => changed());
+        return slider;
+    }
+
     private static Action<LayoutRect> Control(int row, float width = ControlWidth) =>
         At(1, 1, -60, -20 - row * RowHeight, width, 66);
 

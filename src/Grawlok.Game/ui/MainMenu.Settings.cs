@@ -80,21 +80,14 @@ public sealed partial class MainMenu
     {
         bool music = Pref("Sound") != 0;
         foreach (var a in audios) { if (music) a.Play(); else a.Stop(); }
-        Pair(gameSoundOn, gameSoundOff, music);
-        Pair(playerSoundOn, playerSoundOff, Pref("PlayerSound") != 0);
-        Pair(bloodOn, bloodOff, Pref("Allergy") != 0);
+        SettingsDisplay.Pair(gameSoundOn, gameSoundOff, music);
+        SettingsDisplay.Pair(playerSoundOn, playerSoundOff, Pref("PlayerSound") != 0);
+        SettingsDisplay.Pair(bloodOn, bloodOff, Pref("Allergy") != 0);
         bool high = GameSettings.QualityLevel(Host) == 1;
-        Pair(highGraphicButton, lowGraphicButton, high);
+        SettingsDisplay.Pair(highGraphicButton, lowGraphicButton, high);
         ApplyQuality(deviceCategory + (high ? 1 : 0));
         ShowControlSide(Pref("RightHand", 1));
         sensitivitySlider?.SetValueWithoutNotify(Pref("SensitivityVal", 2));
-        GameSettings.ApplyAll(Host);
-    }
-
-    private static void Pair(SceneObject? on, SceneObject? off, bool isOn)
-    {
-        on?.SetActive(isOn);
-        off?.SetActive(!isOn);
     }
 
     private void ApplyQuality(int level) => RenderWorld.Of(Host).QualityLevel = level;
@@ -102,7 +95,7 @@ public sealed partial class MainMenu
     public void changeMusic()
     {
         bool was = Pref("Sound", 1) != 0;
-        Pair(gameSoundOn, gameSoundOff, !was);
+        SettingsDisplay.Pair(gameSoundOn, gameSoundOff, !was);
         GameManager.Report(Host, "Game", "Music", was ? 0 : 1);
         OnChangMusic();
     }
@@ -129,7 +122,7 @@ public sealed partial class MainMenu
     public void ChangePlayerSound()
     {
         bool v = Pref("PlayerSound") == 1;
-        Pair(playerSoundOn, playerSoundOff, !v);
+        SettingsDisplay.Pair(playerSoundOn, playerSoundOff, !v);
         Store("PlayerSound", v ? 0 : 1);
         GameManager.Report(Host, "Game", "PlayerSound", v ? 1 : 0);
     }
@@ -137,7 +130,7 @@ public sealed partial class MainMenu
     public void ChangeBloodAllergy()
     {
         bool v = Pref("Allergy") == 1;
-        Pair(bloodOn, bloodOff, !v);
+        SettingsDisplay.Pair(bloodOn, bloodOff, !v);
         Store("Allergy", v ? 0 : 1);
         GameManager.Report(Host, "Game", "BloodAllergy", v ? 1 : 0);
     }
@@ -158,16 +151,7 @@ public sealed partial class MainMenu
         GameManager.Report(Host, "H_C__Change_" + val, "control", val);
     }
 
-    private void ShowControlSide(int val)
-    {
-        if (rightControl is not null) rightControl.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (leftControl is not null) leftControl.Transform.LocalScale = System.Numerics.Vector3.One;
-        bool right = val == 1;
-        controlLeftRef?.SetActive(right);
-        controlRightRef?.SetActive(!right);
-        var chosen = right ? rightControl : leftControl;
-        if (chosen is not null) chosen.Transform.LocalScale = new System.Numerics.Vector3(1.3f);
-    }
+    private void ShowControlSide(int val) => SettingsDisplay.ControlSide(rightControl, leftControl, controlLeftRef, controlRightRef, val);
 
     /// <summary>The first start's quality choice: 1 high, anything else low.</summary>
     public void OnStartChangeQuality(int index)
@@ -175,7 +159,7 @@ public sealed partial class MainMenu
         playScreen?.SetActive(true);
         firstStartPanel?.SetActive(false);
         bool high = index == 1;
-        Pair(highGraphicButton, lowGraphicButton, high);
+        SettingsDisplay.Pair(highGraphicButton, lowGraphicButton, high);
         Store("QualitySelected", high ? 1 : 0);
         int level = (high ? 1 : 0) + deviceCategory;
         ApplyQuality(level);
@@ -185,7 +169,7 @@ public sealed partial class MainMenu
     public void OnChangeQuality(int index)
     {
         int value = Pref("QualitySelected") != 0 ? 0 : 1;
-        Pair(highGraphicButton, lowGraphicButton, value == 1);
+        SettingsDisplay.Pair(highGraphicButton, lowGraphicButton, value == 1);
         Store("QualitySelected", value);
         int level = value + deviceCategory;
         ApplyQuality(level);
@@ -200,7 +184,7 @@ public sealed partial class MainMenu
     /// <summary>Every setting of the settings screen back to its default, the game's own ones too.</summary>
     public void ResetSettings()
     {
-        foreach (var (key, value) in new[] { ("Sound", 1), ("PlayerSound", 1), ("Allergy", 1), ("QualitySelected", 0), ("RightHand", 1), ("SensitivityVal", 2) })
+        foreach (var (key, value) in new[] { ("Sound", 1), ("PlayerSound", 1), ("Allergy", 1), ("QualitySelected", 0), ("RightHand", 1) })
             Store(key, value);
         GameSettings.ResetAll(Host);
         ControlBindings.ResetAll(Host);

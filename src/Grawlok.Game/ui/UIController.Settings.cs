@@ -17,12 +17,6 @@ public sealed partial class UIController
 
     private int Pref(string key, int fallback = 0) => Host.Preferences.GetInt(key, fallback);
 
-    private static void Pair(SceneObject? on, SceneObject? off, bool isOn)
-    {
-        on?.SetActive(isOn);
-        off?.SetActive(!isOn);
-    }
-
     public void OnSettingsPanel()
     {
         settingsPanel?.SetActive(true);
@@ -42,11 +36,11 @@ public sealed partial class UIController
     private IEnumerator<Wait?> SetSettingValues()
     {
         yield return Wait.Frame;
-        Pair(soundOnButton, soundOffButton, Pref("PlayerSound") != 0);
-        Pair(bloodOnBtn, bloodOffBtn, Pref("Allergy") != 0);
-        Pair(musicOnBtn, musicOffBtn, Pref("Sound") != 0);
+        SettingsDisplay.Pair(soundOnButton, soundOffButton, Pref("PlayerSound") != 0);
+        SettingsDisplay.Pair(bloodOnBtn, bloodOffBtn, Pref("Allergy") != 0);
+        SettingsDisplay.Pair(musicOnBtn, musicOffBtn, Pref("Sound") != 0);
         bool high = GameSettings.QualityLevel(Host) == 1;
-        Pair(qualityHighButton, qualityLowButton, high);
+        SettingsDisplay.Pair(qualityHighButton, qualityLowButton, high);
         RenderWorld.Of(Host).QualityLevel = (high ? 1 : 0);
         EnvironmentManager.envmanager?.SetSound();
         sensitivitySlider?.SetValueWithoutNotify(Pref("SensitivityVal", 2));
@@ -56,7 +50,7 @@ public sealed partial class UIController
     public void ChangeMusic()
     {
         bool was = Pref("Sound") != 0;
-        Pair(musicOnBtn, musicOffBtn, !was);
+        SettingsDisplay.Pair(musicOnBtn, musicOffBtn, !was);
         Host.Preferences.SetInt("Sound", was ? 0 : 1);
         if (EnvironmentManager.envmanager is not { } env) return;
         env.SetSound();
@@ -66,7 +60,7 @@ public sealed partial class UIController
     public void ChangePlayerSound()
     {
         bool f = Pref("PlayerSound") == 1;
-        Pair(soundOnButton, soundOffButton, !f);
+        SettingsDisplay.Pair(soundOnButton, soundOffButton, !f);
         Host.Preferences.SetInt("PlayerSound", f ? 0 : 1);
         Player?.SetSoundPlay(f ? 0 : 1);
         if (Player is not null) GameManager.Report(Host, "G_Sound", "sound", Pref("PlayerSound") == 1 ? 1 : 0);
@@ -75,7 +69,7 @@ public sealed partial class UIController
     public void ChangeBloodAllergy()
     {
         bool on = Pref("Allergy") != 0;
-        Pair(bloodOnBtn, bloodOffBtn, !on);
+        SettingsDisplay.Pair(bloodOnBtn, bloodOffBtn, !on);
         Host.Preferences.SetInt("Allergy", on ? 0 : 1);
         int n = Pref("Allergy") == 0 ? 1 : 0;
         GameManager.Report(Host, "G_Allergy_" + n, "allergy", n);
@@ -91,7 +85,7 @@ public sealed partial class UIController
     public void OnChangeQuality(int index)
     {
         int value = Pref("QualitySelected") != 0 ? 0 : 1;
-        Pair(qualityHighButton, qualityLowButton, value == 1);
+        SettingsDisplay.Pair(qualityHighButton, qualityLowButton, value == 1);
         Host.Preferences.SetInt("QualitySelected", value);
         RenderWorld.Of(Host).QualityLevel = value;
         GameManager.Report(Host, "Player_Settings", "QualitySettings" + value, value);
@@ -105,16 +99,7 @@ public sealed partial class UIController
         GameManager.Report(Host, "G_C__Change_" + val, "control", val);
     }
 
-    private void ShowControlSide(int val)
-    {
-        if (rightAllignBtn is not null) rightAllignBtn.Transform.LocalScale = System.Numerics.Vector3.One;
-        if (leftAllignBtn is not null) leftAllignBtn.Transform.LocalScale = System.Numerics.Vector3.One;
-        bool right = val == 1;
-        controlLeftBtn?.SetActive(right);
-        controlRightBtn?.SetActive(!right);
-        var chosen = right ? rightAllignBtn : leftAllignBtn;
-        if (chosen is not null) chosen.Transform.LocalScale = new System.Numerics.Vector3(1.3f);
-    }
+    private void ShowControlSide(int val) => SettingsDisplay.ControlSide(rightAllignBtn, leftAllignBtn, controlLeftBtn, controlRightBtn, val);
 
     /// <summary>The pause menu's Quit to desktop: saves as closing the window does, then closes.</summary>
     public void OnQuitToDesktop()

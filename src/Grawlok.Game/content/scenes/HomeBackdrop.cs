@@ -11,8 +11,8 @@ namespace Grawlok.Content;
 /// </summary>
 public static class HomeBackdrop
 {
-    public const int DriveFrom = VanStopOffset;
-    private const int VanStopOffset = CutSceneContent.VanStop - 22;
+    /// <summary>The road point the drive starts from, some 35 m before the van's stop.</summary>
+    public const int DriveFrom = CutSceneContent.VanStop - 22;
 
     public sealed record Built(CutSceneContent.Valley Valley, StartScene Drive, CameraFollowJeep Camera);
 

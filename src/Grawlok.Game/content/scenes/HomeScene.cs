@@ -12,7 +12,6 @@ public static class HomeScene
 {
     public const string Title = "GRAWLOK HUNTING";
     public const string Subtitle = "Survive the forest. Hunt the beast.";
-    public const string BackgroundPicture = "loading-pines-at-dusk";
     public static readonly string[] DifficultyLabels = ["1 Grawlok", "2 Grawloks", "3 Grawloks"];
     public static readonly string[] DifficultyNotes = ["A first hunt", "They hunt in pairs", "Only for the brave"];
 

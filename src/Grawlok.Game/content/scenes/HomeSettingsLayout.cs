@@ -8,39 +8,19 @@ namespace Grawlok.Content;
 /// start's quality choice.</summary>
 public static class HomeSettingsLayout
 {
-    private static readonly Vector4 TabMark = new(0.96f, 0.80f, 0.36f, 1f);
-
     public sealed record Built(SceneObject Screen, SceneObject FirstStart, Action<MainMenu> Apply);
 
     public static Built Build(SceneObject canvas, Func<MainMenu?> menu)
     {
         var screen = Frame(canvas, "SettingScreen", new Vector2(1560, 960), active: false);
         Text(screen, "Title", "Settings", At(0.5f, 1, 0, -24, 800, 80), 56);
-        string[] names = ["Controls", "Graphics", "Sound", "Keys"];
-        var tabs = new SceneObject[4];
-        var marks = new SceneObject[4];
-        for (int i = 0; i < names.Length; i++)
-        {
-            int t = i;
-            float x = (i - 1.5f) * 300;
-            Button(screen, names[i] + "Tab", names[i], () => ShowTab(menu(), tabs, marks, t), r => r.Place(new Vector2(0.5f, 1), new Vector2(x, -150), new Vector2(280, 76)));
-            marks[i] = Image(screen, names[i] + "Mark", TabMark, null, r => r.Place(new Vector2(0.5f, 1), new Vector2(x, -196), new Vector2(240, 8))).Object;
-            tabs[i] = Panel(screen, names[i] + "Panel", place: r => r.Stretch(new Grawlok.Host.UI.UiInsets(40, 40, 220, 130)));
-        }
+        var tabbed = SettingsRows.Tabs(screen, ["Controls", "Graphics", "Sound", "Keys"], 280, t => ShowTab(menu(), t));
+        var (tabs, marks) = (tabbed.Pages, tabbed.Marks);
 
         var basic = tabs[0];
-        SettingsRows.Label(basic, 0, "Control side");
-        var right = Button(basic, "RightHanded", "Right-handed", () => menu()?.ChangeControl(1), At(1, 1, -400, -20, 250, 62));
-        var left = Button(basic, "LeftHanded", "Left-handed", () => menu()?.ChangeControl(0), At(1, 1, -60, -20, 250, 62));
-        // The marks of the side not in use (the one a press would switch to).
-        var leftRef = Image(left.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
-        var rightRef = Image(right.Object, "Offer", TabMark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
-        SettingsRows.Label(basic, 1, "Look sensitivity");
-        var sensitivity = Grawlok.Host.UI.UiBuild.Slider(basic, "SensitivitySlider", At(1, 1, -60, -40 - 1 * SettingsRows.RowHeight, 520, 40), 0, 10, false, 2);
-        sensitivity.OnValueChanged.AddListener(_ => menu()?.ChangeSensitivity());
-        SettingsRows.Label(basic, 2, "Movement speed");
-        var speed = Grawlok.Host.UI.UiBuild.Slider(basic, "SpeedSlider", At(1, 1, -60, -40 - 2 * SettingsRows.RowHeight, 520, 40), 0, 10, false, 5);
-        speed.OnValueChanged.AddListener(_ => menu()?.ChangePlayerSpeed());
+        var (right, left, leftRef, rightRef) = SettingsRows.ControlSide(basic, 0, side => menu()?.ChangeControl(side));
+        var sensitivity = SettingsRows.PlainSlider(basic, 1, "Look sensitivity", "SensitivitySlider", 2, () => menu()?.ChangeSensitivity());
+        var speed = SettingsRows.PlainSlider(basic, 2, "Movement speed", "SpeedSlider", 5, () => menu()?.ChangePlayerSpeed());
         SettingsRows.Toggle(basic, 3, "Invert look", GameSettings.InvertLook);
         SettingsRows.Slider(basic, 4, "Field of view", GameSettings.FieldOfView, "°");
         SettingsRows.Slider(basic, 5, "Scope sensitivity", GameSettings.ScopeSensitivity, "%");
@@ -96,7 +76,7 @@ public static class HomeSettingsLayout
         });
     }
 
-    private static void ShowTab(MainMenu? menu, SceneObject[] tabs, SceneObject[] marks, int tab)
+    private static void ShowTab(MainMenu? menu, int tab)
     {
         if (menu is null) return;
         switch (tab)
