@@ -36,21 +36,39 @@ public static class HuntBench
             // As a player does: the home screen first (it makes the forest's data while it waits), then Play.
             host.LoadSceneNow(GameContent.HomeScene);
             for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+            var timed = new TimedPlatform(platform);
+            host.Platform = timed;
+            timed.TakeDrawSamples();
             long t0 = Stopwatch.GetTimestamp();
             host.LoadSceneNow(GameContent.HuntScene);
+            double buildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             int frames = 0;
-            while (GameController.controller?.gameStatus != GameStatus.Started && frames++ < 2000) host.Step(1f / 60f);
+            var slow = new List<string>();
+            while (GameController.controller?.gameStatus != GameStatus.Started && frames++ < 2000)
+            {
+                long f0 = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                if (ms > 20) slow.Add($"frame {frames}: {ms:0} ms (draw {timed.LastDrawMs:0})");
+            }
+
             double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long firstFrame = Stopwatch.GetTimestamp();
             host.Step(1f / 60f);
             double firstMs = Stopwatch.GetElapsedTime(firstFrame).TotalMilliseconds;
             for (int i = 0; i < 60; i++) host.Step(1f / 60f);
 
+            timed.TakeDrawSamples();
             var standing = Harness.Sample(Frames, () => host.Step(1f / 60f));
+            var standingDraw = timed.TakeDrawSamples();
             host.Input.SetAxis("Mouse X", "bench", 3f);
             var turning = Harness.Sample(Frames, () => host.Step(1f / 60f));
             host.Input.SetAxis("Mouse X", "bench", 0f);
+            var turningDraw = timed.TakeDrawSamples();
+            host.Platform = platform;
             long rss = Process.GetCurrentProcess().WorkingSet64;
+            var gcInfo = GC.GetGCMemoryInfo();
+
             long save0 = Stopwatch.GetTimestamp();
             ProgressManager.progress!.SaveProgress();
             double firstSaveMs = Stopwatch.GetElapsedTime(save0).TotalMilliseconds;
@@ -65,7 +83,10 @@ public static class HuntBench
             Report("hunt from the van, standing", standing, referenceFrames);
             Report("hunt from the van, turning", turning, referenceFrames);
             Report("reference scene", referenceFrames, referenceFrames);
-            Harness.Note($"hunt load after 3 s of the home screen (build to started) {loadMs:0} ms in this process, the first frame after it {firstMs:0.0} ms; resident memory {rss / (1024 * 1024)} MB");
+            Harness.Note($"of the hunt's frame, drawing and the buffer swap: standing p50 {Harness.Percentile(standingDraw, 0.5):0.00} ms, turning p50 {Harness.Percentile(turningDraw, 0.5):0.00} ms (the rest is the game's update)");
+            Harness.Note($"hunt load after 3 s of the home screen (build to started) {loadMs:0} ms in this process (the build {buildMs:0} ms, then {frames} frames), the first frame after it {firstMs:0.0} ms");
+            Harness.Note($"frames over 20 ms while it loaded: {(slow.Count == 0 ? "none" : string.Join(", ", slow))}");
+            Harness.Note($"resident memory {rss / (1024 * 1024)} MB, of it the managed heap {gcInfo.HeapSizeBytes / (1024 * 1024)} MB");
             Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms");
             Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             Harness.Note($"ground triangles in the physics world {Grawlok.Host.Physics.PhysicsWorld.Of(host).GroundTrianglesInWorld}");
@@ -78,6 +99,32 @@ public static class HuntBench
 
     private static void Report(string name, double[] s, double[] reference) =>
         Console.WriteLine($"{name,-36} p50 {Harness.Percentile(s, 0.5),7:0.00} ms  p99 {Harness.Percentile(s, 0.99),7:0.00} ms  ratio to the reference at p50 {Harness.Percentile(s, 0.5) / Harness.Percentile(reference, 0.5):0.00}");
+
+    /// <summary>The window's backend with its drawing timed, to tell the game's update from the drawing.</summary>
+    private sealed class TimedPlatform(DesktopPlatform inner) : Grawlok.Host.Scene.IPlatformFrame
+    {
+        private readonly List<double> _draws = new();
+
+        public void ReadInput(GameHost host) => inner.ReadInput(host);
+
+        public void Draw(GameHost host)
+        {
+            long t = Stopwatch.GetTimestamp();
+            inner.Draw(host);
+            LastDrawMs = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            _draws.Add(LastDrawMs);
+        }
+
+        public double LastDrawMs { get; private set; }
+
+        public double[] TakeDrawSamples()
+        {
+            var s = _draws.ToArray();
+            _draws.Clear();
+            Array.Sort(s);
+            return s;
+        }
+    }
 
     /// <summary>What a plain renderer would draw for such a view: terrain and cones, a minimal lit shader, frustum culling.</summary>
     private sealed class ReferenceScene

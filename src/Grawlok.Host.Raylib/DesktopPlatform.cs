@@ -156,6 +156,19 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         UiRenderer.Draw(host);
         if (world.TakeScreenshotRequest() is { } path) Ui.RaylibScreenCapture.Write(path, 1, host.Log);
         EndDrawing();
+        ReturnBuildGarbage(host);
+    }
+
+    private int _scenesCompacted;
+
+    /// <summary>After the first frame of a new scene (still under its loading screen), the previous scene and the
+    /// scratch of building this one go back to the system at once rather than sitting in the process for minutes.</summary>
+    private void ReturnBuildGarbage(GameHost host)
+    {
+        if (host.ScenesLoaded == _scenesCompacted) return;
+        _scenesCompacted = host.ScenesLoaded;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ApplyCursor(bool captured)

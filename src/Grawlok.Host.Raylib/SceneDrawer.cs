@@ -17,8 +17,10 @@ namespace Grawlok.Host.Raylib;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuCache _gpu = new();
-    private readonly LitShader _litFull, _litFullInstanced, _litLow, _litLowInstanced, _sky;
-    // The lit shaders of the pass under way: without shadow work when none is drawn.
+    private readonly LitShader _litFull, _litFullInstanced, _litLow, _litLowInstanced, _litLean, _litLeanInstanced,
+        _litLeanTextured, _litLeanInstancedTextured, _sky;
+    // The lit shaders of the pass under way: without shadow work when none is drawn, and lit per corner when no
+    // local light reaches the view either.
     private LitShader _lit, _litInstanced;
     private readonly Shader _flat, _flatInstanced;
     private RlMaterial _mat, _matInstanced, _skyMat, _flatMat, _flatMatInstanced;
@@ -42,6 +44,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _litInstanced = _litFullInstanced = new LitShader(Shaders.LitVertexInstanced, Shaders.LitFragment, instanced: true);
         _litLow = new LitShader(Shaders.LitVertexLow, Shaders.LitFragmentLow, instanced: false);
         _litLowInstanced = new LitShader(Shaders.LitVertexInstancedLow, Shaders.LitFragmentLow, instanced: true);
+        _litLean = new LitShader(Shaders.LeanVertex, Shaders.LeanFragment, instanced: false);
+        _litLeanInstanced = new LitShader(Shaders.LeanVertexInstanced, Shaders.LeanFragment, instanced: true);
+        _litLeanTextured = new LitShader(Shaders.LeanVertexTextured, Shaders.LeanFragmentTextured, instanced: false);
+        _litLeanInstancedTextured = new LitShader(Shaders.LeanVertexInstancedTextured, Shaders.LeanFragmentTextured, instanced: true);
         _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _flatInstanced = LoadShaderFromMemory(Shaders.FlatVertexInstanced, Shaders.FlatFragment);
@@ -56,7 +62,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects = new EffectsDrawer();
     }
 
-    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _litLow.IsValid && _litLowInstanced.IsValid && _sky.IsValid;
+    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _litLow.IsValid && _litLowInstanced.IsValid
+        && _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid && _sky.IsValid;
 
     private static RlMaterial MaterialWith(Shader s)
     {
@@ -193,13 +200,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
         bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
-        bool lean = !shadowOn && _litLow.IsValid && _litLowInstanced.IsValid;
-        _lit = lean ? _litLow : _litFull;
-        _litInstanced = lean ? _litLowInstanced : _litFullInstanced;
+        bool low = !shadowOn && _litLow.IsValid && _litLowInstanced.IsValid;
+        bool lean = low && _lights.Count == 0 && _litLean.IsValid && _litLeanInstanced.IsValid
+            && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid;
+        _lit = lean ? _litLean : low ? _litLow : _litFull;
+        _litInstanced = lean ? _litLeanInstanced : low ? _litLowInstanced : _litFullInstanced;
         _mat.Shader = _lit.Shader;
         _matInstanced.Shader = _litInstanced.Shader;
         _lit.Frame(lighting);
         _litInstanced.Frame(lighting);
+        // Shared-corner meshes shade their faces per pixel: the lean path falls back to the low one for them.
+        if (lean)
+        {
+            _litLow.Frame(lighting);
+            _litLowInstanced.Frame(lighting);
+            _litLeanTextured.Frame(lighting);
+            _litLeanInstancedTextured.Frame(lighting);
+        }
         _sky.Frame(lighting);
 
         // rlgl has no depth-only clear: a later screen camera draws over the first one's picture and depth.
@@ -234,7 +251,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
         }
         _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
-        foreach (var (d, r) in _opaque) DrawRenderer(r, d);
+        foreach (var (_, r) in _opaque) DrawRenderer(r);
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
@@ -243,7 +260,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (d, r) in _transparent) DrawRenderer(r, d);
+            foreach (var (_, r) in _transparent) DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
 
@@ -264,16 +281,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, float distanceSquared)
+    private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material;
         var mesh = r.Mesh!;
-        if (r.FarMesh is not null)
-        {
-            var s = r.Transform.LossyScale;
-            float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            mesh = r.MeshAt(MathF.Sqrt(distanceSquared) - radius)!;
-        }
+        if (r.FarMesh is not null || r.FarthestMesh is not null) mesh = r.MeshAt(r.DistanceToBounds(_lighting.ViewPos))!;
         SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(_gpu.Mesh(mesh), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
@@ -284,6 +296,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m, bool sharedCorners)
     {
+        if (shader == _litLean || shader == _litLeanInstanced)
+        {
+            bool instanced = shader == _litLeanInstanced;
+            if (sharedCorners) shader = instanced ? _litLowInstanced : _litLow;
+            else if (m.Texture is not null) shader = instanced ? _litLeanInstancedTextured : _litLeanTextured;
+        }
+        target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
         shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners, m.Texture is not null);
@@ -356,7 +375,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects.Dispose();
         _gpu.Dispose();
         UnloadMesh(_skyMesh);
-        _litFull.Unload(); _litFullInstanced.Unload(); _litLow.Unload(); _litLowInstanced.Unload(); _sky.Unload();
+        _litFull.Unload(); _litFullInstanced.Unload(); _litLow.Unload(); _litLowInstanced.Unload();
+        _litLean.Unload(); _litLeanInstanced.Unload(); _litLeanTextured.Unload(); _litLeanInstancedTextured.Unload(); _sky.Unload();
         UnloadShader(_flat); UnloadShader(_flatInstanced);
     }
 }
+

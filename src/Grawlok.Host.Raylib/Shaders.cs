@@ -24,14 +24,16 @@ internal static class Shaders
         #endif
         void main()
         {
+            // Matrix times vector twice, never matrix times matrix: corners are transformed on one thread here.
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         #else
             mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(mat3(model) * vertexNormal);
@@ -53,9 +55,100 @@ internal static class Shaders
     public const string LitVertexInstancedLow = "#version 330\n" + NoShadow + "#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n" + LitVertexBody;
     public static string LitFragmentLow => "#version 330\n" + NoShadow + LitFragment["#version 330\n".Length..];
 
+    // The lean path of the low quality level: sun, sky light and fog per corner, one colour and the fog's share
+    // passed on, a texture lookup at most per pixel. Flat-shaded models carry their faces' normals at every corner,
+    // so they look the same as shaded per pixel. Local lights and shared-corner meshes keep the per-pixel path.
+    private const string LeanVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambSky;
+        uniform vec3 ambEquator;
+        uniform vec3 ambGround;
+        uniform vec2 fogRange;
+        uniform float fogOn;
+        uniform float unlit;
+        uniform float emission;
+        #ifdef TEXTURED
+        out vec4 litColor;   // lit colour less the fog's share, and alpha
+        out vec3 fogShare;   // the fog's colour times its share
+        out vec2 fragTexCoord;
+        #else
+        out vec4 fragColor;  // the finished colour: one value for the rasteriser to carry
+        #endif
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            vec4 world4 = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world4;
+        #else
+            mat4 model = matModel;
+            vec4 world4 = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec3 world = world4.xyz;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 col = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(mat3(model) * vertexNormal);
+                float up = n.y;
+                vec3 amb = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+                float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+                col = base.rgb * (amb + sunColor * ndl);
+            }
+            col += base.rgb * emission;
+            vec3 toVertex = world - viewPos;
+            float dist = length(toVertex);
+            float f = fogOn * smoothstep(fogRange.x, fogRange.y, dist);
+            f = f * f * (3.0 - 2.0 * f);
+        #ifdef TEXTURED
+            litColor = vec4(col * (1.0 - f), base.a);
+            fogShare = fogTint(toVertex / max(dist, 0.0001)) * f;
+            fragTexCoord = vertexTexCoord;
+        #else
+            fragColor = vec4(brightened(clamp(mix(col, fogTint(toVertex / max(dist, 0.0001)), f), 0.0, 1.0)), base.a);
+        #endif
+        }
+        """;
+
+    private const string Textured = "#define TEXTURED\n";
+    private const string Instanced = "#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n";
+    public const string LeanVertex = "#version 330\n" + FogTint + LeanVertexBody;
+    public const string LeanVertexInstanced = "#version 330\n" + Instanced + FogTint + LeanVertexBody;
+    public const string LeanVertexTextured = "#version 330\n" + Textured + FogTint + LeanVertexBody;
+    public const string LeanVertexInstancedTextured = "#version 330\n" + Textured + Instanced + FogTint + LeanVertexBody;
+
+    public const string LeanFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        // No dither here: it costs as much as the rest of the pass, and the sky behind keeps its own.
+        void main() { finalColor = fragColor; }
+        """;
+
+    public const string LeanFragmentTextured = "#version 330\n" + FogTint + """
+        in vec4 litColor;
+        in vec3 fogShare;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(brightened(clamp(litColor.rgb * t.rgb + fogShare, 0.0, 1.0)), litColor.a * t.a);
+        }
+        """;
+
     /// <summary>Fog colour seen along a view direction: warmer towards the sun. Shared by the sky and the lit
     /// shader, so distant ground melts into the sky without a line.</summary>
-    private const string FogFunctions = """
+    private const string FogTint = """
         uniform vec3 fogColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -69,6 +162,9 @@ internal static class Shaders
             float t2 = t * t;
             return fogColor + sunColor * 0.18 * (t2 * t2 * t2);
         }
+        """;
+
+    private const string FogFunctions = FogTint + """
         float dither()
         {
             // Interleaved gradient noise: no sine, which the software renderer pays dearly for.
@@ -208,7 +304,7 @@ internal static class Shaders
         void main()
         {
         #ifdef INSTANCED
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif

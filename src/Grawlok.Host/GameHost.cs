@@ -108,6 +108,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Build index of the scene that was loaded last; −1 before any.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>How many scenes have been built in this host, the first one included.</summary>
+    public int ScenesLoaded { get; private set; }
+
     public bool QuitRequested { get; private set; }
 
     public bool IsAppPaused { get; private set; }
@@ -302,6 +305,7 @@ public sealed class GameHost : IDisposable
         // Every scene starts with a free pointer; a hunt captures it again once it runs.
         Input.CursorCaptured = false;
         ActiveSceneIndex = index;
+        ScenesLoaded++;
         BeginBuild();
         try { build(this); }
         catch (Exception e) { Log.Error($"Scene {index} ({Scenes.NameOf(index)}) failed to build: {e.GetType().Name}: {e.Message}"); }

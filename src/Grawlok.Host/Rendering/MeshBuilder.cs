@@ -148,8 +148,10 @@ public sealed class MeshBuilder
 
     /// <summary>Terrain cells [i0, i1) × [j0, j1) of <paramref name="field"/>, split as the collider splits them,
     /// coloured per triangle by <paramref name="color"/>(centre, normal).</summary>
-    /// <remarks>A <paramref name="step"/> above 1 takes every step-th sample: a coarser mesh for a far view.</remarks>
-    public MeshBuilder Terrain(HeightField field, Func<Vector3, Vector3, Rgba> color, int i0 = 0, int j0 = 0, int i1 = int.MaxValue, int j1 = int.MaxValue, int step = 1)
+    /// <remarks>A <paramref name="step"/> above 1 takes every step-th sample: a coarser mesh for a far view. A
+    /// <paramref name="skirt"/> (metres) hangs a strip down from each edge, facing out, shaded as the ground: where
+    /// the finer mesh of a neighbour bends below this one's straight edge, the strip fills the slit.</remarks>
+    public MeshBuilder Terrain(HeightField field, Func<Vector3, Vector3, Rgba> color, int i0 = 0, int j0 = 0, int i1 = int.MaxValue, int j1 = int.MaxValue, int step = 1, float skirt = 0f)
     {
         i1 = Math.Min(i1, field.SamplesX - 1);
         j1 = Math.Min(j1, field.SamplesZ - 1);
@@ -164,6 +166,7 @@ public sealed class MeshBuilder
                 TerrainTriangle(p00, p11, p10, color);
                 TerrainTriangle(p00, p01, p11, color);
             }
+        if (skirt > 0f) TerrainSkirt(field, color, Math.Max(0, i0), Math.Max(0, j0), i1, j1, step, skirt);
         return this;
     }
 
@@ -199,6 +202,40 @@ public sealed class MeshBuilder
                 idx[w++] = a; idx[w++] = c; idx[w++] = d;
             }
         return new MeshData(name, pos, nrm, col, null, idx);
+    }
+
+    private void TerrainSkirt(HeightField field, Func<Vector3, Vector3, Rgba> color, int i0, int j0, int i1, int j1, int step, float depth)
+    {
+        var down = new Vector3(0f, depth, 0f);
+        void Strip(Vector3 a, Vector3 b)
+        {
+            // a to b runs clockwise round the chunk seen from above (+Y), so the strip faces out.
+            var mid = (a + b) * 0.5f;
+            var n = field.Normal(mid.X, mid.Z);
+            var c = color(mid, n);
+            ShadedTriangle(a, a - down, b, n, c);
+            ShadedTriangle(b, a - down, b - down, n, c);
+        }
+        for (int i = i0; i < i1; i += step)
+        {
+            int iN = Math.Min(i + step, i1);
+            Strip(field.PointAt(iN, j0), field.PointAt(i, j0));
+            Strip(field.PointAt(i, j1), field.PointAt(iN, j1));
+        }
+        for (int j = j0; j < j1; j += step)
+        {
+            int jN = Math.Min(j + step, j1);
+            Strip(field.PointAt(i1, jN), field.PointAt(i1, j));
+            Strip(field.PointAt(i0, j), field.PointAt(i0, jN));
+        }
+    }
+
+    /// <summary>A triangle with a normal of its own rather than its face's.</summary>
+    private void ShadedTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Rgba color)
+    {
+        _pos.Add(a); _pos.Add(b); _pos.Add(c);
+        _nrm.Add(normal); _nrm.Add(normal); _nrm.Add(normal);
+        _col.Add(color); _col.Add(color); _col.Add(color);
     }
 
     private void TerrainTriangle(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Rgba> color)

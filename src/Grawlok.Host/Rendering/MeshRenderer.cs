@@ -23,8 +23,34 @@ public sealed class MeshRenderer : Component
     /// <see cref="FarMesh"/> is drawn.</summary>
     public float FarDistance { get; set; } = 100f;
 
+    /// <summary>A still coarser mesh drawn beyond <see cref="FarthestDistance"/> (null: <see cref="FarMesh"/> on).</summary>
+    public MeshData? FarthestMesh { get; set; }
+
+    /// <summary>Distance in metres from which <see cref="FarthestMesh"/> is drawn.</summary>
+    public float FarthestDistance { get; set; } = 200f;
+
     /// <summary>The mesh to draw for a camera whose eye is <paramref name="distanceToBounds"/> metres from the mesh.</summary>
-    public MeshData? MeshAt(float distanceToBounds) => FarMesh is not null && distanceToBounds > FarDistance ? FarMesh : Mesh;
+    public MeshData? MeshAt(float distanceToBounds) =>
+        FarthestMesh is not null && distanceToBounds > FarthestDistance ? FarthestMesh
+        : FarMesh is not null && distanceToBounds > FarDistance ? FarMesh
+        : Mesh;
+
+    /// <summary>Metres from <paramref name="eye"/> to the box round the mesh in the world (0 inside it): what picks
+    /// the coarser meshes, so that a wide flat chunk is judged by its nearest edge rather than a sphere round it.</summary>
+    public float DistanceToBounds(Vector3 eye)
+    {
+        if (Mesh is null) return float.MaxValue;
+        var m = Transform.LocalToWorld;
+        var centre = Vector3.Transform((Mesh.BoundsMin + Mesh.BoundsMax) * 0.5f, m);
+        var half = (Mesh.BoundsMax - Mesh.BoundsMin) * 0.5f;
+        // The world box of a turned box: each axis's half extent is the sum of the turned halves' absolute parts.
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        var outside = Vector3.Max(Vector3.Abs(eye - centre) - extent, Vector3.Zero);
+        return outside.Length();
+    }
 
     /// <summary>The drawing layer: the object's layer (cameras choose layers with their culling mask).</summary>
     public int Layer => Object.Layer;

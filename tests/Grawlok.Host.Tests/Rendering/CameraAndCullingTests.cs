@@ -1,3 +1,4 @@
+using Grawlok.Host.Core;
 using System.Numerics;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
@@ -104,6 +105,39 @@ public sealed class CameraAndCullingTests : IDisposable
         Assert.Equal(20, set.CollectVisible(cam, near)); // without a far list everything is near
         set.Shown = false;
         Assert.Equal(0, set.CollectVisible(cam, near));
+    }
+
+    // A flat chunk 128 m square whose corner is at the origin; its far and farthest meshes from 40 and 140 m.
+    [Theory]
+    [InlineData(64f, 64f, 0f, "near")]     // over the middle: inside the box
+    [InlineData(-30f, 64f, 30f, "near")]   // beside an edge: judged by the edge, not the centre 94 m away
+    [InlineData(-60f, 64f, 60f, "far")]
+    [InlineData(64f, 300f, 172f, "farthest")]
+    public void A_wide_mesh_picks_its_coarser_meshes_by_the_distance_to_its_nearest_edge(float x, float z, float distance, string expected)
+    {
+        var field = HeightField.FromFunction(Vector2.Zero, new Vector2(128f, 128f), 4f, (_, _) => 0f);
+        var meshes = new Dictionary<string, MeshData>
+        {
+            ["near"] = new MeshBuilder().Terrain(field, (_, _) => Rgba.White).Build("near"),
+            ["far"] = new MeshBuilder().Terrain(field, (_, _) => Rgba.White, step: 2).Build("far"),
+            ["farthest"] = new MeshBuilder().Terrain(field, (_, _) => Rgba.White, step: 4).Build("farthest"),
+        };
+        var r = Host.CreateObject("chunk").AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = meshes["near"];
+            m.FarMesh = meshes["far"];
+            m.FarDistance = 40f;
+            m.FarthestMesh = meshes["farthest"];
+            m.FarthestDistance = 140f;
+        });
+        var eye = new Vector3(x, 0f, z);
+        Assert.Equal(distance, r.DistanceToBounds(eye), 1);
+        Assert.Same(meshes[expected], r.MeshAt(r.DistanceToBounds(eye)));
+        // A turned and moved chunk keeps its distances.
+        r.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        r.Transform.Position = new Vector3(500f, 0f, 0f);
+        var turned = Vector3.Transform(eye, r.Transform.LocalToWorld);
+        Assert.Equal(distance, r.DistanceToBounds(turned), 1);
     }
 
     [Fact]

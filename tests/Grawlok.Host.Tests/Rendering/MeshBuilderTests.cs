@@ -115,4 +115,26 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentException>(() => new MeshData("bad", new Vector3[4], new Vector3[4], new Rgba[4]));
         Assert.Throws<ArgumentException>(() => new MeshData("bad", new Vector3[3], new Vector3[3], new Rgba[3], null, new ushort[] { 0, 1, 3 }));
     }
+
+    [Fact]
+    public void A_skirt_hangs_from_every_edge_of_a_coarse_chunk_facing_out_and_shaded_as_the_ground()
+    {
+        var field = Hills();
+        var plain = new MeshBuilder().Terrain(field, (_, _) => Rgba.White, 0, 0, 8, 8, step: 2).Build("p");
+        var skirted = new MeshBuilder().Terrain(field, (_, _) => Rgba.White, 0, 0, 8, 8, step: 2, skirt: 1.5f).Build("s");
+        // Four edges of four coarse cells, two triangles each.
+        Assert.Equal(plain.TriangleCount + 4 * 4 * 2, skirted.TriangleCount);
+        var centre = new Vector3(field.Origin.X + 4 * field.CellSize, 0f, field.Origin.Y + 4 * field.CellSize);
+        for (int t = plain.TriangleCount; t < skirted.TriangleCount; t++)
+        {
+            Vector3 P(int k) => skirted.Positions[t * 3 + k];
+            var face = Vector3.Cross(P(1) - P(0), P(2) - P(0));
+            var mid = (P(0) + P(1) + P(2)) / 3f;
+            var outward = new Vector3(mid.X - centre.X, 0f, mid.Z - centre.Z);
+            Assert.True(Vector3.Dot(face, outward) > 0, $"skirt triangle {t} faces into the chunk");
+            Assert.True(MathF.Abs(face.Y) < 1e-3f, "a skirt hangs straight down");
+            Assert.True(skirted.Normals[t * 3].Y > 0.5f, "a skirt is shaded as the ground above it");
+            Assert.True(P(0).Y >= field.Sample(P(0).X, P(0).Z) - 1.5f - 1e-3f);
+        }
+    }
 }

@@ -107,16 +107,27 @@ public static class ForestDressing
     {
         int chunks = ChunksOf(layout);
         var meshes = TerrainOf(layout);
-        for (int k = 0; k < meshes.Length / 2; k++)
+        for (int k = 0; k < meshes.Length / TerrainLevels; k++)
         {
-            var (near, far) = (meshes[2 * k], meshes[2 * k + 1]);
+            var (near, far, farthest) = (meshes[TerrainLevels * k], meshes[TerrainLevels * k + 1], meshes[TerrainLevels * k + 2]);
             var part = host.CreateObject($"Terrain {k % chunks},{k / chunks}", terrain.Transform);
-            // A quarter of the triangles beyond 90 m, where the fog has begun to soften the ground.
-            part.AddComponent<MeshRenderer>(r => { r.Mesh = near; r.FarMesh = far; r.FarDistance = TerrainFarDistance; r.Material = new Material { CastsShadows = false }; });
+            // Every cell only round the player; a quarter of the triangles from 40 m of a chunk's edge, a sixteenth
+            // from 140 m, where the fog has begun to soften the ground.
+            part.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = near;
+                r.FarMesh = far;
+                r.FarDistance = TerrainFarDistance;
+                r.FarthestMesh = farthest;
+                r.FarthestDistance = TerrainFarthestDistance;
+                r.Material = new Material { CastsShadows = false };
+            });
         }
     }
 
-    public const float TerrainFarDistance = 90f;
+    public const float TerrainFarDistance = 40f;
+    public const float TerrainFarthestDistance = 140f;
+    private const int TerrainLevels = 3;
 
     // Every hunt of a run dresses the same layout: its terrain chunks are made once, like the other forest models.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ForestLayout, MeshData[]> TerrainMeshes = new();
@@ -126,16 +137,20 @@ public static class ForestDressing
         var field = layout.Field;
         layout.Terrain.GroundOfCell(0, 0);
         // The chunk meshes are plain data and independent: built side by side, placed in a fixed order.
-        // Each chunk twice: every cell near, every second sample far. Chunks are an even number of cells wide, so a far
-        // chunk's corners lie on samples its near neighbour has too.
-        var meshes = new MeshData[chunks * chunks * 2];
+        // Each chunk three times: every cell, every second sample and every fourth. Chunks are a multiple of four cells
+        // wide, so a coarse chunk's corners lie on samples its finer neighbour has too, and its skirt fills the slits
+        // between them.
+        var meshes = new MeshData[chunks * chunks * TerrainLevels];
         Parallel.For(0, chunks * chunks, k =>
         {
             int i = k % chunks * TerrainChunkCells, j = k / chunks * TerrainChunkCells;
-            meshes[2 * k] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells)
+            Rgba Colour(Vector3 c, Vector3 n) => TerrainColour(layout.Terrain, c, n);
+            meshes[TerrainLevels * k] = new MeshBuilder().Terrain(field, Colour, i, j, i + TerrainChunkCells, j + TerrainChunkCells)
                 .Build($"terrain {i},{j}");
-            meshes[2 * k + 1] = new MeshBuilder().Terrain(field, (c, n) => TerrainColour(layout.Terrain, c, n), i, j, i + TerrainChunkCells, j + TerrainChunkCells, step: 2)
+            meshes[TerrainLevels * k + 1] = new MeshBuilder().Terrain(field, Colour, i, j, i + TerrainChunkCells, j + TerrainChunkCells, step: 2, skirt: 1.5f)
                 .Build($"far terrain {i},{j}");
+            meshes[TerrainLevels * k + 2] = new MeshBuilder().Terrain(field, Colour, i, j, i + TerrainChunkCells, j + TerrainChunkCells, step: 4, skirt: 4f)
+                .Build($"farthest terrain {i},{j}");
         });
         return meshes;
     }
