@@ -22,7 +22,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // The lit shaders of the pass under way: without shadow work when none is drawn, and lit per corner when no
     // local light reaches the view either.
     private LitShader _lit, _litInstanced;
-    private readonly Shader _flat, _flatInstanced;
+    private readonly Shader _flat, _flatInstanced, _blit;
+    private readonly int _blitBrightness;
+    // True while drawing into the scaled picture, whose blit to the screen lays the player's brightness over it.
+    private bool _brightnessLater;
     private RlMaterial _mat, _matInstanced, _skyMat, _flatMat, _flatMatInstanced;
     private readonly RlMesh _skyMesh;
     private readonly EffectsDrawer _effects;
@@ -50,6 +53,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _litLeanInstancedTextured = new LitShader(Shaders.LeanVertexInstancedTextured, Shaders.LeanFragmentTextured, instanced: true);
         _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
+        _blit = LoadShaderFromMemory(null, Shaders.BrightenedBlitFragment);
+        _blitBrightness = GetShaderLocation(_blit, "brightness");
         _flatInstanced = LoadShaderFromMemory(Shaders.FlatVertexInstanced, Shaders.FlatFragment);
         _flatInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_flatInstanced, "instanceTransform");
         _mat = MaterialWith(_lit.Shader);
@@ -63,7 +68,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _litLow.IsValid && _litLowInstanced.IsValid
-        && _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid && _sky.IsValid;
+        && _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid && _sky.IsValid && IsShaderValid(_blit);
 
     private static RlMaterial MaterialWith(Shader s)
     {
@@ -121,7 +126,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
         }
         BeginTextureMode(_scaled);
+        _brightnessLater = IsShaderValid(_blit);
         DrawCameras(world, w, h, labels: false);
+        _brightnessLater = false;
         EndTextureMode();
     }
 
@@ -134,7 +141,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
         var src = new Rectangle(0, 0, _scaled.Texture.Width, -_scaled.Texture.Height); // render textures are upside down
+        float brightness = world.Brightness;
+        BeginShaderMode(_blit);
+        SetShaderValue(_blit, _blitBrightness, brightness, ShaderUniformDataType.Float);
         DrawTexturePro(_scaled.Texture, src, new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        EndShaderMode();
         _stats.DrawCalls++;
         foreach (var cam in world.ScreenCameras.ToList())
             if (cam.IsActiveAndEnabled) _effects.DrawLabels(world, cam, Convert.ToCamera3D(cam), width, height);
@@ -179,7 +190,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _lighting.Zenith = Vector3.Lerp(cam.Background.ToVector3(), world.AmbientSky.ToVector3(), 0.75f) * 0.95f;
         _lighting.ShadowStrength = sun?.ShadowStrength ?? 0f;
         _lighting.ShadowTexel = 1f / ShadowMap.Size;
-        _lighting.Brightness = world.Brightness;
+        _lighting.Brightness = _brightnessLater ? 1f : world.Brightness;
         // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes
         // in to the fog's end, and nothing (no light either) wholly beyond it is drawn.
         float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
@@ -201,7 +212,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
         bool low = !shadowOn && _litLow.IsValid && _litLowInstanced.IsValid;
-        bool lean = low && _lights.Count == 0 && _litLean.IsValid && _litLeanInstanced.IsValid
+        // The lean shaders leave the brightness to the blit of the scaled picture.
+        bool lean = low && _lights.Count == 0 && _brightnessLater && _litLean.IsValid && _litLeanInstanced.IsValid
             && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid;
         _lit = lean ? _litLean : low ? _litLow : _litFull;
         _litInstanced = lean ? _litLeanInstanced : low ? _litLowInstanced : _litFullInstanced;
@@ -377,7 +389,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         UnloadMesh(_skyMesh);
         _litFull.Unload(); _litFullInstanced.Unload(); _litLow.Unload(); _litLowInstanced.Unload();
         _litLean.Unload(); _litLeanInstanced.Unload(); _litLeanTextured.Unload(); _litLeanInstancedTextured.Unload(); _sky.Unload();
-        UnloadShader(_flat); UnloadShader(_flatInstanced);
+        UnloadShader(_flat); UnloadShader(_flatInstanced); UnloadShader(_blit);
     }
 }
 

@@ -94,26 +94,24 @@ internal static class Shaders
         #endif
             vec3 world = world4.xyz;
             vec4 base = vertexColor * colDiffuse;
-            vec3 col = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(mat3(model) * vertexNormal);
-                float up = n.y;
-                vec3 amb = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
-                float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
-                col = base.rgb * (amb + sunColor * ndl);
-            }
-            col += base.rgb * emission;
+            // Written without branches or divisions: the software renderer runs both sides of every branch.
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 amb = ambEquator + max(n.y, 0.0) * (ambSky - ambEquator) + max(-n.y, 0.0) * (ambGround - ambEquator);
+            float ndl = clamp(dot(n, -sunDir) * 0.869565 + 0.130435, 0.0, 1.0);
+            vec3 col = base.rgb * (mix(amb + sunColor * ndl, vec3(1.0), unlit) + emission);
             vec3 toVertex = world - viewPos;
-            float dist = length(toVertex);
-            float f = fogOn * smoothstep(fogRange.x, fogRange.y, dist);
+            float d2 = dot(toVertex, toVertex);
+            float inv = inversesqrt(max(d2, 1e-8));
+            float f = fogOn * smoothstep(fogRange.x, fogRange.y, d2 * inv);
             f = f * f * (3.0 - 2.0 * f);
+            vec3 fog = fogTint(toVertex * inv);
         #ifdef TEXTURED
             litColor = vec4(col * (1.0 - f), base.a);
-            fogShare = fogTint(toVertex / max(dist, 0.0001)) * f;
+            fogShare = fog * f;
             fragTexCoord = vertexTexCoord;
         #else
-            fragColor = vec4(brightened(clamp(mix(col, fogTint(toVertex / max(dist, 0.0001)), f), 0.0, 1.0)), base.a);
+            // The player's brightness is laid over the whole picture when it is scaled up.
+            fragColor = vec4(clamp(mix(col, fog, f), 0.0, 1.0), base.a);
         #endif
         }
         """;
@@ -133,7 +131,8 @@ internal static class Shaders
         void main() { finalColor = fragColor; }
         """;
 
-    public const string LeanFragmentTextured = "#version 330\n" + FogTint + """
+    public const string LeanFragmentTextured = """
+        #version 330
         in vec4 litColor;
         in vec3 fogShare;
         in vec2 fragTexCoord;
@@ -142,7 +141,21 @@ internal static class Shaders
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
-            finalColor = vec4(brightened(clamp(litColor.rgb * t.rgb + fogShare, 0.0, 1.0)), litColor.a * t.a);
+            finalColor = vec4(clamp(litColor.rgb * t.rgb + fogShare, 0.0, 1.0), litColor.a * t.a);
+        }
+        """;
+
+    /// <summary>The scaled-up picture of the scene onto the screen, with the player's brightness laid over it.</summary>
+    public const string BrightenedBlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float brightness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            finalColor = vec4(brightness * c / (1.0 + (brightness - 1.0) * c), 1.0);
         }
         """;
 
