@@ -263,7 +263,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
         }
         _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
-        foreach (var (_, r) in _opaque) DrawRenderer(r);
+        DrawOpaque(world.UseInstancing);
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
@@ -293,11 +293,66 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    // Renderers that draw the same mesh in the same look (the forest's logs, sticks, stones, leaves) go as one
+    // instanced call: each call costs the software renderer more than the few triangles in it.
+    private readonly record struct BatchKey(MeshData Mesh, Rgba Color, TextureData? Texture, bool Unlit, float Emission, bool DoubleSided);
+
+    private sealed class Batch
+    {
+        public MeshRenderer First = null!;
+        public MeshData Mesh = null!;
+        public readonly List<Matrix4x4> Placements = new();
+    }
+
+    private readonly Dictionary<BatchKey, Batch> _batchByKey = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<Batch> _spareBatches = new();
+
+    /// <summary>The opaque renderers, nearest first; those sharing a mesh and a look in one call, at the place of
+    /// the nearest of them.</summary>
+    private void DrawOpaque(bool instancing)
+    {
+        if (!instancing)
+        {
+            foreach (var (_, r) in _opaque) DrawRenderer(r, MeshOf(r));
+            return;
+        }
+        foreach (var (_, r) in _opaque)
+        {
+            var mesh = MeshOf(r);
+            var m = r.Material;
+            var key = new BatchKey(mesh, m.Color, m.Texture, m.Unlit, m.Emission, m.DoubleSided);
+            if (!_batchByKey.TryGetValue(key, out var batch))
+            {
+                batch = _spareBatches.Count > 0 ? _spareBatches[^1] : new Batch();
+                if (_spareBatches.Count > 0) _spareBatches.RemoveAt(_spareBatches.Count - 1);
+                batch.First = r;
+                batch.Mesh = mesh;
+                batch.Placements.Clear();
+                _batchByKey[key] = batch;
+                _batches.Add(batch);
+            }
+            batch.Placements.Add(r.Transform.LocalToWorld);
+        }
+        foreach (var b in _batches)
+        {
+            if (b.Placements.Count == 1) DrawRenderer(b.First, b.Mesh);
+            else DrawInstanced(b.Mesh, b.First.Material, _matInstanced, _litInstanced, b.Placements);
+            b.First = null!;
+            _spareBatches.Add(b);
+        }
+        _batches.Clear();
+        _batchByKey.Clear();
+    }
+
+    private MeshData MeshOf(MeshRenderer r) =>
+        r.FarMesh is not null || r.FarthestMesh is not null ? r.MeshAt(r.DistanceToBounds(_lighting.ViewPos))! : r.Mesh!;
+
+    private void DrawRenderer(MeshRenderer r) => DrawRenderer(r, MeshOf(r));
+
+    private void DrawRenderer(MeshRenderer r, MeshData mesh)
     {
         var m = r.Material;
-        var mesh = r.Mesh!;
-        if (r.FarMesh is not null || r.FarthestMesh is not null) mesh = r.MeshAt(r.DistanceToBounds(_lighting.ViewPos))!;
         SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(_gpu.Mesh(mesh), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
