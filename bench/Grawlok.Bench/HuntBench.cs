@@ -11,12 +11,14 @@ namespace Grawlok.Bench;
 
 /// <summary>
 /// The hunt drawn from the van at 1280 × 720 on low quality, standing and turning, and in the same window a naive
-/// reference scene (a 256² height-map terrain and 3,000 culled instanced cones through a minimal shader); p50 and p99
-/// of each and their ratio; the load of a hunt and the memory it holds. Needs a display (xvfb-run -a).
+/// reference scene (a 256² height-map terrain and 3,000 culled instanced cones through a minimal shader), taking turns
+/// with the hunt in blocks of frames; p50 and p99 of each and their ratio; the load of a hunt and the memory it holds.
+/// Needs a display (xvfb-run -a).
 /// </summary>
 public static class HuntBench
 {
     private const int Frames = 400;
+    private const int Blocks = 4;
 
     public static void Run()
     {
@@ -58,13 +60,31 @@ public static class HuntBench
             double firstMs = Stopwatch.GetElapsedTime(firstFrame).TotalMilliseconds;
             for (int i = 0; i < 60; i++) host.Step(1f / 60f);
 
+            // The hunt and the reference take turns in blocks, so that the machine's other load weighs on both alike.
+            var reference = new ReferenceScene();
+            var referenceSamples = new List<double>();
+            double[] TakingTurns(Action frame)
+            {
+                var hunt = new List<double>();
+                for (int b = 0; b < Blocks; b++)
+                {
+                    hunt.AddRange(Harness.Sample(Frames / Blocks, frame, warmup: 2));
+                    referenceSamples.AddRange(Harness.Sample(Frames / Blocks, reference.Draw, warmup: 2));
+                }
+                var sorted = hunt.ToArray();
+                Array.Sort(sorted);
+                return sorted;
+            }
             timed.TakeDrawSamples();
-            var standing = Harness.Sample(Frames, () => host.Step(1f / 60f));
+            var standing = TakingTurns(() => host.Step(1f / 60f));
             var standingDraw = timed.TakeDrawSamples();
             host.Input.SetAxis("Mouse X", "bench", 3f);
-            var turning = Harness.Sample(Frames, () => host.Step(1f / 60f));
+            var turning = TakingTurns(() => host.Step(1f / 60f));
             host.Input.SetAxis("Mouse X", "bench", 0f);
             var turningDraw = timed.TakeDrawSamples();
+            reference.Unload();
+            var referenceFrames = referenceSamples.ToArray();
+            Array.Sort(referenceFrames);
             host.Platform = platform;
             long rss = Process.GetCurrentProcess().WorkingSet64;
             var gcInfo = GC.GetGCMemoryInfo();
@@ -76,9 +96,6 @@ public static class HuntBench
             SerializationManager.Load<Grawlok.GameData>(SerializationManager.ResumeDataFile);
             double firstLoadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
 
-            var reference = new ReferenceScene();
-            var referenceFrames = Harness.Sample(Frames, reference.Draw);
-            reference.Unload();
 
             Report("hunt from the van, standing", standing, referenceFrames);
             Report("hunt from the van, turning", turning, referenceFrames);
