@@ -447,4 +447,3 @@ internal sealed unsafe class SceneDrawer : IDisposable
         UnloadShader(_flat); UnloadShader(_flatInstanced); UnloadShader(_blit);
     }
 }
-

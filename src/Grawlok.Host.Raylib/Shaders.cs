@@ -55,8 +55,8 @@ internal static class Shaders
     public const string LitVertexInstancedLow = "#version 330\n" + NoShadow + "#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n" + LitVertexBody;
     public static string LitFragmentLow => "#version 330\n" + NoShadow + LitFragment["#version 330\n".Length..];
 
-    // The lean path of the low quality level: sun, sky light and fog per corner, one colour and the fog's share
-    // passed on, a texture lookup at most per pixel. Flat-shaded models carry their faces' normals at every corner,
+    // The lean path of the low quality level: sun, sky light and fog per corner and the finished colour passed on
+    // (with a texture, the lit colour and the fog's share, and one lookup per pixel). Flat-shaded models carry their faces' normals at every corner,
     // so they look the same as shaded per pixel. Local lights and shared-corner meshes keep the per-pixel path.
     private const string LeanVertexBody = """
         in vec3 vertexPosition;
