@@ -47,6 +47,9 @@ internal sealed class LitShader
 
     public bool IsValid => IsShaderValid(Shader);
 
+    /// <summary>The drawer's camera pass this shader last had its light for (the drawer counts the passes).</summary>
+    public int FramedPass { get; set; }
+
     public unsafe void Frame(in FrameLighting l)
     {
         Set(_viewPos, l.ViewPos);

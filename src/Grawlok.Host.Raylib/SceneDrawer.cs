@@ -26,6 +26,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int _blitBrightness;
     // True while drawing into the scaled picture, whose blit to the screen lays the player's brightness over it.
     private bool _brightnessLater;
+    // Whether the low and lean shaders compiled, decided once.
+    private readonly bool _lowValid, _leanValid;
+    // The light of the camera pass under way, handed to a lit shader the first time the pass uses it.
+    private FrameLighting _passLighting = new();
+    private int _pass;
     private RlMaterial _mat, _matInstanced, _skyMat, _flatMat, _flatMatInstanced;
     private readonly RlMesh _skyMesh;
     private readonly EffectsDrawer _effects;
@@ -52,6 +57,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _litLeanTextured = new LitShader(Shaders.LeanVertexTextured, Shaders.LeanFragmentTextured, instanced: false);
         _litLeanInstancedTextured = new LitShader(Shaders.LeanVertexInstancedTextured, Shaders.LeanFragmentTextured, instanced: true);
         _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
+        _lowValid = _litLow.IsValid && _litLowInstanced.IsValid;
+        _leanValid = _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid;
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _blit = LoadShaderFromMemory(null, Shaders.BrightenedBlitFragment);
         _blitBrightness = GetShaderLocation(_blit, "brightness");
@@ -67,8 +74,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects = new EffectsDrawer();
     }
 
-    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _litLow.IsValid && _litLowInstanced.IsValid
-        && _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid && _sky.IsValid && IsShaderValid(_blit);
+    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _lowValid && _leanValid && _sky.IsValid && IsShaderValid(_blit);
 
     private static RlMaterial MaterialWith(Shader s)
     {
@@ -211,24 +217,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
-        bool low = !shadowOn && _litLow.IsValid && _litLowInstanced.IsValid;
+        bool low = !shadowOn && _lowValid;
         // The lean shaders leave the brightness to the blit of the scaled picture.
-        bool lean = low && _lights.Count == 0 && _brightnessLater && _litLean.IsValid && _litLeanInstanced.IsValid
-            && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid;
+        bool lean = low && _lights.Count == 0 && _brightnessLater && _leanValid;
         _lit = lean ? _litLean : low ? _litLow : _litFull;
         _litInstanced = lean ? _litLeanInstanced : low ? _litLowInstanced : _litFullInstanced;
         _mat.Shader = _lit.Shader;
         _matInstanced.Shader = _litInstanced.Shader;
-        _lit.Frame(lighting);
-        _litInstanced.Frame(lighting);
-        // Shared-corner meshes shade their faces per pixel: the lean path falls back to the low one for them.
-        if (lean)
-        {
-            _litLow.Frame(lighting);
-            _litLowInstanced.Frame(lighting);
-            _litLeanTextured.Frame(lighting);
-            _litLeanInstancedTextured.Frame(lighting);
-        }
+        _pass++;
+        _passLighting = lighting;
         _sky.Frame(lighting);
 
         // rlgl has no depth-only clear: a later screen camera draws over the first one's picture and depth.
@@ -370,6 +367,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             else if (m.Texture is not null) shader = instanced ? _litLeanInstancedTextured : _litLeanTextured;
         }
         target.Shader = shader.Shader;
+        if (shader.FramedPass != _pass)
+        {
+            shader.Frame(_passLighting);
+            shader.FramedPass = _pass;
+        }
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
         shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners, m.Texture is not null);

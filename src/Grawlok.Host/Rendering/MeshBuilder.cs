@@ -24,11 +24,7 @@ public sealed class MeshBuilder
         float len = n.Length();
         // Degenerate (poles of round shapes): nothing to see, and the normal would be noise or NaN.
         if (len <= 1e-6f * (b - a).Length() * (c - a).Length() || len < 1e-12f) return this;
-        n /= len;
-        _pos.Add(a); _pos.Add(b); _pos.Add(c);
-        _nrm.Add(n); _nrm.Add(n); _nrm.Add(n);
-        _col.Add(color); _col.Add(color); _col.Add(color);
-        return this;
+        return ShadedTriangle(a, b, c, n / len, color);
     }
 
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba color) => Triangle(a, b, c, color).Triangle(a, c, d, color);
@@ -230,12 +226,13 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A triangle with a normal of its own rather than its face's.</summary>
-    private void ShadedTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Rgba color)
+    /// <summary>A triangle shaded by <paramref name="normal"/> at every corner, whatever its face's own.</summary>
+    private MeshBuilder ShadedTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Rgba color)
     {
         _pos.Add(a); _pos.Add(b); _pos.Add(c);
         _nrm.Add(normal); _nrm.Add(normal); _nrm.Add(normal);
         _col.Add(color); _col.Add(color); _col.Add(color);
+        return this;
     }
 
     private void TerrainTriangle(Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Rgba> color)
