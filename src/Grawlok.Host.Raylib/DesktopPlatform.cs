@@ -81,9 +81,6 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     /// <summary>The picture a target camera draws into, for screen images (map, hidden cameras, sniper zoom).</summary>
     public bool TryGetTexture(RenderTarget target, out RenderTexture2D texture) => _drawer.TryGetTexture(target, out texture);
 
-    /// <summary>Frame time of the last frame in seconds, as the window measured it.</summary>
-    public static float FrameDelta => GetFrameTime();
-
     public bool WindowClosing => WindowShouldClose();
 
     /// <summary>Scripted input laid over the devices' readings each frame, before the bindings see them.</summary>
@@ -110,6 +107,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     public void WaitForNextFrame(int framesPerSecond)
     {
         double due = _frameStartedAt + 1.0 / Math.Max(1, framesPerSecond);
+        // On time, the picture goes to the screen now; a late one waits for the next frame's update (see Draw).
+        if (due > _frameClock.Elapsed.TotalSeconds) Present();
         while (true)
         {
             double left = due - _frameClock.Elapsed.TotalSeconds;
@@ -148,6 +147,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 
     public void Draw(GameHost host)
     {
+        Present();
         var world = RenderWorld.Of(host);
         _drawer.DrawOffscreen(world);
         _drawer.DrawScaledScene(world, GetScreenWidth(), GetScreenHeight());
@@ -155,8 +155,29 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         _drawer.DrawScreen(world, GetScreenWidth(), GetScreenHeight());
         UiRenderer.Draw(host);
         if (world.TakeScreenshotRequest() is { } path) Ui.RaylibScreenCapture.Write(path, 1, host.Log);
-        EndDrawing();
+        EndFrame();
         ReturnBuildGarbage(host);
+    }
+
+    private bool _presentPending;
+
+    // EndDrawing would swap at once and wait there for the picture. The commands are handed over instead, and the
+    // swap comes with the next frame (or before the frame cap's sleep): a software renderer's threads finish the
+    // picture meanwhile, while the game runs its next update on this one.
+    private void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+        PollInputEvents();
+        _presentPending = true;
+    }
+
+    /// <summary>Shows the last drawn picture, if it is not shown yet.</summary>
+    public void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        SwapScreenBuffer();
     }
 
     private int _scenesCompacted;

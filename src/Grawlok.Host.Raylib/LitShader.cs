@@ -39,6 +39,8 @@ internal sealed class LitShader
         _lightPos = Loc("lightPos");
         _lightCol = Loc("lightCol");
         _lightDir = Loc("lightDir");
+        // A shader that failed to compile has no locations to set (the drawer reports it and draws on without it).
+        if (Shader.Locs == null) return;
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = _viewPos;
         // The shadow map rides in material slot 1, which the mesh draw binds by itself.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");

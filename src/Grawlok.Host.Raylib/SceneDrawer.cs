@@ -117,13 +117,36 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     private RenderTexture2D _scaled;
+    private bool _drawnScaled;
+    private readonly List<LocalLight> _lightsInReach = new();
+
+    /// <summary>Whether every screen camera will be drawn by the lean shaders (no shadows, no local light in reach).</summary>
+    private bool AllLean(RenderWorld world)
+    {
+        if (!_lowValid || !_leanValid || _lighting.ShadowOn) return false;
+        foreach (var cam in world.ScreenCameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            LightShading.Pick(world.AllLights, cam.Transform.Position, Reach(world, cam), _lightsInReach);
+            if (_lightsInReach.Count > 0) return false;
+        }
+        return true;
+    }
+
+    // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes in to
+    // the fog's end, and nothing (no light either) wholly beyond it is drawn.
+    private static float Reach(RenderWorld world, HostCamera cam) =>
+        world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
 
     /// <summary>The screen cameras at <see cref="RenderWorld.RenderScale"/> of the window into a picture that
     /// <see cref="DrawScreen"/> scales up. Call before BeginDrawing.</summary>
     public void DrawScaledScene(RenderWorld world, int width, int height)
     {
         float scale = world.RenderScale;
-        if (scale >= 0.999f) return;
+        // The lean shaders cost little per pixel: the picture is drawn in full unless local lights shade it per pixel,
+        // which saves the software renderer the trip through a picture of its own.
+        _drawnScaled = scale < 0.999f && !AllLean(world);
+        if (!_drawnScaled) return;
         int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
         if (_scaled.Texture.Width != w || _scaled.Texture.Height != h)
         {
@@ -141,7 +164,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>The screen cameras (or the scaled-up picture of them), inside BeginDrawing.</summary>
     public void DrawScreen(RenderWorld world, int width, int height)
     {
-        if (world.RenderScale >= 0.999f || _scaled.Id == 0)
+        if (!_drawnScaled || _scaled.Id == 0)
         {
             DrawCameras(world, width, height, labels: true);
             return;
@@ -197,9 +220,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _lighting.ShadowStrength = sun?.ShadowStrength ?? 0f;
         _lighting.ShadowTexel = 1f / ShadowMap.Size;
         _lighting.Brightness = _brightnessLater ? 1f : world.Brightness;
-        // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes
-        // in to the fog's end, and nothing (no light either) wholly beyond it is drawn.
-        float reach = world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
+        float reach = Reach(world, cam);
         LightShading.Pick(world.AllLights, eye, reach, _lights);
         _lighting.LightCount = _lights.Count;
         for (int i = 0; i < _lights.Count; i++)
@@ -218,8 +239,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
         bool low = !shadowOn && _lowValid;
-        // The lean shaders leave the brightness to the blit of the scaled picture.
-        bool lean = low && _lights.Count == 0 && _brightnessLater && _leanValid;
+        bool lean = low && _lights.Count == 0 && _leanValid;
         _lit = lean ? _litLean : low ? _litLow : _litFull;
         _litInstanced = lean ? _litLeanInstanced : low ? _litLowInstanced : _litFullInstanced;
         _mat.Shader = _lit.Shader;

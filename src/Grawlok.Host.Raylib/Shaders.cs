@@ -105,13 +105,17 @@ internal static class Shaders
             float f = fogOn * smoothstep(fogRange.x, fogRange.y, d2 * inv);
             f = f * f * (3.0 - 2.0 * f);
             vec3 fog = fogTint(toVertex * inv);
+            // The player's brightness, per corner (1 leaves the colour as it is).
+            vec3 c = clamp(mix(col, fog, f), 0.0, 1.0);
+            vec3 lifted = brightened(c);
         #ifdef TEXTURED
-            litColor = vec4(col * (1.0 - f), base.a);
-            fogShare = fog * f;
+            // The texture's colour is not known here: both parts are lifted as the untextured colour is.
+            vec3 lift = lifted / max(c, vec3(1e-4));
+            litColor = vec4(col * (1.0 - f) * lift, base.a);
+            fogShare = fog * f * lift;
             fragTexCoord = vertexTexCoord;
         #else
-            // The player's brightness is laid over the whole picture when it is scaled up.
-            fragColor = vec4(clamp(mix(col, fog, f), 0.0, 1.0), base.a);
+            fragColor = vec4(lifted, base.a);
         #endif
         }
         """;

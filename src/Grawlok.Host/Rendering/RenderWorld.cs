@@ -59,11 +59,11 @@ public sealed class RenderWorld : IHostSystem
 
     public event Action<int>? QualityChanged;
 
-    /// <summary>On quality 0 the 3-D picture is drawn at this fraction of the window's size and scaled up (the
-    /// screen widgets stay sharp); 1 draws at full size.</summary>
+    /// <summary>On quality 0, while local lights shade the 3-D picture per pixel, it is drawn at this fraction of the
+    /// window's size and scaled up (the screen widgets stay sharp); else it is drawn at full size, as on quality 1.</summary>
     public float LowQualityRenderScale { get; set; } = 0.75f;
 
-    /// <summary>The fraction of the window's size the 3-D picture is drawn at on the current level.</summary>
+    /// <summary>The fraction of the window's size the 3-D picture is drawn at on the current level when it is scaled.</summary>
     public float RenderScale => QualityLevel == 0 ? Math.Clamp(LowQualityRenderScale, 0.25f, 1f) : 1f;
 
     /// <summary>Draw instanced sets in one call per mesh; off draws each copy on its own (for drivers whose
