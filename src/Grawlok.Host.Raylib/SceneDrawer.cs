@@ -38,6 +38,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
     private readonly List<Matrix4x4> _visible = new();
     private readonly List<Matrix4x4> _visibleFar = new();
+    private readonly List<Matrix4x4> _visibleFarthest = new();
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
@@ -261,15 +262,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var set in world.AllInstancedSets)
         {
             if (!set.IsActiveAndEnabled || !cam.SeesLayer(set.Layer)) continue;
-            if (set.CollectVisible(frustum, eye, reach, world.LodDistanceFor(set), _visible, _visibleFar) == 0) continue;
-            if (!world.UseInstancing)
-            {
-                DrawEach(set.Mesh!, set.Material, _visible);
-                if (_visibleFar.Count > 0) DrawEach(set.LodMesh!, set.Material, _visibleFar);
-                continue;
-            }
-            if (_visible.Count > 0) DrawInstanced(set.Mesh!, set.Material, _matInstanced, _litInstanced, _visible);
-            if (_visibleFar.Count > 0) DrawInstanced(set.LodMesh!, set.Material, _matInstanced, _litInstanced, _visibleFar);
+            if (set.CollectVisible(frustum, eye, reach, world.LodDistanceFor(set), _visible, _visibleFar,
+                    world.FarthestDistanceFor(set), _visibleFarthest) == 0) continue;
+            DrawLevel(world, set.Mesh, set.Material, _visible);
+            DrawLevel(world, set.LodMesh, set.Material, _visibleFar);
+            DrawLevel(world, set.FarthestMesh, set.Material, _visibleFarthest);
         }
         _transparent.Clear();
         _opaque.Clear();
@@ -395,6 +392,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
         shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners, m.Texture is not null);
+    }
+
+    private void DrawLevel(RenderWorld world, MeshData? mesh, HostMaterial m, List<Matrix4x4> placements)
+    {
+        if (mesh is null || placements.Count == 0) return;
+        if (world.UseInstancing) DrawInstanced(mesh, m, _matInstanced, _litInstanced, placements);
+        else DrawEach(mesh, m, placements);
     }
 
     private void DrawEach(MeshData mesh, HostMaterial m, List<Matrix4x4> placements)

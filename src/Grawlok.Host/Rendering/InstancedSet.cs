@@ -28,6 +28,13 @@ public sealed class InstancedSet : Component
 
     /// <summary>Distance in metres from which the far mesh is drawn.</summary>
     public float LodDistance { get; set; } = 60f;
+
+    /// <summary>A still simpler mesh for copies beyond <see cref="FarthestDistance"/>, deep in the fog (null: the far
+    /// mesh goes on to the end).</summary>
+    public MeshData? FarthestMesh { get; set; }
+
+    /// <summary>Distance in metres from which the farthest mesh is drawn (never nearer than the far mesh's).</summary>
+    public float FarthestDistance { get; set; } = 180f;
     public Material Material { get; set; } = new();
     public bool Shown { get; set; } = true;
 
@@ -60,16 +67,22 @@ public sealed class InstancedSet : Component
 
     /// <summary>Placements in view and within <paramref name="reach"/> of <paramref name="eye"/>: copies nearer than
     /// <paramref name="lodDistance"/> go to <paramref name="near"/>, further ones to <paramref name="far"/> (when given
-    /// and there is a <see cref="LodMesh"/>). Both lists are cleared first; returns the total.</summary>
-    public int CollectVisible(in Frustum frustum, Vector3 eye, float reach, float lodDistance, List<Matrix4x4> near, List<Matrix4x4>? far)
+    /// and there is a <see cref="LodMesh"/>), and from <paramref name="farthestDistance"/> on to
+    /// <paramref name="farthest"/> (when given and there are both simpler meshes). The lists are cleared first;
+    /// returns the total.</summary>
+    public int CollectVisible(in Frustum frustum, Vector3 eye, float reach, float lodDistance, List<Matrix4x4> near, List<Matrix4x4>? far,
+        float farthestDistance = float.MaxValue, List<Matrix4x4>? farthest = null)
     {
         near.Clear();
         far?.Clear();
+        farthest?.Clear();
         if (!Shown || Mesh is null || _placements.Count == 0) return 0;
         if (_dirty) Rebuild();
         if (LodMesh is null) far = null;
+        if (far is null || FarthestMesh is null) farthest = null;
         reach = MathF.Min(CullDistance > 0 ? CullDistance : float.MaxValue, reach);
         float lod = far is null ? float.MaxValue : lodDistance;
+        float lod2 = farthest is null ? float.MaxValue : MathF.Max(lod, farthestDistance);
         float meshR = Mesh.BoundsRadius;
         foreach (var cell in _cells)
         {
@@ -77,21 +90,23 @@ public sealed class InstancedSet : Component
             if (d - cell.Radius > reach) continue;
             if (!frustum.IntersectsSphere(cell.Centre, cell.Radius)) continue;
             bool whole = d + cell.Radius <= reach;
-            bool allNear = d + cell.Radius < lod, allFar = d - cell.Radius >= lod;
+            // A cell wholly on one level skips the distance of each copy.
+            var level = d + cell.Radius < lod ? near
+                : d - cell.Radius >= lod && d + cell.Radius < lod2 ? far
+                : d - cell.Radius >= lod2 ? farthest : null;
             foreach (int i in cell.Members)
             {
                 var m = _placements[i];
                 float dist = 0f;
-                if (!whole || !(allNear || allFar))
+                if (!whole || level is null)
                 {
                     dist = Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), eye);
                     if (!whole && dist - meshR * ScaleOf(m) > reach) continue;
                 }
-                bool isFar = allFar || (!allNear && dist >= lod);
-                (isFar ? far! : near).Add(m);
+                (level ?? (dist < lod ? near : dist < lod2 ? far! : farthest!)).Add(m);
             }
         }
-        return near.Count + (far?.Count ?? 0);
+        return near.Count + (far?.Count ?? 0) + (farthest?.Count ?? 0);
     }
 
     private static float ScaleOf(in Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();

@@ -76,6 +76,9 @@ public sealed class RenderWorld : IHostSystem
     /// <summary>The distance at which <paramref name="set"/> switches to its far mesh on the current level.</summary>
     public float LodDistanceFor(InstancedSet set) => QualityLevel == 0 ? set.LodDistance * LowQualityLodScale : set.LodDistance;
 
+    /// <summary>The distance at which <paramref name="set"/> switches to its farthest mesh on the current level.</summary>
+    public float FarthestDistanceFor(InstancedSet set) => QualityLevel == 0 ? set.FarthestDistance * LowQualityLodScale : set.FarthestDistance;
+
     /// <summary>Window size in pixels (the backend keeps it current; headless 1280 × 720).</summary>
     public int ScreenWidth { get; set; } = 1280;
     /// <summary>Window height in pixels.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grawlok.Content.Forest;
 using Grawlok.Host.Navigation;
 using Grawlok.Host.Physics;
+using Grawlok.Host.Rendering;
 using Grawlok.Testing;
 
 namespace Grawlok.Game.Tests.Content;
@@ -117,6 +118,23 @@ public sealed class ForestSceneTests(BuiltForest forest)
         Assert.False(world.RayCast(door, -Vector3.UnitX, 3.5f, out _));
         Assert.True(world.RayCast(door, -Vector3.UnitX, 6f, out var wall));
         Assert.Equal("Van Back Wall", wall.Object.Name);
+    }
+
+    [Fact]
+    public void The_forests_trees_have_three_levels_and_the_cuttable_ones_of_one_look_share_their_meshes()
+    {
+        var sets = forest.Scene.Root.FindChild("Trees")!.GetComponentsInChildren<InstancedSet>();
+        Assert.NotEmpty(sets);
+        foreach (var set in sets.Where(s => s.FarthestMesh is not null))
+        {
+            Assert.True(set.FarthestMesh!.TriangleCount < set.LodMesh!.TriangleCount, set.Object.Name);
+            Assert.True(set.LodMesh.TriangleCount < set.Mesh!.TriangleCount, set.Object.Name);
+        }
+        Assert.Contains(sets, s => s.FarthestMesh is not null);
+
+        // One mesh for the crowns of all trees of one look, so that those in view are drawn in one call.
+        var crowns = forest.Scene.CuttableTrees.Select(t => t.FindChild("Leaves")!.GetComponent<MeshRenderer>()!.Mesh).ToList();
+        Assert.True(crowns.Distinct().Count() <= 6, $"{crowns.Distinct().Count()} crown meshes for {crowns.Count} trees");
     }
 
     [Fact]

@@ -107,6 +107,39 @@ public sealed class CameraAndCullingTests : IDisposable
         Assert.Equal(0, set.CollectVisible(cam, near));
     }
 
+    [Fact]
+    public void A_farthest_mesh_takes_the_copies_beyond_its_distance_and_never_comes_before_the_far_one()
+    {
+        var cam = MakeCamera();
+        var set = Host.CreateObject("trees").AddComponent<InstancedSet>(s =>
+        {
+            s.Mesh = Shapes.Cone(1f, 4f, Rgba.White);
+            s.LodMesh = Shapes.Cone(1f, 4f, Rgba.White, 4);
+            s.FarthestMesh = Shapes.Cone(1f, 4f, Rgba.White, 3);
+            s.CullDistance = 200f;
+            s.CellSize = 25f; // cells that straddle the levels' distances, and cells wholly on one level
+        });
+        for (int i = 1; i <= 30; i++) set.Add(new Vector3(0, 0, -i * 10f), 0, 1); // ahead, 10 … 300 m
+        var near = new List<Matrix4x4>();
+        var far = new List<Matrix4x4>();
+        var farthest = new List<Matrix4x4>();
+        var eye = cam.Transform.Position;
+
+        Assert.Equal(20, set.CollectVisible(cam.Frustum, eye, cam.FarClip, 50f, near, far, 120f, farthest));
+        Assert.Equal((4, 7, 9), (near.Count, far.Count, farthest.Count));
+        Assert.All(far, m => Assert.InRange(-m.M43, 50f, 119f));
+        Assert.All(farthest, m => Assert.True(-m.M43 >= 120f));
+
+        // A farthest distance inside the far one: nothing is skipped, the far level is empty.
+        Assert.Equal(20, set.CollectVisible(cam.Frustum, eye, cam.FarClip, 50f, near, far, 30f, farthest));
+        Assert.Equal((4, 0, 16), (near.Count, far.Count, farthest.Count));
+
+        // No far mesh: the farthest is not drawn either, all copies are near.
+        set.LodMesh = null;
+        Assert.Equal(20, set.CollectVisible(cam.Frustum, eye, cam.FarClip, 50f, near, far, 120f, farthest));
+        Assert.Equal((20, 0, 0), (near.Count, far.Count, farthest.Count));
+    }
+
     // A flat chunk 128 m square whose corner is at the origin; its far and farthest meshes from 40 and 140 m.
     [Theory]
     [InlineData(64f, 64f, 0f, "near")]     // over the middle: inside the box

@@ -44,6 +44,9 @@ public static class ForestDressing
     public const float TreeDistanceLow = 230f, TreeDistanceHigh = 410f;
     public const float SceneryDistanceLow = 60f, SceneryDistanceHigh = 110f;
 
+    /// <summary>From here (× the low level's share) trees are a few triangles each: the fog has a third of them and more.</summary>
+    public const float TreeFarthestDistance = 235f;
+
     public static void Dress(GameHost host, ForestScene scene)
     {
         var layout = scene.Layout;
@@ -197,10 +200,19 @@ public static class ForestDressing
         foreach (var t in layout.Trees)
         {
             var far = ForestModels.FarTree(t.Kind, k);
+            var farthest = ForestModels.FarthestTree(t.Kind, k);
             var mesh = ForestModels.Tree(t.Kind, k++);
             if (!sets.TryGetValue(mesh, out var set))
             {
-                set = host.CreateObject(mesh.Name, group).AddComponent<InstancedSet>(s => { s.Mesh = mesh; s.LodMesh = far; s.CullDistance = TreeDistanceHigh; s.CellSize = 48f; });
+                set = host.CreateObject(mesh.Name, group).AddComponent<InstancedSet>(s =>
+                {
+                    s.Mesh = mesh;
+                    s.LodMesh = far;
+                    s.FarthestMesh = farthest;
+                    s.FarthestDistance = TreeFarthestDistance;
+                    s.CullDistance = TreeDistanceHigh;
+                    s.CellSize = 48f;
+                });
                 host.CreateObject(mesh.Name + " detail", group)
                     .AddComponent<QualityDetail>(q => { q.set = set; q.lowDistance = TreeDistanceLow; q.highDistance = TreeDistanceHigh; });
                 sets[mesh] = set;
@@ -246,9 +258,10 @@ public static class ForestDressing
     private static void CuttableTree(SceneObject tree, CuttableTreePlacement t)
     {
         var whole = ForestModels.Tree(t.Kind, t.Name.Length);
-        // The trunk and the crown come apart when the tree falls: split the one mesh by height.
+        // The trunk and the crown come apart when the tree falls: the one mesh split by height, once for every tree
+        // of that look, so that those in view are drawn together.
         float trunkTop = t.Kind == TreeKind.Pine ? 1.6f : 3.0f;
-        var (trunk, crown) = Split(whole, trunkTop);
+        var (trunk, crown) = SplitTrees.GetOrAdd(whole, w => Split(w, trunkTop));
         var scale = new Vector3(t.Scale);
         var bark = tree.FindChild("Bark")!;
         bark.Transform.LocalScale = scale;
@@ -262,6 +275,8 @@ public static class ForestDressing
             if (mesh is not null) child.Object.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
         }
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<MeshData, (MeshData Trunk, MeshData Crown)> SplitTrees = new();
 
     /// <summary>The triangles of a tree mesh below and above a height: the lower part is the trunk (it also runs up
     /// inside the crown, where it is hidden).</summary>

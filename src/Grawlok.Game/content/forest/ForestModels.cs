@@ -46,6 +46,37 @@ public static class ForestModels
         _ => 5,
     }];
 
+    private static readonly Lazy<MeshData?[]> FarthestTreeMeshes = new(() =>
+    [
+        FarthestPine(new Rgba(0.13f, 0.29f, 0.17f)), FarthestPine(new Rgba(0.17f, 0.34f, 0.19f)),
+        FarthestBroadleaf(new Rgba(0.27f, 0.44f, 0.18f)), FarthestBroadleaf(new Rgba(0.35f, 0.48f, 0.17f)),
+        FarthestBirch(), null,
+    ]);
+
+    /// <summary>What <see cref="Tree"/> looks like deep in the fog: a few triangles of its colour (null for a dead
+    /// tree, whose far mesh is as bare as it gets).</summary>
+    public static MeshData? FarthestTree(TreeKind kind, int variant) => FarthestTreeMeshes.Value[kind switch
+    {
+        TreeKind.Pine => variant & 1,
+        TreeKind.Broadleaf => 2 + (variant & 1),
+        TreeKind.Birch => 4,
+        _ => 5,
+    }];
+
+    private static MeshData FarthestPine(Rgba needles) => new MeshBuilder()
+        .Cone(2.3f, 7f, 4, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.2f, 0))
+        .Build("farthest forest pine");
+
+    private static MeshData FarthestBroadleaf(Rgba leaves) => new MeshBuilder()
+        .Cylinder(0.34f, 0.24f, 3f, 3, Bark, caps: false)
+        .Sphere(2.6f, 5, 2, leaves, Matrix4x4.CreateScale(1.05f, 0.9f, 1.05f) * Matrix4x4.CreateTranslation(0, 4.8f, 0))
+        .Build("farthest forest broadleaf");
+
+    private static MeshData FarthestBirch() => new MeshBuilder()
+        .Cylinder(0.18f, 0.12f, 4.8f, 3, BirchBark, caps: false)
+        .Sphere(1.45f, 4, 2, new Rgba(0.54f, 0.66f, 0.28f), Matrix4x4.CreateScale(0.9f, 1.3f, 0.9f) * Matrix4x4.CreateTranslation(0, 5.3f, 0))
+        .Build("farthest forest birch");
+
     private static MeshData FarPine(Rgba needles) => new MeshBuilder()
         .Cylinder(0.28f, 0.2f, 1.8f, 3, Bark, caps: false)
         .Cone(2.3f, 7f, 5, needles.Scaled(1.05f), Matrix4x4.CreateTranslation(0, 1.4f, 0))
