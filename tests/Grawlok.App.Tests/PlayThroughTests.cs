@@ -105,6 +105,30 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void Brightness_turned_up_in_the_hunt_brightens_the_low_quality_picture()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("brightness.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.Matches("\"Brightness\": (1[5-9]\\d|200)", File.ReadAllText(Path.Combine(data, "preferences.json")));
+            double before = MeanLevel(Path.Combine(folder, "bright-before.png"));
+            double after = MeanLevel(Path.Combine(folder, "bright-after.png"));
+            Assert.True(after > before + 15, $"mean level {before:0} before, {after:0} after");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    private static double MeanLevel(string png)
+    {
+        var (_, _, pixels) = Png.Read(png);
+        return pixels.Average(p => (((p >> 16) & 0xFF) + ((p >> 8) & 0xFF) + (p & 0xFF)) / 3.0);
+    }
+
+    [Fact]
     public void The_creature_comes_swings_breaks_off_and_its_death_wins_the_hunt_with_a_doubled_reward()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
