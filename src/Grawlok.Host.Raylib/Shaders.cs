@@ -281,36 +281,36 @@ internal static class Shaders
         }
         """;
 
-    public const string SkyVertex = """
-        #version 330
+    // The sky's broad gradient is worked out at the dome's corners (a sphere of 24 × 16 is fine enough for it);
+    // only the sun's disc and its tight glow, too sharp for the corners, are left to each pixel.
+    public const string SkyVertex = "#version 330\n" + FogTint + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragPos;
+        uniform vec3 zenith;
+        out vec3 skyDir;
+        out vec3 skyColor;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // The dome is a unit sphere scaled about the eye: a corner's position is its direction.
+            skyDir = vertexPosition;
+            vec3 dir = normalize(vertexPosition);
+            float h = max(dir.y, 0.0);
+            skyColor = brightened(clamp(mix(fogTint(dir), zenith, smoothstep(0.0, 0.7, h)), 0.0, 1.0));
             // On the far plane: drawn after the scene, only the pixels nothing else covered get shaded.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
-
     public const string SkyFragment = "#version 330\n" + FogFunctions + """
-        in vec3 fragPos;
-        uniform vec3 viewPos;
-        uniform vec3 zenith;
+        in vec3 skyDir;
+        in vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(fragPos - viewPos);
-            float h = max(dir.y, 0.0);
-            vec3 col = mix(fogTint(dir), zenith, smoothstep(0.0, 0.7, h));
-            float toSun = max(dot(dir, -sunDir), 0.0);
+            float toSun = max(dot(normalize(skyDir), -sunDir), 0.0);
             float t8 = toSun * toSun; t8 *= t8; t8 *= t8;
             float t32 = t8 * t8; t32 *= t32;
-            col += sunColor * (smoothstep(0.9990, 0.9997, toSun) * 1.2 + t32 * t8 * 0.12);
-            col = brightened(clamp(col, 0.0, 1.0));
-            col += dither() / 255.0;
+            vec3 col = skyColor + sunColor * (smoothstep(0.9990, 0.9997, toSun) * 1.2 + t32 * t8 * 0.12);
+            col = clamp(col, 0.0, 1.0) + dither() / 255.0;
             finalColor = vec4(col, 1.0);
         }
         """;
