@@ -138,6 +138,14 @@ public sealed class ForestSceneTests(BuiltForest forest)
     }
 
     [Fact]
+    public void The_creeks_ribbon_faces_up_along_its_whole_length()
+    {
+        var creek = forest.Scene.Root.FindChild("Creek Surface")!.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(creek.TriangleCount > 100);
+        Assert.All(creek.Normals, n => Assert.True(n.Y > 0.5f, $"a face of the creek looks along {n}"));
+    }
+
+    [Fact]
     public void Cuttable_trees_stand_on_a_kinematic_body_with_their_fall_colliders_off()
     {
         var tree = forest.Scene.CuttableTrees[0];

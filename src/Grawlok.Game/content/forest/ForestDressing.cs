@@ -181,9 +181,9 @@ public static class ForestDressing
             var r = new Vector3(at.X - side.X * (CreekHalfWidth + 0.8f), y, at.Y - side.Y * (CreekHalfWidth + 0.8f));
             if (s > 0f)
             {
-                // Both windings, so the ribbon shows from above whichever way the stretch runs.
-                b.Quad(prevL, l, r, prevR, colour);
-                b.Quad(prevR, r, l, prevL, colour);
+                // Wound to face up whichever way the stretch runs: only its top is ever seen.
+                if (Vector3.Cross(l - prevL, r - prevL).Y >= 0f) b.Quad(prevL, l, r, prevR, colour);
+                else b.Quad(prevR, r, l, prevL, colour);
             }
             (prevL, prevR) = (l, r);
         }
