@@ -79,12 +79,19 @@ internal sealed class LitShader
         if (_lightVP >= 0) SetShaderValueMatrix(Shader, _lightVP, l.LightVP);
     }
 
+    // The surface's values as last set: most draws repeat them, and each uniform set makes the driver look the
+    // program over again before the next draw.
+    private Vector4 _surface = new(float.NaN);
+
     public void Surface(float unlit, float emission, bool faceNormals, bool textured)
     {
-        Set(_useTexture, textured ? 1f : 0f);
-        Set(_unlit, unlit);
-        Set(_emission, emission);
-        Set(_faceNormals, faceNormals ? 1f : 0f);
+        var v = new Vector4(textured ? 1f : 0f, unlit, emission, faceNormals ? 1f : 0f);
+        if (v == _surface) return;
+        if (v.X != _surface.X) Set(_useTexture, v.X);
+        if (v.Y != _surface.Y) Set(_unlit, v.Y);
+        if (v.Z != _surface.Z) Set(_emission, v.Z);
+        if (v.W != _surface.W) Set(_faceNormals, v.W);
+        _surface = v;
     }
 
     private unsafe void Set(int loc, float v) { if (loc >= 0) SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
