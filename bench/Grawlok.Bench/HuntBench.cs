@@ -133,6 +133,8 @@ public static class HuntBench
             _draws.Add(LastDrawMs);
         }
 
+        public void ShowDrawn() => inner.ShowDrawn();
+
         public double LastDrawMs { get; private set; }
 
         public double[] TakeDrawSamples()

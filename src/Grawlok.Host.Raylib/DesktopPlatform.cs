@@ -172,6 +172,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         _presentPending = true;
     }
 
+    public void ShowDrawn() => Present();
+
     /// <summary>Shows the last drawn picture, if it is not shown yet.</summary>
     public void Present()
     {

@@ -296,6 +296,8 @@ public sealed class GameHost : IDisposable
             return;
         }
         _requestedScene = null;
+        // The frame just drawn (a loading screen) stands while the scene builds.
+        Platform?.ShowDrawn();
         foreach (var o in _objects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
         _destroyQueue.Clear();

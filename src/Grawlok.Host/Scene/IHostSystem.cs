@@ -27,4 +27,8 @@ public interface IPlatformFrame
 {
     void ReadInput(GameHost host);
     void Draw(GameHost host);
+
+    /// <summary>Puts a picture that is drawn but not shown yet on the screen now, before long work (a scene's
+    /// build) that would otherwise leave the one before it standing.</summary>
+    void ShowDrawn() { }
 }

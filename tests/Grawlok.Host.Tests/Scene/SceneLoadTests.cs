@@ -21,6 +21,27 @@ public sealed class SingletonManager : Component
 
 public class SceneLoadTests
 {
+    private sealed class RecordingPlatform(List<string> order) : IPlatformFrame
+    {
+        public void ReadInput(GameHost host) { }
+        public void Draw(GameHost host) => order.Add("drawn");
+        public void ShowDrawn() => order.Add("shown");
+    }
+
+    [Fact]
+    public void A_scene_requested_in_a_frame_is_built_after_that_frames_picture_is_on_the_screen()
+    {
+        using var t = new TestHost();
+        var order = new List<string>();
+        t.Host.Scenes.Register(0, "home", _ => { });
+        t.Host.Scenes.Register(1, "hunt", _ => order.Add("built"));
+        t.Host.LoadSceneNow(0);
+        t.Host.Platform = new RecordingPlatform(order);
+        t.Host.LoadScene(1);
+        t.Step();
+        Assert.Equal(["drawn", "shown", "built"], order);
+    }
+
     [Fact]
     public void Loading_a_scene_keeps_survivors_and_a_duplicate_singleton_destroys_its_own_object()
     {
