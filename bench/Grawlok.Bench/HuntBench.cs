@@ -69,7 +69,7 @@ public static class HuntBench
                 for (int b = 0; b < Blocks; b++)
                 {
                     hunt.AddRange(Harness.Sample(Frames / Blocks, frame, warmup: 2));
-                    platform.Present();
+                    platform.ShowDrawn();
                     referenceSamples.AddRange(Harness.Sample(Frames / Blocks, reference.Draw, warmup: 2));
                 }
                 var sorted = hunt.ToArray();

@@ -172,10 +172,10 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         _presentPending = true;
     }
 
+    /// <summary>Shows the last drawn picture, if it is not shown yet.</summary>
     public void ShowDrawn() => Present();
 
-    /// <summary>Shows the last drawn picture, if it is not shown yet.</summary>
-    public void Present()
+    private void Present()
     {
         if (!_presentPending) return;
         _presentPending = false;

@@ -86,7 +86,6 @@ internal sealed class LitShader
     public void Surface(float unlit, float emission, bool faceNormals, bool textured)
     {
         var v = new Vector4(textured ? 1f : 0f, unlit, emission, faceNormals ? 1f : 0f);
-        if (v == _surface) return;
         if (v.X != _surface.X) Set(_useTexture, v.X);
         if (v.Y != _surface.Y) Set(_unlit, v.Y);
         if (v.Z != _surface.Z) Set(_emission, v.Z);

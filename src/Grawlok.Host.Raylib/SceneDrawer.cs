@@ -26,8 +26,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int _blitBrightness;
     // True while drawing into the scaled picture, whose blit to the screen lays the player's brightness over it.
     private bool _brightnessLater;
-    // Whether the low and lean shaders compiled, decided once.
-    private readonly bool _lowValid, _leanValid;
+    // Whether the low, lean and blit shaders compiled, decided once.
+    private readonly bool _lowValid, _leanValid, _blitValid;
     // The light of the camera pass under way, handed to a lit shader the first time the pass uses it.
     private FrameLighting _passLighting = new();
     private int _pass;
@@ -63,6 +63,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _blit = LoadShaderFromMemory(null, Shaders.BrightenedBlitFragment);
         _blitBrightness = GetShaderLocation(_blit, "brightness");
+        _blitValid = IsShaderValid(_blit);
         _flatInstanced = LoadShaderFromMemory(Shaders.FlatVertexInstanced, Shaders.FlatFragment);
         _flatInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_flatInstanced, "instanceTransform");
         _mat = MaterialWith(_lit.Shader);
@@ -75,7 +76,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _effects = new EffectsDrawer();
     }
 
-    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _lowValid && _leanValid && _sky.IsValid && IsShaderValid(_blit);
+    public bool ShadersValid => _litFull.IsValid && _litFullInstanced.IsValid && _lowValid && _leanValid && _sky.IsValid && _blitValid;
 
     private static RlMaterial MaterialWith(Shader s)
     {
@@ -124,7 +125,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Whether every screen camera will be drawn by the lean shaders (no shadows, no local light in reach).</summary>
     private bool AllLean(RenderWorld world)
     {
-        if (!_lowValid || !_leanValid || _lighting.ShadowOn) return false;
+        if (!Lean(_lighting.ShadowOn, 0)) return false;
         foreach (var cam in world.ScreenCameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
@@ -133,6 +134,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         return true;
     }
+
+    /// <summary>A pass without shadows is lit per pixel by the low shaders, and per corner by the lean ones when no
+    /// local light reaches it either.</summary>
+    private bool Low(bool shadowOn) => !shadowOn && _lowValid;
+    private bool Lean(bool shadowOn, int lights) => Low(shadowOn) && lights == 0 && _leanValid;
 
     // Past the end of the fog everything is the fog's colour, the same as the sky behind it: the far clip comes in to
     // the fog's end, and nothing (no light either) wholly beyond it is drawn.
@@ -156,7 +162,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
         }
         BeginTextureMode(_scaled);
-        _brightnessLater = IsShaderValid(_blit);
+        _brightnessLater = _blitValid;
         DrawCameras(world, w, h, labels: false);
         _brightnessLater = false;
         EndTextureMode();
@@ -239,8 +245,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         bool shadowOn = _lighting.ShadowOn && cam.OrthographicSize <= 0;
         var lighting = _lighting;
         lighting.ShadowOn = shadowOn;
-        bool low = !shadowOn && _lowValid;
-        bool lean = low && _lights.Count == 0 && _leanValid;
+        bool low = Low(shadowOn);
+        bool lean = Lean(shadowOn, _lights.Count);
         _lit = lean ? _litLean : low ? _litLow : _litFull;
         _litInstanced = lean ? _litLeanInstanced : low ? _litLowInstanced : _litFullInstanced;
         _mat.Shader = _lit.Shader;
