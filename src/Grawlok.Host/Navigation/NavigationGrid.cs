@@ -65,11 +65,9 @@ public sealed class NavigationGrid : IHostSystem
         }
         _field = field;
         Origin = field.Min;
-        var size = field.Max - field.Min;
-        Width = Math.Max(1, (int)MathF.Floor(size.X / CellSize));
-        Depth = Math.Max(1, (int)MathF.Floor(size.Y / CellSize));
+        (Width, Depth) = SizeOf(field, CellSize);
         int n = Width * Depth;
-        _ground = BaseGround.Get(this, field);
+        _ground = BaseGround.Get(field, Settings);
         _blocked = new ushort[n];
         _component = new int[n];
         _footprints.Clear();
@@ -88,27 +86,44 @@ public sealed class NavigationGrid : IHostSystem
 
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, Entry> Cache = new();
 
-        public static bool[] Get(NavigationGrid grid, HeightField field)
+        public static bool[] Get(HeightField field, NavigationSettings s)
         {
-            var s = grid.Settings;
             var key = (s.CellSize, s.MaxSlope, s.WaterLevel, s.MaxWaterDepth);
-            int hash = field.ContentHash();
-            if (Cache.TryGetValue(field, out var e) && e.Key == key && e.Hash == hash && e.Ground.Length == grid.Width * grid.Depth)
-                return e.Ground;
-            var ground = new bool[grid.Width * grid.Depth];
-            for (int z = 0; z < grid.Depth; z++)
-                for (int x = 0; x < grid.Width; x++)
-                    ground[z * grid.Width + x] = grid.GroundWalkable(x, z);
-            Cache.AddOrUpdate(field, new Entry(key, hash, ground));
-            return ground;
+            var (width, depth) = SizeOf(field, s.CellSize);
+            // One thread makes it; one that asks meanwhile waits for it rather than making it again.
+            lock (Cache)
+            {
+                int hash = field.ContentHash();
+                if (Cache.TryGetValue(field, out var e) && e.Key == key && e.Hash == hash && e.Ground.Length == width * depth)
+                    return e.Ground;
+                var ground = new bool[width * depth];
+                for (int z = 0; z < depth; z++)
+                    for (int x = 0; x < width; x++)
+                        ground[z * width + x] = GroundWalkable(field, s, x, z);
+                Cache.AddOrUpdate(field, new Entry(key, hash, ground));
+                return ground;
+            }
         }
     }
 
-    private bool GroundWalkable(int x, int z)
+    /// <summary>Makes the walkable ground of <paramref name="field"/> ahead of a scene that builds a grid on it, on
+    /// any thread (a home or loading screen's worker): the first build of a run then finds it made.</summary>
+    public static void Prepare(HeightField field, NavigationSettings settings)
     {
-        var f = _field!;
-        float cx = Origin.X + (x + 0.5f) * CellSize, cz = Origin.Y + (z + 0.5f) * CellSize;
-        float h = CellSize * 0.5f;
+        if (settings.CellSize > 0 && float.IsFinite(settings.CellSize)) BaseGround.Get(field, settings);
+    }
+
+    private static (int Width, int Depth) SizeOf(HeightField field, float cellSize)
+    {
+        var size = field.Max - field.Min;
+        return (Math.Max(1, (int)MathF.Floor(size.X / cellSize)), Math.Max(1, (int)MathF.Floor(size.Y / cellSize)));
+    }
+
+    private static bool GroundWalkable(HeightField f, NavigationSettings s, int x, int z)
+    {
+        float cell = s.CellSize;
+        float cx = f.Min.X + (x + 0.5f) * cell, cz = f.Min.Y + (z + 0.5f) * cell;
+        float h = cell * 0.5f;
         // The steepest of the centre and the four half-cell points, so a cliff edge inside the cell counts.
         float slope = f.SlopeDegrees(cx, cz);
         slope = MathF.Max(slope, f.SlopeDegrees(cx + h * 0.5f, cz + h * 0.5f));
@@ -116,8 +131,8 @@ public sealed class NavigationGrid : IHostSystem
         slope = MathF.Max(slope, f.SlopeDegrees(cx + h * 0.5f, cz - h * 0.5f));
         slope = MathF.Max(slope, f.SlopeDegrees(cx - h * 0.5f, cz + h * 0.5f));
         // Written so that a NaN height (a broken field) counts as not walkable.
-        if (!(slope <= Settings.MaxSlope)) return false;
-        if (Settings.WaterLevel is float water && !(water - f.Sample(cx, cz) <= Settings.MaxWaterDepth)) return false;
+        if (!(slope <= s.MaxSlope)) return false;
+        if (s.WaterLevel is float water && !(water - f.Sample(cx, cz) <= s.MaxWaterDepth)) return false;
         return true;
     }
 

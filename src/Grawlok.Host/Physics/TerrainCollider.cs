@@ -183,9 +183,17 @@ public sealed class TerrainCollider : Collider
 
     private TriangleMesh? MakeMesh(Vector3[]? vertices, int[]? indices)
     {
+        var mesh = BuildMesh(vertices, indices, Center, out string? fault);
+        if (fault is not null) Log.Error($"TerrainCollider on '{Name}': {fault}; no shape");
+        return mesh;
+    }
+
+    private static TriangleMesh? BuildMesh(Vector3[]? vertices, int[]? indices, Vector3 center, out string? fault)
+    {
+        fault = null;
         if (vertices is null || indices is null || indices.Length == 0)
         {
-            Log.Error($"TerrainCollider on '{Name}': no height field or mesh; no shape");
+            fault = "no height field or mesh";
             return null;
         }
         var jv = new JVector[vertices.Length];
@@ -194,18 +202,22 @@ public sealed class TerrainCollider : Collider
             var v = vertices[i];
             if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             {
-                Log.Error($"TerrainCollider on '{Name}': vertex {i} is {v}; no shape");
+                fault = $"vertex {i} is {v}";
                 return null;
             }
-            jv[i] = v + Center;
+            jv[i] = v + center;
         }
         try { return new TriangleMesh(jv, indices, ignoreDegenerated: true); }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException)
         {
-            Log.Error($"TerrainCollider on '{Name}': the mesh was refused ({e.Message}); no shape");
+            fault = $"the mesh was refused ({e.Message})";
             return null;
         }
     }
+
+    /// <summary>Makes the collider mesh of <paramref name="field"/> ahead of a scene that stands on it, on any
+    /// thread (a loading or home screen's worker): the first load of a run then finds it made.</summary>
+    public static void Prepare(HeightField field, Vector3 center = default) => FieldMeshes.Get(field, center, null);
 
     /// <summary>The triangle mesh of a height field, kept while the field lives: every hunt scene of a run stands on
     /// the same field, and making the mesh (neighbours of 180,000 triangles) cost a quarter of a second each load.
@@ -217,14 +229,18 @@ public sealed class TerrainCollider : Collider
 
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HeightField, Entry> Cache = new();
 
-        public static TriangleMesh? Get(HeightField field, Vector3 center, TerrainCollider owner)
+        public static TriangleMesh? Get(HeightField field, Vector3 center, TerrainCollider? owner)
         {
-            int hash = field.ContentHash();
-            if (Cache.TryGetValue(field, out var e) && e.Center == center && e.Hash == hash && e.Mesh is not null) return e.Mesh;
-            var (vertices, indices) = FromField(field);
-            var mesh = owner.MakeMesh(vertices, indices);
-            if (mesh is not null) Cache.AddOrUpdate(field, new Entry(center, hash, mesh));
-            return mesh;
+            // One thread makes it; one that asks meanwhile waits for it rather than making it again.
+            lock (Cache)
+            {
+                int hash = field.ContentHash();
+                if (Cache.TryGetValue(field, out var e) && e.Center == center && e.Hash == hash && e.Mesh is not null) return e.Mesh;
+                var (vertices, indices) = FromField(field);
+                var mesh = owner is not null ? owner.MakeMesh(vertices, indices) : BuildMesh(vertices, indices, center, out _);
+                if (mesh is not null) Cache.AddOrUpdate(field, new Entry(center, hash, mesh));
+                return mesh;
+            }
         }
     }
 

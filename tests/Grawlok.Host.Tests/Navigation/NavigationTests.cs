@@ -157,7 +157,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Grids_built_on_one_field_follow_its_current_heights_and_their_own_settings()
+    public async Task Grids_built_on_one_field_follow_its_current_heights_and_their_own_settings()
     {
         // A lake 0.4 m deep: wadeable with the default depth limit, not with a 0.2 m one.
         var field = HeightField.FromFunction(new Vector2(-10), new Vector2(10), 1f, (_, _) => -0.4f);
@@ -172,6 +172,10 @@ public class NavigationTests
         Assert.True(Walkable(0.6f));
         Assert.False(Walkable(0.2f));
         Assert.True(Walkable(0.6f));
+        // Made ahead on a worker, as the home screen does: for its own settings only.
+        await Task.Run(() => NavigationGrid.Prepare(field, new NavigationSettings { CellSize = 1f, WaterLevel = 0f, MaxWaterDepth = 0.2f }));
+        Assert.True(Walkable(0.6f));
+        Assert.False(Walkable(0.2f));
         Array.Fill(field.Heights, -2f); // dug out in place: too deep for the next grid
         Assert.False(Walkable(0.6f));
     }

@@ -183,9 +183,11 @@ public class QueryTests
     }
 
     [Fact]
-    public void Worlds_sharing_a_height_field_collide_with_its_current_heights()
+    public async Task Worlds_sharing_a_height_field_collide_with_its_current_heights()
     {
         var field = Flat(height: 2f);
+        // Made ahead on a worker, as the home screen does, at another centre than the first world's.
+        await Task.Run(() => TerrainCollider.Prepare(field, new Vector3(0, 4, 0)));
         float GroundUnderSphere(Vector3 center = default)
         {
             using var t = new TestHost();
