@@ -12,6 +12,8 @@ internal sealed class BodyHolder
     {
         World = world;
         Object = obj;
+        Transform = obj.Transform;
+        Kinematic = mover is not null || body is { IsKinematic: true };
         Rb = rb;
         Body = body;
         Mover = mover;
@@ -20,6 +22,9 @@ internal sealed class BodyHolder
 
     public PhysicsWorld World { get; }
     public SceneObject Object { get; }
+
+    /// <summary>The object's transform, kept here: every step reads it for hundreds of bodies.</summary>
+    public readonly Transform Transform;
     public RigidBody Rb { get; }
     public PhysicsBody? Body { get; }
     public CharacterMover? Mover { get; }
@@ -38,6 +43,9 @@ internal sealed class BodyHolder
 
     public bool IsStatic => Body is null && Mover is null;
 
+    /// <summary>A static body's object's transform, watched for moves (null for others).</summary>
+    public StaticPlacement? Placement;
+
     /// <summary>A kinematic body given a velocity this step, to be put exactly on its object afterwards.</summary>
     public bool Driven;
 
@@ -47,13 +55,35 @@ internal sealed class BodyHolder
 
     /// <summary>A kinematic body given a move this step, so it is landed on its object after the step.</summary>
     public bool Pushed;
-    public bool IsDynamic => Body is { IsKinematic: false };
-    public bool IsKinematic => Mover is not null || Body is { IsKinematic: true };
+    /// <summary>A mover's, or a kinematic body's: kept in step with the body's setting by the world, so that a
+    /// step need not reach the component for each of its bodies.</summary>
+    public bool Kinematic;
+
+    public bool IsDynamic => Body is not null && !Kinematic;
+    public bool IsKinematic => Kinematic;
 
     public Collider? FirstSolid()
     {
         foreach (var c in Colliders)
             if (!c.IsTrigger) return c;
         return Colliders.Count > 0 ? Colliders[0] : null;
+    }
+}
+
+/// <summary>The transform of one or more static bodies (the colliders of one object), which tells the world when game
+/// code may have moved it.</summary>
+internal sealed class StaticPlacement(PhysicsWorld world, Transform transform) : ITransformWatcher
+{
+    public readonly Transform Transform = transform;
+    public readonly List<BodyHolder> Holders = new(1);
+    /// <summary>The transform's version last put on the bodies.</summary>
+    public int Version = transform.Version;
+    public bool Queued;
+
+    public void PlacementMayHaveChanged()
+    {
+        if (Queued) return;
+        Queued = true;
+        world.StaticMayHaveMoved(this);
     }
 }

@@ -21,7 +21,9 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private readonly GameHost _host;
     private readonly World _world;
     private readonly List<BodyHolder> _moving = new();
-    private readonly List<BodyHolder> _statics = new();
+    // Static bodies are told when game code moves their object (a detector carried by the player): looking at all of
+    // them every step for the few that moved (the forest's 10,000 trunks and rocks) cost a third of a millisecond.
+    private readonly List<StaticPlacement> _movedStatics = new();
     private readonly Dictionary<Component, BodyHolder> _owned = new();
     private readonly List<Collider> _pending = new();
     private readonly List<Collider> _triggers = new();
@@ -252,8 +254,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
             rb.MotionType = MotionType.Static;
             rb.Position = c.Transform.Position;
             if (c.WrapShapes) rb.Orientation = c.Transform.Rotation;
-            h = new BodyHolder(this, c.Object, rb, null, null) { Version = c.Transform.Version };
-            _statics.Add(h);
+            h = new BodyHolder(this, c.Object, rb, null, null);
+            AddStatic(h, c.Transform);
         }
 
         var scale = c.Transform.LossyScale;
@@ -363,7 +365,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         h.Colliders.Remove(c);
         if (h.IsStatic)
         {
-            _statics.Remove(h);
+            RemoveStatic(h);
             _world.Remove(h.Rb);
         }
         else if (h.Mover is not null && h.Mover == c)
@@ -398,6 +400,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         var b = h.Body;
         if (b is null) return;
         var rb = h.Rb;
+        h.Kinematic = b.IsKinematic;
         var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.MotionType != type)
         {
@@ -458,23 +461,46 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
 
     // ---- transforms ----
 
+    private void AddStatic(BodyHolder h, Transform t)
+    {
+        var placement = t.Watcher as StaticPlacement ?? new StaticPlacement(this, t);
+        t.Watcher = placement;
+        placement.Holders.Add(h);
+        h.Placement = placement;
+    }
+
+    private static void RemoveStatic(BodyHolder h)
+    {
+        if (h.Placement is not { } placement) return;
+        h.Placement = null;
+        placement.Holders.Remove(h);
+        if (placement.Holders.Count == 0 && placement.Transform.Watcher == placement) placement.Transform.Watcher = null;
+    }
+
+    internal void StaticMayHaveMoved(StaticPlacement placement) => _movedStatics.Add(placement);
+
     private void PushTransforms(float dt)
     {
-        foreach (var h in _statics)
+        foreach (var placement in _movedStatics)
         {
-            var t = h.Object.Transform;
-            if (t.Version == h.Version) continue;
-            h.Version = t.Version;
-            h.Moved = true;
-            h.Rb.Position = t.Position;
-            if (h.Colliders.Count == 0 || h.Colliders[0].WrapShapes) h.Rb.Orientation = t.Rotation;
-            foreach (var c in h.Colliders)
-                foreach (var s in c.Shapes)
-                    _world.DynamicTree.Update(s);
+            placement.Queued = false;
+            var t = placement.Transform;
+            if (t.Version == placement.Version) continue;
+            placement.Version = t.Version;
+            foreach (var h in placement.Holders)
+            {
+                h.Moved = true;
+                h.Rb.Position = t.Position;
+                if (h.Colliders.Count == 0 || h.Colliders[0].WrapShapes) h.Rb.Orientation = t.Rotation;
+                foreach (var c in h.Colliders)
+                    foreach (var s in c.Shapes)
+                        _world.DynamicTree.Update(s);
+            }
         }
+        _movedStatics.Clear();
         foreach (var h in _moving)
         {
-            var t = h.Object.Transform;
+            var t = h.Transform;
             if (h.IsKinematic)
             {
                 if (t.Version == h.Version)
@@ -524,20 +550,20 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         foreach (var h in _moving)
         {
-            var t = h.Object.Transform;
-            if (h.IsKinematic)
+            if (h.Kinematic)
             {
                 // Land exactly on the object's placement, whatever the integration's rounding did; only after a
                 // move, since placing a body wakes it.
                 if (!h.Driven) continue;
                 h.Driven = false;
                 if (!h.Pushed) continue;
-                // Land exactly on the object's placement, whatever the integration's rounding did.
-                h.Rb.Position = h.BodyPosition(t.Position, t.Rotation);
-                if (h.Mover is null) h.Rb.Orientation = t.Rotation;
+                var placed = h.Transform;
+                h.Rb.Position = h.BodyPosition(placed.Position, placed.Rotation);
+                if (h.Mover is null) h.Rb.Orientation = placed.Rotation;
                 continue;
             }
             if (!h.Rb.IsActive) continue;
+            var t = h.Transform;
             Quaternion q = h.Rb.Orientation;
             Vector3 p = (Vector3)h.Rb.Position - Vector3.Transform(h.Com, q);
             if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W))

@@ -297,9 +297,13 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>Told whenever <see cref="Version"/> rises (the physics world keeps its static bodies' transforms so).</summary>
+    internal ITransformWatcher? Watcher;
+
     private void MarkDirty()
     {
         Version++;
+        Watcher?.PlacementMayHaveChanged();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();
@@ -392,4 +396,10 @@ public static class Euler
         float r = Wrap360(degrees);
         return r > 180f ? r - 360f : r;
     }
+}
+
+/// <summary>Told when a transform's world placement may have changed.</summary>
+internal interface ITransformWatcher
+{
+    void PlacementMayHaveChanged();
 }

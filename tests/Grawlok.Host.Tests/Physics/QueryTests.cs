@@ -204,3 +204,45 @@ public class QueryTests
         Assert.Equal(5f, GroundUnderSphere(), 2);
     }
 }
+
+public class MovedStaticColliderTests
+{
+    [Fact]
+    public void Static_colliders_follow_their_object_and_its_parent_when_game_code_moves_them()
+    {
+        using var t = new TestHost();
+        var carrier = t.Host.CreateObject("carrier");
+        var held = Box(t.Host, "held", Vector3.Zero, new Vector3(1));
+        held.Transform.SetParent(carrier.Transform, keepWorldPlacement: false);
+        held.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.Center = new Vector3(0, 3, 0); });
+        for (int i = 0; i < 300; i++) Box(t.Host, $"still {i}", new Vector3(i * 3, -20, 40), new Vector3(1));
+        var world = PhysicsWorld.Of(t.Host);
+        t.Step();
+        bool Hits(Vector3 at) => world.RayCast(at + new Vector3(0, 10, 0), -Vector3.UnitY, 30f, out var hit) && hit.Object.Name == "held";
+
+        carrier.Transform.Position = new Vector3(20, 0, 0);
+        t.Step();
+        Assert.True(Hits(new Vector3(20, 0, 0)));
+        Assert.False(Hits(Vector3.Zero));
+        // Both colliders of the object moved: the sphere stands 3 m above the box.
+        Assert.True(world.RayCast(new Vector3(20, 10, 0), -Vector3.UnitY, 30f, out var top) && top.Point.Y > 3f);
+
+        // Moved twice between steps, and then once more by its own transform.
+        carrier.Transform.Position = new Vector3(30, 0, 0);
+        carrier.Transform.Position = new Vector3(40, 0, 0);
+        t.Step();
+        Assert.True(Hits(new Vector3(40, 0, 0)));
+        held.Transform.LocalPosition = new Vector3(0, 0, 10);
+        t.Step();
+        Assert.True(Hits(new Vector3(40, 0, 10)));
+
+        // Its box gone, the sphere still follows; a collider added after it joins the moves.
+        t.Host.Destroy(held.GetComponent<BoxCollider>()!);
+        held.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 1, 4));
+        t.Step();
+        carrier.Transform.Position = new Vector3(60, 0, 0);
+        t.Step();
+        Assert.True(world.RayCast(new Vector3(61.5f, 10, 10), -Vector3.UnitY, 30f, out var wide) && wide.Object.Name == "held");
+        Assert.False(Hits(new Vector3(40, 0, 10)));
+    }
+}
