@@ -18,7 +18,8 @@ public sealed class NavigationGrid : IHostSystem
     private readonly List<int> _cells = new();
     private readonly Dictionary<Collider, (int X0, int Z0, int X1, int Z1)> _footprints = new();
     private readonly List<NavAgent> _agents = new();
-    private readonly List<Collider> _newObstacles = new();
+    // A set: a scene's build enables thousands of obstacles one after another (a list's look-ups made that quadratic).
+    private readonly HashSet<Collider> _newObstacles = new();
     private HeightField? _field;
     private bool[] _ground = Array.Empty<bool>();
     private ushort[] _blocked = Array.Empty<ushort>();
@@ -144,7 +145,7 @@ public sealed class NavigationGrid : IHostSystem
         if (grid is null || !grid.IsBuilt) return;
         // New obstacles are stamped when the grid is next read, so that an object placed right after its
         // collider was added is stamped where it ends up.
-        if (!remove) { if (!grid._newObstacles.Contains(c)) grid._newObstacles.Add(c); }
+        if (!remove) grid._newObstacles.Add(c);
         else if (!grid._newObstacles.Remove(c)) grid.Stamp(c, remove: true);
     }
 
