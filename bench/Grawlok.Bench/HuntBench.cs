@@ -96,6 +96,11 @@ public static class HuntBench
             long load0 = Stopwatch.GetTimestamp();
             SerializationManager.Load<Grawlok.GameData>(SerializationManager.ResumeDataFile);
             double firstLoadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
+            // What an autosave takes from its frame: the file is encoded there and written by a worker.
+            long auto0 = Stopwatch.GetTimestamp();
+            ProgressManager.progress!.SaveProgress(inBackground: true);
+            double autosaveMs = Stopwatch.GetElapsedTime(auto0).TotalMilliseconds;
+            Grawlok.Host.Storage.BackgroundFiles.Of(host).Flush();
 
 
             Report("hunt from the van, standing", standing, referenceFrames);
@@ -105,7 +110,7 @@ public static class HuntBench
             Harness.Note($"hunt load after 3 s of the home screen (build to started) {loadMs:0} ms in this process (the build {buildMs:0} ms, then {frames} frames), the first frame after it {firstMs:0.0} ms");
             Harness.Note($"frames over 20 ms while it loaded: {(slow.Count == 0 ? "none" : string.Join(", ", slow))}");
             Harness.Note($"resident memory {rss / (1024 * 1024)} MB, of it the managed heap {gcInfo.HeapSizeBytes / (1024 * 1024)} MB");
-            Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms");
+            Harness.Note($"the hunt's first save {firstSaveMs:0.0} ms (written and flushed), first load {firstLoadMs:0.0} ms; an autosave's share of its frame {autosaveMs:0.0} ms");
             Harness.Note($"draw calls/frame {RenderWorld.Of(host).Stats.DrawCalls}, triangles/frame {RenderWorld.Of(host).Stats.Triangles}; machine load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             Harness.Note($"ground triangles in the physics world {Grawlok.Host.Physics.PhysicsWorld.Of(host).GroundTrianglesInWorld}");
         }
