@@ -147,8 +147,11 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 
     public void Draw(GameHost host)
     {
-        Present();
         var world = RenderWorld.Of(host);
+        // Culling and the widgets' layout need no driver: done while the last picture may still be rasterised.
+        _drawer.PrepareMainView(world);
+        UiRenderer.Prepare(host);
+        Present();
         _drawer.DrawOffscreen(world);
         _drawer.DrawScaledScene(world, GetScreenWidth(), GetScreenHeight());
         BeginDrawing();

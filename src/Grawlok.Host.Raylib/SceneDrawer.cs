@@ -40,8 +40,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<Matrix4x4> _visibleFar = new();
     private readonly List<Matrix4x4> _visibleFarthest = new();
     private Matrix4x4[] _buffer = new Matrix4x4[256];
-    private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
-    private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
+    // The main camera's view, collected before the last picture is shown; other cameras collect theirs as they draw.
+    private readonly CameraView _prepared = new();
+    private readonly CameraView _inline = new();
     private FrameLighting _lighting = new();
     private readonly List<LocalLight> _lights = new();
     private DrawStats _stats = new();
@@ -144,6 +145,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // the fog's end, and nothing (no light either) wholly beyond it is drawn.
     private static float Reach(RenderWorld world, HostCamera cam) =>
         world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
+
+    /// <summary>Culls for the first screen camera ahead of the drawing: call before the last frame's picture is
+    /// shown, while the software renderer may still be finishing it (nothing here touches the driver).</summary>
+    public void PrepareMainView(RenderWorld world)
+    {
+        _prepared.Release();
+        foreach (var cam in world.ScreenCameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            _prepared.Collect(world, cam, Reach(world, cam));
+            return;
+        }
+    }
 
     /// <summary>The screen cameras at <see cref="RenderWorld.RenderScale"/> of the window into a picture that
     /// <see cref="DrawScreen"/> scales up. Call before BeginDrawing.</summary>
@@ -260,41 +274,36 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, MathF.Min(cam.FarClip, reach * 1.05f + 1f));
         var cam3 = Convert.ToCamera3D(cam);
         BeginMode3D(cam3);
-        var frustum = cam.Frustum;
 
         // Near things first, so the depth test spares the pixels they hide (the software renderer is fill-bound),
         // and no blending for what is opaque: reading back every pixel costs as much as shading it.
         Rlgl.DisableColorBlend();
-        foreach (var set in world.AllInstancedSets)
+        CameraView view;
+        if (_prepared.Camera == cam && _prepared.Reach == reach) view = _prepared;
+        else
         {
-            if (!set.IsActiveAndEnabled || !cam.SeesLayer(set.Layer)) continue;
-            if (set.CollectVisible(frustum, eye, reach, world.LodDistanceFor(set), _visible, _visibleFar,
-                    world.FarthestDistanceFor(set), _visibleFarthest) == 0) continue;
-            DrawLevel(world, set.Mesh, set.Material, _visible);
-            DrawLevel(world, set.LodMesh, set.Material, _visibleFar);
-            DrawLevel(world, set.FarthestMesh, set.Material, _visibleFarthest);
+            _inline.Collect(world, cam, reach);
+            view = _inline;
         }
-        _transparent.Clear();
-        _opaque.Clear();
-        foreach (var r in world.AllRenderers)
+        for (int i = 0; i < view.SetCount; i++)
         {
-            if (!r.IsActiveAndEnabled || !r.IsVisibleTo(cam, frustum, eye, reach)) continue;
-            var d = Vector3.DistanceSquared(Vector3.Transform(r.Mesh!.BoundsCentre, r.Transform.LocalToWorld), eye);
-            (r.Material.Blend != BlendMode.Opaque ? _transparent : _opaque).Add((d, r));
+            var v = view.SetAt(i);
+            DrawLevel(world, v.Set.Mesh, v.Set.Material, v.Near);
+            DrawLevel(world, v.Set.LodMesh, v.Set.Material, v.Far);
+            DrawLevel(world, v.Set.FarthestMesh, v.Set.Material, v.Farthest);
         }
-        _opaque.Sort((x, y) => x.Dist.CompareTo(y.Dist));
-        DrawOpaque(world.UseInstancing);
+        DrawOpaque(view.Opaque, world.UseInstancing);
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
 
-        _transparent.Sort((a, b) => b.Dist.CompareTo(a.Dist));
-        if (_transparent.Count > 0)
+        if (view.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawRenderer(r);
+            foreach (var (_, r) in view.Transparent) DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
+        view.Release();
 
         EffectsDrawer.DrawParticles(world, cam, lighting, _stats);
         EffectsDrawer.DrawLines(world, cam, _stats);
@@ -330,14 +339,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>The opaque renderers, nearest first; those sharing a mesh and a look in one call, at the place of
     /// the nearest of them.</summary>
-    private void DrawOpaque(bool instancing)
+    private void DrawOpaque(List<(float Dist, MeshRenderer R)> opaque, bool instancing)
     {
         if (!instancing)
         {
-            foreach (var (_, r) in _opaque) DrawRenderer(r, MeshOf(r));
+            foreach (var (_, r) in opaque) DrawRenderer(r, MeshOf(r));
             return;
         }
-        foreach (var (_, r) in _opaque)
+        foreach (var (_, r) in opaque)
         {
             var mesh = MeshOf(r);
             var m = r.Material;

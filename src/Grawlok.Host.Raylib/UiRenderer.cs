@@ -20,7 +20,8 @@ public static class UiRenderer
     private static UiRect _white;
     private static Texture2D _whiteTexture;
 
-    /// <summary>Time the last <see cref="Draw"/> took on this thread (layout and handing the batch to the driver).</summary>
+    /// <summary>Time the last <see cref="Draw"/> took on this thread (handing the batch to the driver, and the layout
+    /// unless <see cref="Prepare"/> made it).</summary>
     public static double LastDrawMilliseconds { get; private set; }
 
     /// <summary>After the window has opened: puts the real font, screen size and screenshots into the widgets.</summary>
@@ -37,13 +38,26 @@ public static class UiRenderer
         ui.TrackHover = true;
     }
 
+    private static UiSystem? _laidOut;
+
+    /// <summary>Lays the widgets out for this frame's <see cref="Draw"/> ahead of the drawing (no driver work), while
+    /// the software renderer may still be finishing the last picture.</summary>
+    public static void Prepare(GameHost host)
+    {
+        var ui = host.GetSystem<UiSystem>();
+        if (ui is null || _fonts is null || _textures is null) return;
+        ui.Refresh();
+        _laidOut = ui;
+    }
+
     /// <summary>After the 3-D pass, inside the frame's drawing.</summary>
     public static void Draw(GameHost host)
     {
         var ui = host.GetSystem<UiSystem>();
         if (ui is null || _fonts is null || _textures is null) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        ui.Refresh();
+        if (_laidOut != ui) ui.Refresh();
+        _laidOut = null;
         var atlas = ui.Icons;
         var white = atlas.WhitePixels;
         var (sheet, ax, ay) = _textures.Get(atlas.Texture);
