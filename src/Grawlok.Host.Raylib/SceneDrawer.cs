@@ -38,7 +38,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new();
     private readonly List<Matrix4x4> _visible = new();
     private readonly List<Matrix4x4> _visibleFar = new();
-    private readonly List<Matrix4x4> _visibleFarthest = new();
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     // The main camera's view, collected before the last picture is shown; other cameras collect theirs as they draw.
     private readonly CameraView _prepared = new();

@@ -13,7 +13,7 @@ internal sealed class BodyHolder
         World = world;
         Object = obj;
         Transform = obj.Transform;
-        Kinematic = mover is not null || body is { IsKinematic: true };
+        IsKinematic = mover is not null || body is { IsKinematic: true };
         Rb = rb;
         Body = body;
         Mover = mover;
@@ -57,10 +57,9 @@ internal sealed class BodyHolder
     public bool Pushed;
     /// <summary>A mover's, or a kinematic body's: kept in step with the body's setting by the world, so that a
     /// step need not reach the component for each of its bodies.</summary>
-    public bool Kinematic;
+    public bool IsKinematic;
 
-    public bool IsDynamic => Body is not null && !Kinematic;
-    public bool IsKinematic => Kinematic;
+    public bool IsDynamic => Body is not null && !IsKinematic;
 
     public Collider? FirstSolid()
     {

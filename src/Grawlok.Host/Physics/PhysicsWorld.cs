@@ -400,7 +400,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         var b = h.Body;
         if (b is null) return;
         var rb = h.Rb;
-        h.Kinematic = b.IsKinematic;
+        h.IsKinematic = b.IsKinematic;
         var type = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.MotionType != type)
         {
@@ -550,7 +550,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     {
         foreach (var h in _moving)
         {
-            if (h.Kinematic)
+            if (h.IsKinematic)
             {
                 // Land exactly on the object's placement, whatever the integration's rounding did; only after a
                 // move, since placing a body wakes it.

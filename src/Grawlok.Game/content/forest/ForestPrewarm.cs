@@ -34,8 +34,8 @@ public static class ForestPrewarm
                 AnimalModels.Prepare();
                 // The first save of a hunt then finds its code compiled.
                 Grawlok.SerializationManager.WarmUp();
-                // The loading screen's pictures, painted when first shown: Play would wait for one.
-                LoadingPictures.Register();
+                // The loading screen's pictures (registered with the settings object), painted when first shown: Play
+                // would wait for one.
                 foreach (var name in FlowContent.LoadingImages) Grawlok.ScreenPictures.TryGet(name, out _);
             }));
     }
