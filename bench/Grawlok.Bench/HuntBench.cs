@@ -17,8 +17,9 @@ namespace Grawlok.Bench;
 /// </summary>
 public static class HuntBench
 {
-    private const int Frames = 400;
-    private const int Blocks = 4;
+    private const int Frames = 600;
+    // Short blocks, so that a burst of the machine's other load falls on both sides alike.
+    private const int Blocks = 30;
 
     public static void Run()
     {

@@ -9,9 +9,13 @@ namespace Grawlok.Host.Raylib;
 internal sealed class GpuCache : IDisposable
 {
     private sealed class MeshEntry { public RlMesh Mesh; public int Version; }
+    private sealed class FacesEntry { public RlMesh? Mesh; public int Version; }
 
     private readonly ConditionalWeakTable<MeshData, MeshEntry> _meshes = new();
     private readonly List<MeshEntry> _allMeshes = new();
+    private readonly ConditionalWeakTable<MeshData, FacesEntry> _faces = new();
+    private readonly List<FacesEntry> _allFaces = new();
+    private readonly FlatCorners _flatCorners = new();
     private readonly ConditionalWeakTable<TextureData, object> _textures = new();
     private readonly List<Texture2D> _allTextures = new();
 
@@ -28,6 +32,23 @@ internal sealed class GpuCache : IDisposable
         e = new MeshEntry { Mesh = Upload(data), Version = data.Version };
         _meshes.Add(data, e);
         _allMeshes.Add(e);
+        return e.Mesh;
+    }
+
+    /// <summary>The mesh with its corners shared and each face's colour on its last corner (see
+    /// <see cref="FlatCorners"/>); null when it has no such form.</summary>
+    public RlMesh? SharedFaces(MeshData data)
+    {
+        if (_faces.TryGetValue(data, out var e) && e.Version == data.Version) return e.Mesh;
+        if (e is null)
+        {
+            e = new FacesEntry();
+            _faces.Add(data, e);
+            _allFaces.Add(e);
+        }
+        else if (e.Mesh is { } old) Raylib_cs.Raylib.UnloadMesh(old);
+        e.Mesh = _flatCorners.Share(data) is { } shared ? Upload(shared) : null;
+        e.Version = data.Version;
         return e.Mesh;
     }
 
@@ -59,7 +80,7 @@ internal sealed class GpuCache : IDisposable
             ix.AsSpan().CopyTo(m.IndicesAs<ushort>());
         }
         Raylib_cs.Raylib.UploadMesh(ref m, false);
-        // Drawing reads the GPU's buffers only: the mesh data stays in the host's MeshData, the copy here can go.
+        // Drawing reads the GPU's buffers: the mesh data stays in the host's MeshData, the copy here can go.
         FreeCpuCopy(ref m);
         return m;
     }
@@ -70,7 +91,7 @@ internal sealed class GpuCache : IDisposable
         if (m.Normals != null) { Raylib_cs.Raylib.MemFree(m.Normals); m.Normals = null; }
         if (m.Colors != null) { Raylib_cs.Raylib.MemFree(m.Colors); m.Colors = null; }
         if (m.TexCoords != null) { Raylib_cs.Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
-        if (m.Indices != null) { Raylib_cs.Raylib.MemFree(m.Indices); m.Indices = null; }
+        // The indices stay: raylib draws by index only while the mesh still holds them.
     }
 
     public unsafe Texture2D Texture(TextureData data)
@@ -92,6 +113,8 @@ internal sealed class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var e in _allMeshes) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
+        foreach (var e in _allFaces) if (e.Mesh is { } m) Raylib_cs.Raylib.UnloadMesh(m);
+        _allFaces.Clear();
         foreach (var t in _allTextures) Raylib_cs.Raylib.UnloadTexture(t);
         _allMeshes.Clear();
         _allTextures.Clear();

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly LitShader _litFull, _litFullInstanced, _litLow, _litLowInstanced, _litLean, _litLeanInstanced,
-        _litLeanTextured, _litLeanInstancedTextured, _sky;
+        _litLeanTextured, _litLeanInstancedTextured, _litLeanFaces, _litLeanInstancedFaces, _sky;
     // The lit shaders of the pass under way: without shadow work when none is drawn, and lit per corner when no
     // local light reaches the view either.
     private LitShader _lit, _litInstanced;
@@ -57,9 +57,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _litLeanInstanced = new LitShader(Shaders.LeanVertexInstanced, Shaders.LeanFragment, instanced: true);
         _litLeanTextured = new LitShader(Shaders.LeanVertexTextured, Shaders.LeanFragmentTextured, instanced: false);
         _litLeanInstancedTextured = new LitShader(Shaders.LeanVertexInstancedTextured, Shaders.LeanFragmentTextured, instanced: true);
+        _litLeanFaces = new LitShader(Shaders.LeanVertexFaceColour, Shaders.LeanFragmentFaceColour, instanced: false);
+        _litLeanInstancedFaces = new LitShader(Shaders.LeanVertexInstancedFaceColour, Shaders.LeanFragmentFaceColour, instanced: true);
         _sky = new LitShader(Shaders.SkyVertex, Shaders.SkyFragment, instanced: false);
         _lowValid = _litLow.IsValid && _litLowInstanced.IsValid;
-        _leanValid = _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid;
+        _leanValid = _litLean.IsValid && _litLeanInstanced.IsValid && _litLeanTextured.IsValid && _litLeanInstancedTextured.IsValid
+            && _litLeanFaces.IsValid && _litLeanInstancedFaces.IsValid;
         _flat = LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _blit = LoadShaderFromMemory(null, Shaders.BrightenedBlitFragment);
         _blitBrightness = GetShaderLocation(_blit, "brightness");
@@ -381,21 +384,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawRenderer(MeshRenderer r, MeshData mesh)
     {
         var m = r.Material;
-        SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
+        var gpuMesh = SetSurface(ref _mat, _lit, m, mesh);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        DrawMesh(_gpu.Mesh(mesh), _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
+        DrawMesh(gpuMesh, _mat, Convert.ToRaylib(r.Transform.LocalToWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
         _stats.Triangles += mesh.TriangleCount;
     }
 
-    private void SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m, bool sharedCorners)
+    /// <summary>Sets the surface for <paramref name="mesh"/> and returns the GPU form to draw it with.</summary>
+    private RlMesh SetSurface(ref RlMaterial target, LitShader shader, HostMaterial m, MeshData mesh)
     {
+        bool sharedCorners = mesh.Indices is not null;
+        RlMesh? shared = null;
         if (shader == _litLean || shader == _litLeanInstanced)
         {
             bool instanced = shader == _litLeanInstanced;
             if (sharedCorners) shader = instanced ? _litLowInstanced : _litLow;
             else if (m.Texture is not null) shader = instanced ? _litLeanInstancedTextured : _litLeanTextured;
+            // Lit per corner, a flat mesh needs only one corner per face to carry the colour.
+            else if (_gpu.SharedFaces(mesh) is { } faces)
+            {
+                shader = instanced ? _litLeanInstancedFaces : _litLeanFaces;
+                shared = faces;
+            }
         }
         target.Shader = shader.Shader;
         if (shader.FramedPass != _pass)
@@ -406,6 +418,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         target.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToColor(m.Color);
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t ? _gpu.Texture(t) : _white;
         shader.Surface(m.Unlit ? 1f : 0f, m.Emission, sharedCorners, m.Texture is not null);
+        return shared ?? _gpu.Mesh(mesh);
     }
 
     private void DrawLevel(RenderWorld world, MeshData? mesh, HostMaterial m, List<Matrix4x4> placements)
@@ -417,8 +430,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawEach(MeshData mesh, HostMaterial m, List<Matrix4x4> placements)
     {
-        var gpuMesh = _gpu.Mesh(mesh);
-        SetSurface(ref _mat, _lit, m, mesh.Indices is not null);
+        var gpuMesh = SetSurface(ref _mat, _lit, m, mesh);
         foreach (var p in placements) DrawMesh(gpuMesh, _mat, Convert.ToRaylib(p));
         _stats.DrawCalls += placements.Count;
         _stats.Instances += placements.Count;
@@ -428,11 +440,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draws the placements as instances of the mesh.</summary>
     private void DrawInstanced(MeshData mesh, HostMaterial m, RlMaterial material, LitShader? shader, List<Matrix4x4> placements)
     {
-        var gpuMesh = _gpu.Mesh(mesh);
         int n = placements.Count;
         if (_buffer.Length < n) _buffer = new Matrix4x4[Math.Max(n, _buffer.Length * 2)];
         for (int i = 0; i < n; i++) _buffer[i] = Matrix4x4.Transpose(placements[i]);
-        if (shader is not null) SetSurface(ref material, shader, m, mesh.Indices is not null);
+        var gpuMesh = shader is not null ? SetSurface(ref material, shader, m, mesh) : _gpu.Mesh(mesh);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         DrawMeshInstanced(gpuMesh, material, _buffer, n);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -483,7 +494,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _gpu.Dispose();
         UnloadMesh(_skyMesh);
         _litFull.Unload(); _litFullInstanced.Unload(); _litLow.Unload(); _litLowInstanced.Unload();
-        _litLean.Unload(); _litLeanInstanced.Unload(); _litLeanTextured.Unload(); _litLeanInstancedTextured.Unload(); _sky.Unload();
+        _litLean.Unload(); _litLeanInstanced.Unload(); _litLeanTextured.Unload(); _litLeanInstancedTextured.Unload();
+        _litLeanFaces.Unload(); _litLeanInstancedFaces.Unload(); _sky.Unload();
         UnloadShader(_flat); UnloadShader(_flatInstanced); UnloadShader(_blit);
     }
 }

@@ -78,6 +78,8 @@ internal static class Shaders
         out vec4 litColor;   // lit colour less the fog's share, and alpha
         out vec3 fogShare;   // the fog's colour times its share
         out vec2 fragTexCoord;
+        #elif defined(FACE_COLOUR)
+        flat out vec4 fragColor;  // the face's colour, from its last corner (the mesh's corners are shared)
         #else
         out vec4 fragColor;  // the finished colour: one value for the rasteriser to carry
         #endif
@@ -121,17 +123,27 @@ internal static class Shaders
         """;
 
     private const string Textured = "#define TEXTURED\n";
+    private const string FaceColour = "#define FACE_COLOUR\n";
     private const string Instanced = "#define INSTANCED\nlayout(location = 10) in mat4 instanceTransform;\n";
     public const string LeanVertex = "#version 330\n" + FogTint + LeanVertexBody;
     public const string LeanVertexInstanced = "#version 330\n" + Instanced + FogTint + LeanVertexBody;
     public const string LeanVertexTextured = "#version 330\n" + Textured + FogTint + LeanVertexBody;
     public const string LeanVertexInstancedTextured = "#version 330\n" + Textured + Instanced + FogTint + LeanVertexBody;
+    public const string LeanVertexFaceColour = "#version 330\n" + FaceColour + FogTint + LeanVertexBody;
+    public const string LeanVertexInstancedFaceColour = "#version 330\n" + FaceColour + Instanced + FogTint + LeanVertexBody;
 
     public const string LeanFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         // No dither here: it costs as much as the rest of the pass, and the sky behind keeps its own.
+        void main() { finalColor = fragColor; }
+        """;
+
+    public const string LeanFragmentFaceColour = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
 

@@ -44,6 +44,10 @@ public class PlayThroughTests
                 var (_, _, pixels) = Png.Read(path);
                 Assert.True(pixels.Distinct().Take(60).Count() >= 60, $"screenshot {shot} is (nearly) one colour");
             }
+            // The ground below the home screen's buttons is drawn (its meshes share corners): where it is missing,
+            // the sky shows through.
+            Assert.True(ShareLike(Path.Combine(folder, "01-home.png"), skyX: 5, skyY: 5, fromRow: 540) < 0.05,
+                "the sky shows through the home screen's ground");
         }
         finally { Directory.Delete(folder, true); }
     }
@@ -120,6 +124,18 @@ public class PlayThroughTests
             Assert.True(after > before + 15, $"mean level {before:0} before, {after:0} after");
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>The share of the rows from <paramref name="fromRow"/> down that have the colour of one pixel.</summary>
+    private static double ShareLike(string png, int skyX, int skyY, int fromRow)
+    {
+        var (w, h, pixels) = Png.Read(png);
+        uint sky = pixels[skyY * w + skyX];
+        static bool Near(uint a, uint b, int shift) => Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) <= 12;
+        int like = 0;
+        for (int i = fromRow * w; i < w * h; i++)
+            if (Near(pixels[i], sky, 16) && Near(pixels[i], sky, 8) && Near(pixels[i], sky, 0)) like++;
+        return like / (double)((h - fromRow) * w);
     }
 
     private static double MeanLevel(string png)
