@@ -294,7 +294,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawLevel(world, v.Set.LodMesh, v.Set.Material, v.Far);
             DrawLevel(world, v.Set.FarthestMesh, v.Set.Material, v.Farthest);
         }
+        HandOver();
         DrawOpaque(view.Opaque, world.UseInstancing);
+        HandOver();
         if (cam.DrawSky && cam.OrthographicSize <= 0) DrawSky(eye, cam.FarClip);
         EffectsDrawer.DrawOutlines(world, cam, height, this);
         Rlgl.EnableColorBlend();
@@ -311,6 +313,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         EffectsDrawer.DrawLines(world, cam, _stats);
         EndMode3D();
         if (labels) _effects.DrawLabels(world, cam, cam3, width, height);
+    }
+
+    // A software renderer rasterises on its threads only what was flushed: the forest (its many small triangles
+    // crowd the horizon's tiles) and then the opaque meshes are handed over while the rest of the frame is submitted,
+    // rather than all of it at the end while the next update runs.
+    private static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
     }
 
     private void DrawSky(Vector3 eye, float far)
