@@ -30,6 +30,10 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     private readonly GameHost _host;
     private readonly DeviceReadings _readings = new();
     private readonly SceneDrawer _drawer;
+    // Culls the main camera while this thread shows the last picture.
+    private readonly Grawlok.Host.Core.SideThread _culling = new("Grawlok culling");
+    private readonly Action _cullMainView, _present;
+    private RenderWorld? _cullWorld;
     private readonly RaylibAudioDevice _audio;
     private readonly HashSet<Key> _keysLastFrame = new();
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
@@ -59,6 +63,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         host.Window.VSync = options.VSync;
         _windowVersion = host.Window.Version;
         _drawer = new SceneDrawer();
+        _cullMainView = () => _drawer.PrepareMainView(_cullWorld!);
+        _present = Present;
         if (!_drawer.ShadersValid) host.Log.Error("A drawing shader failed to compile; the scene may look wrong");
         _audio = new RaylibAudioDevice(host.Log, options.Sound);
         AudioSystem.Of(host).Device = _audio;
@@ -148,10 +154,23 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     public void Draw(GameHost host)
     {
         var world = RenderWorld.Of(host);
-        // Culling and the widgets' layout need no driver: done while the last picture may still be rasterised.
-        _drawer.PrepareMainView(world);
+        // The widgets' layout and the culling need no driver: done while the last picture may still be rasterised,
+        // and the culling on a side thread while this one waits for the picture to be shown (nothing else touches
+        // the scene meanwhile).
         UiRenderer.Prepare(host);
-        Present();
+        if (_presentPending)
+        {
+            _cullWorld = world;
+            try
+            {
+                _culling.Run(_cullMainView, _present);
+            }
+            finally
+            {
+                _cullWorld = null;
+            }
+        }
+        else _drawer.PrepareMainView(world);
         _drawer.DrawOffscreen(world);
         _drawer.DrawScaledScene(world, GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
@@ -246,6 +265,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 
     public void Dispose()
     {
+        _culling.Dispose();
         UiRenderer.Unload();
         _drawer.Dispose();
         AudioSystem.Of(_host).Device = null;
