@@ -8,7 +8,7 @@ namespace Grawlok.Host.Raylib;
 /// <summary>
 /// What one camera sees in a frame: the instanced sets' placements by level and the renderers in view, opaque ones
 /// nearest first and see-through ones farthest first. Plain culling, no drawing: the backend works out the main
-/// camera's before it waits for the last picture to be shown, while the software renderer still rasterises it.
+/// camera's on a side thread while the last picture is being shown.
 /// </summary>
 internal sealed class CameraView
 {

@@ -8,46 +8,36 @@ namespace Grawlok.Host.Raylib;
 /// <summary>Uploads host meshes and pictures to the GPU on first use and keeps them while the host object lives.</summary>
 internal sealed class GpuCache : IDisposable
 {
-    private sealed class MeshEntry { public RlMesh Mesh; public int Version; }
-    private sealed class FacesEntry { public RlMesh? Mesh; public int Version; }
+    // A GPU form of a mesh, made again when the mesh's version changes; null for a mesh with no such form.
+    private sealed class MeshEntry { public RlMesh? Mesh; public int Version; }
 
     private readonly ConditionalWeakTable<MeshData, MeshEntry> _meshes = new();
+    private readonly ConditionalWeakTable<MeshData, MeshEntry> _faces = new();
     private readonly List<MeshEntry> _allMeshes = new();
-    private readonly ConditionalWeakTable<MeshData, FacesEntry> _faces = new();
-    private readonly List<FacesEntry> _allFaces = new();
     private readonly FlatCorners _flatCorners = new();
+    private readonly Func<MeshData, MeshData?> _plain = static d => d, _shared;
     private readonly ConditionalWeakTable<TextureData, object> _textures = new();
     private readonly List<Texture2D> _allTextures = new();
 
-    public unsafe RlMesh Mesh(MeshData data)
-    {
-        if (_meshes.TryGetValue(data, out var e))
-        {
-            if (e.Version == data.Version) return e.Mesh;
-            Raylib_cs.Raylib.UnloadMesh(e.Mesh);
-            e.Mesh = Upload(data);
-            e.Version = data.Version;
-            return e.Mesh;
-        }
-        e = new MeshEntry { Mesh = Upload(data), Version = data.Version };
-        _meshes.Add(data, e);
-        _allMeshes.Add(e);
-        return e.Mesh;
-    }
+    public GpuCache() => _shared = _flatCorners.Share;
+
+    public RlMesh Mesh(MeshData data) => Uploaded(_meshes, data, _plain)!.Value;
 
     /// <summary>The mesh with its corners shared and each face's colour on its last corner (see
     /// <see cref="FlatCorners"/>); null when it has no such form.</summary>
-    public RlMesh? SharedFaces(MeshData data)
+    public RlMesh? SharedFaces(MeshData data) => Uploaded(_faces, data, _shared);
+
+    private RlMesh? Uploaded(ConditionalWeakTable<MeshData, MeshEntry> table, MeshData data, Func<MeshData, MeshData?> form)
     {
-        if (_faces.TryGetValue(data, out var e) && e.Version == data.Version) return e.Mesh;
+        if (table.TryGetValue(data, out var e) && e.Version == data.Version) return e.Mesh;
         if (e is null)
         {
-            e = new FacesEntry();
-            _faces.Add(data, e);
-            _allFaces.Add(e);
+            e = new MeshEntry();
+            table.Add(data, e);
+            _allMeshes.Add(e);
         }
         else if (e.Mesh is { } old) Raylib_cs.Raylib.UnloadMesh(old);
-        e.Mesh = _flatCorners.Share(data) is { } shared ? Upload(shared) : null;
+        e.Mesh = form(data) is { } d ? Upload(d) : null;
         e.Version = data.Version;
         return e.Mesh;
     }
@@ -112,9 +102,7 @@ internal sealed class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _allMeshes) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
-        foreach (var e in _allFaces) if (e.Mesh is { } m) Raylib_cs.Raylib.UnloadMesh(m);
-        _allFaces.Clear();
+        foreach (var e in _allMeshes) if (e.Mesh is { } m) Raylib_cs.Raylib.UnloadMesh(m);
         foreach (var t in _allTextures) Raylib_cs.Raylib.UnloadTexture(t);
         _allMeshes.Clear();
         _allTextures.Clear();

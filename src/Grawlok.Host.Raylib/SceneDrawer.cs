@@ -148,8 +148,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static float Reach(RenderWorld world, HostCamera cam) =>
         world.FogEnabled && cam.OrthographicSize <= 0 ? MathF.Min(cam.FarClip, world.FogEnd) : cam.FarClip;
 
-    /// <summary>Culls for the first screen camera ahead of the drawing: call before the last frame's picture is
-    /// shown, while the software renderer may still be finishing it (nothing here touches the driver).</summary>
+    /// <summary>Culls for the first screen camera ahead of the drawing: nothing here touches the driver, so it may run
+    /// on another thread while the last frame's picture is shown.</summary>
     public void PrepareMainView(RenderWorld world)
     {
         _prepared.Release();

@@ -132,20 +132,18 @@ internal static class Shaders
     public const string LeanVertexFaceColour = "#version 330\n" + FaceColour + FogTint + LeanVertexBody;
     public const string LeanVertexInstancedFaceColour = "#version 330\n" + FaceColour + Instanced + FogTint + LeanVertexBody;
 
-    public const string LeanFragment = """
-        #version 330
+    private const string LeanFragmentBody = """
+        #ifdef FACE_COLOUR
+        flat
+        #endif
         in vec4 fragColor;
         out vec4 finalColor;
         // No dither here: it costs as much as the rest of the pass, and the sky behind keeps its own.
         void main() { finalColor = fragColor; }
         """;
 
-    public const string LeanFragmentFaceColour = """
-        #version 330
-        flat in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
+    public const string LeanFragment = "#version 330\n" + LeanFragmentBody;
+    public const string LeanFragmentFaceColour = "#version 330\n" + FaceColour + LeanFragmentBody;
 
     public const string LeanFragmentTextured = """
         #version 330
