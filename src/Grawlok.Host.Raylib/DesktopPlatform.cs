@@ -87,8 +87,6 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     /// <summary>The picture a target camera draws into, for screen images (map, hidden cameras, sniper zoom).</summary>
     public bool TryGetTexture(RenderTarget target, out RenderTexture2D texture) => _drawer.TryGetTexture(target, out texture);
 
-    public bool WindowClosing => WindowShouldClose();
-
     /// <summary>Scripted input laid over the devices' readings each frame, before the bindings see them.</summary>
     public Action<DeviceReadings>? InputOverlay { get; set; }
 
@@ -120,7 +118,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
             double left = due - _frameClock.Elapsed.TotalSeconds;
             if (left <= 0) break;
             if (left > 0.0015) Thread.Sleep(left > 0.004 ? 2 : 1);
-            DeviceReader.PollBetweenFrames();
+            DeviceReader.Poll();
         }
         // Keep the cadence when on time; a late frame banks no time for a burst of quick ones after it.
         double now = _frameClock.Elapsed.TotalSeconds;
@@ -135,7 +133,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
             _focused = focused;
             host.SetAppPaused(!focused);
         }
-        if (WindowShouldClose()) host.Quit();
+        if (DeviceReader.CloseRequested) host.Quit();
 
         DeviceReader.Read(_readings);
         InputOverlay?.Invoke(_readings);
@@ -190,7 +188,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         GlFlush.Flush();
-        PollInputEvents();
+        DeviceReader.Poll();
         _presentPending = true;
     }
 

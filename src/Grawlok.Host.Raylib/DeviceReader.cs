@@ -9,9 +9,11 @@ namespace Grawlok.Host.Raylib;
 
 /// <summary>
 /// Reads keyboard, mouse, the first gamepad and touch points from raylib into <see cref="DeviceReadings"/>.
-/// raylib keeps only the state at each event poll, so a press and release between two frames would be lost; the
-/// backend also polls while it waits for the next frame, and every poll is sampled here: buttons seen down, the key
-/// press queue, mouse movement, wheel and typed text add up until the frame reads them.
+/// raylib keeps only the state of the last event poll: the next poll empties the key press queue, forgets the mouse
+/// movement and clears the window's close request. The backend polls more than once a frame (after drawing and while
+/// it waits for the next frame), so every poll goes through <see cref="Poll"/> and is sampled exactly once: buttons
+/// seen down, the key press queue, mouse movement, wheel, typed text and a close request add up until the frame reads
+/// them.
 /// </summary>
 internal static class DeviceReader
 {
@@ -67,9 +69,22 @@ internal static class DeviceReader
     private static readonly (HostMouse Host, RlMouse Rl)[] MouseMap =
         [(HostMouse.Left, RlMouse.Left), (HostMouse.Right, RlMouse.Right), (HostMouse.Middle, RlMouse.Middle)];
 
-    /// <summary>Takes in what the last event poll delivered. Call after every poll.</summary>
-    public static void Sample()
+    /// <summary>Set once the window was asked to close; raylib would forget it at its next poll.</summary>
+    public static bool CloseRequested { get; private set; }
+
+    /// <summary>Polls the devices and takes in what the poll delivered. The only way the backend polls.</summary>
+    public static void Poll()
     {
+        PollInputEvents();
+        Sample();
+        _polledSinceRead = true;
+    }
+
+    private static bool _polledSinceRead;
+
+    private static void Sample()
+    {
+        if (WindowShouldClose()) CloseRequested = true;
         foreach (var (k, rl) in KeyMap)
             if (IsKeyDown(rl)) SeenKeys.Add(k);
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed())
@@ -82,16 +97,12 @@ internal static class DeviceReader
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) Typed.Append(char.ConvertFromUtf32(c));
     }
 
-    /// <summary>Polls the devices between frames (while the backend waits), so short presses are not lost.</summary>
-    public static void PollBetweenFrames()
-    {
-        PollInputEvents();
-        Sample();
-    }
-
+    /// <summary>Hands over what the polls since the last read delivered; polls first only when nothing did (a frame
+    /// that drew nothing), since a poll of its own would throw away the mouse movement of the last one.</summary>
     public static void Read(DeviceReadings d)
     {
-        Sample();
+        if (!_polledSinceRead) Poll();
+        _polledSinceRead = false;
         d.Clear();
         foreach (var (k, rl) in KeyMap)
             if (IsKeyDown(rl)) d.KeysHeld.Add(k);
