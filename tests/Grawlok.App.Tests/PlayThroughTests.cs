@@ -36,7 +36,7 @@ public class PlayThroughTests
             Assert.True(File.Exists(Path.Combine(data, "Grawlok Hunting", "PlayerData.gwh")), "the player record was not written at the quit");
             Assert.DoesNotContain("Data file", log);
 
-            string[] shots = ["01-home", "02-loading", "03-tutorial", "04-walked", "05-paused", "06-home-again", "07-difficulty", "08-second-hunt", "09-lost", "10-retried"];
+            string[] shots = ["01-home", "02-loading", "03-tutorial", "04-walked", "05-paused", "06-home-again", "07-difficulty", "07b-new-hunt-question", "08-second-hunt", "09-lost", "10-retried"];
             foreach (var shot in shots)
             {
                 var path = Path.Combine(folder, shot + ".png");

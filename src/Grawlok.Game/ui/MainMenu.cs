@@ -50,6 +50,7 @@ public sealed partial class MainMenu : Component
         lerpScreen?.SetActive(false);
         skipButton?.SetActive(false);
         howToPanel?.SetActive(false);
+        newHuntConfirmPanel?.SetActive(false);
         singleGameBtnContainer?.SetActive(false);
         multiplayerBtnContainer?.SetActive(false);
         backBtn?.SetActive(false);
@@ -128,7 +129,8 @@ public sealed partial class MainMenu : Component
         // Esc goes back one step: an open dialog first, then a button group, then nothing (Quit is a button).
         if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape) && !Input.GetButtonDown(Grawlok.Host.Input.VirtualInput.Pause)) return;
         if (InventoryUIManager.inventoryui is { HasKeysThisFrame: true }) return;
-        if (settingScreen is { ActiveSelf: true }) { if (!IsWaitingForKey) Ok(); }
+        if (newHuntConfirmPanel is { ActiveSelf: true }) OnCancelNewHunt();
+        else if (settingScreen is { ActiveSelf: true }) { if (!IsWaitingForKey) Ok(); }
         else if (difficultyScreen is { ActiveSelf: true }) OnBackPressed(1);
         else if (howToPanel is { ActiveSelf: true }) OnBackPressed(2);
         else if (backBtn is { ActiveSelf: true }) OnBackPressed(0);

@@ -115,4 +115,47 @@ public class ResumeFlowTests
         Assert.InRange(disk.Written, 4, 5);
         Assert.NotNull(SerializationManager.Load<GameData>("ResumeData"));
     }
+
+    [Fact]
+    public void With_a_saved_hunt_play_and_a_difficulty_ask_first_and_keep_the_save_until_the_player_says_replace()
+    {
+        using var f = new FlowFixture();
+        StartHuntWithSaves(f);
+        f.Hud.OnHome();
+        f.Step();
+        f.Step();
+        var menu = MainMenu.menu!;
+        var question = menu.newHuntConfirmPanel!;
+        var dialog = question.FindChild("NewHuntConfirmPanel")!;
+        Assert.False(question.ActiveSelf);
+
+        // Play, then a difficulty: each only asks; "Keep it" and Esc leave the saved hunt and the home screen.
+        Assert.True(FlowFixture.ButtonOf(menu.homeBtnContainer!, "PlayButton").Press());
+        f.Step();
+        Assert.True(question.ActiveSelf);
+        Assert.True(FlowFixture.ButtonOf(dialog, "KeepHuntButton").Press());
+        f.Step();
+        Assert.False(question.ActiveSelf);
+        Assert.True(menu.playScreen!.ActiveSelf);
+        menu.OnBackPressed(4);
+        Assert.True(FlowFixture.ButtonOf(menu.difficultyScreen!, "Difficulty2").Press());
+        f.Step();
+        Assert.True(question.ActiveSelf);
+        f.PressKey(global::Grawlok.Host.Input.Key.Escape);
+        Assert.False(question.ActiveSelf);
+        Assert.True(menu.difficultyScreen!.ActiveSelf, "Esc closed more than the question");
+        Assert.Equal(global::Grawlok.Content.GameContent.HomeScene, f.Host.ActiveSceneIndex);
+        Assert.True(SerializationManager.IsFileSaved("ResumeData"));
+
+        // Replacing it starts the chosen hunt.
+        Assert.True(FlowFixture.ButtonOf(menu.difficultyScreen!, "Difficulty2").Press());
+        f.Step();
+        Assert.True(FlowFixture.ButtonOf(dialog, "NewHuntButton").Press());
+        f.Step();
+        Assert.Equal(2, f.Host.Preferences.GetInt("DifficultyLevel", 0));
+        menu.OnSkipPressed();
+        f.Step();
+        Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        Assert.Equal(2, f.Settings.enemyCount);
+    }
 }

@@ -43,7 +43,7 @@ public static class HomeScene
         Text(play, "Title", Title, At(0.5f, 1, 0, -150, 1600, 150), 120).Widget.Color = TitleGold;
         Text(play, "Subtitle", Subtitle, At(0.5f, 1, 0, -300, 1400, 60), 40);
         var homeButtons = Panel(play, "HomeButtons");
-        Button(homeButtons, "PlayButton", "Play", () => menu?.Play(), r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 120)), "play");
+        Button(homeButtons, "PlayButton", "Play", () => menu?.AskBeforeNewHunt(menu.Play), r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 120)), "play");
         Button(homeButtons, "HuntButton", "Choose difficulty", () =>
         {
             menu?.playScreen?.SetActive(false);
@@ -96,11 +96,13 @@ public static class HomeScene
         {
             int level = i + 1;
             float x = (i - 1) * 400;
-            buttons.Add(Button(difficulty, "Difficulty" + level, DifficultyLabels[i], () => menu?.OnDifficultySelect(level),
+            buttons.Add(Button(difficulty, "Difficulty" + level, DifficultyLabels[i], () => menu?.AskBeforeNewHunt(() => menu.OnDifficultySelect(level)),
                 r => r.Place(new Vector2(0.5f), new Vector2(x, 20), new Vector2(360, 130))));
             Text(difficulty, "Note" + level, DifficultyNotes[i], r => r.Place(new Vector2(0.5f), new Vector2(x, -90), new Vector2(360, 50)), 28);
         }
         Button(difficulty, "BackButton", "Back", () => menu?.OnBackPressed(1), At(0.5f, 0, 0, 40, 260, 84), "arrow_left");
+
+        var newHunt = HomeNewHuntConfirm.Build(canvas);
 
         var lerp = Panel(canvas, "LerpScreen", active: false);
         lerp.AddComponent<ScreenImage>(i => i.color = new Vector4(0, 0, 0, 1));
@@ -125,7 +127,7 @@ public static class HomeScene
         canvas.AddComponent<KeyboardNavigation>(k =>
         {
             k.root = play;
-            k.overlays = [difficulty, howTo, settings.Screen, settings.FirstStart];
+            k.overlays = [difficulty, howTo, settings.Screen, settings.FirstStart, newHunt];
         });
         video.AddComponent<KeyboardNavigation>(k => k.root = surface);
         // The theme, played or silenced by the "Sound" setting; the click of every button.
@@ -148,6 +150,7 @@ public static class HomeScene
             m.multiplayerBtnContainer = multiplayer;
             m.backBtn = back;
             m.howToPanel = howTo;
+            m.newHuntConfirmPanel = newHunt;
             (m.coinsText, m.gemsText) = (coins, gems);
             settings.Apply(m);
             m.audios = [music];
