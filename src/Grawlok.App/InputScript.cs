@@ -5,6 +5,7 @@ using Grawlok.Host;
 using Grawlok.Host.Input;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
+using Grawlok.Host.Storage;
 using Grawlok.Host.UI;
 
 namespace Grawlok.App;
@@ -23,6 +24,9 @@ public sealed class InputScript
 
     /// <summary>How long a wait for a log line or a widget may take before the script fails.</summary>
     public const double WaitLimitSeconds = 90;
+
+    /// <summary>The longest script read; the longest play-through is a few kilobytes.</summary>
+    public const long MaxScriptBytes = 1 << 20;
 
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
@@ -45,15 +49,17 @@ public sealed class InputScript
     public static InputScript? Load(string path, out string? error)
     {
         error = null;
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A device would never end and a pipe without a writer would hold the start: only a file of its size is read.
+        if (RegularFile.Read(path, MaxScriptBytes, out var unreadable) is not { } bytes)
         {
-            error = $"the input script {path} could not be read: {e.Message}";
+            error = $"the input script {path} could not be read: {unreadable}";
             return null;
         }
+        var lines = new List<string>();
+        using (var reader = new StreamReader(new MemoryStream(bytes)))
+            while (reader.ReadLine() is { } line) lines.Add(line);
         var steps = new List<ScriptStep>();
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
             var text = lines[i].Trim();
             if (text.Length == 0 || text.StartsWith('#')) continue;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Grawlok.App.Tests;
 
 public class CommandLineTests
@@ -47,6 +49,41 @@ public class CommandLineTests
             var r = AppProcess.Run(new[] { "--input-script", script, "--data-dir", Path.Combine(dir, "data") });
             Assert.Equal(2, r.ExitCode);
             Assert.Contains("line 3", r.Errors);
+            Assert.Contains(reason, r.Errors);
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused start left files behind");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("a device", "empty, or not a regular file")]
+    [InlineData("a pipe with no writer", "empty, or not a regular file")]
+    [InlineData("a file over the limit", "bytes is over the limit of 1048576")]
+    public void An_input_script_that_is_no_regular_file_or_too_big_is_refused_without_reading_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("grawlok-script-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            switch (kind)
+            {
+                case "a device":
+                    script = "/dev/zero";
+                    break;
+                case "a pipe with no writer":
+                    using (var p = Process.Start(new ProcessStartInfo("mkfifo", script) { UseShellExecute = false })!) p.WaitForExit();
+                    break;
+                default:
+                    using (var big = File.CreateText(script))
+                        while (big.BaseStream.Length <= 1 << 20) big.Write("# a long script\nwait 0\n");
+                    break;
+            }
+            // A small heap: a script read without end fails fast instead of filling the machine's memory.
+            var r = AppProcess.Run(["--input-script", script, "--data-dir", Path.Combine(dir, "data")], timeoutSeconds: 30,
+                environment: new Dictionary<string, string?> { ["DOTNET_GCHeapHardLimit"] = "0x10000000" });
+            Assert.True(r.ExitCode == 2, $"{kind}: exit {r.ExitCode}: {r.Errors}");
+            Assert.Contains($"the input script {script} could not be read: ", r.Errors);
             Assert.Contains(reason, r.Errors);
             Assert.False(Directory.Exists(Path.Combine(dir, "data")), "a refused start left files behind");
         }

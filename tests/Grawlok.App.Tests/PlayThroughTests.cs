@@ -329,6 +329,7 @@ public class PlayThroughTests
             Assert.Contains("\"Sound\": 0", prefs);
             Assert.Contains("\"QualitySelected\": 1", prefs);
             Assert.Contains("\"Key_Interact\": ", prefs);
+            Assert.DoesNotContain("Stored key", log2);
             foreach (var shot in new[] { "01-sound-tab", "02-keys-tab", "03-keys-after-restart", "04-sound-after-restart" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }

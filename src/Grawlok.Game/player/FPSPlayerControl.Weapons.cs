@@ -94,6 +94,9 @@ public sealed partial class FPSPlayerControl
         GameManager.Report(Host, "PlayerObjectInHand", item.itemName.ToString(), 1);
     }
 
+    /// <summary>An item is being put away or taken up.</summary>
+    public bool IsChangingItem => IsRoutineRunning(nameof(ChangeItem));
+
     private IEnumerator<Wait?> ChangeItem(int previous, int p, float delay)
     {
         if (delay > 0)
@@ -210,7 +213,8 @@ public sealed partial class FPSPlayerControl
             Log.Line("PlacableItem");
             return;
         }
-        if (inFire || inReload) return;
+        // Until the change is done the hand holds neither the old weapon nor the new one.
+        if (inFire || inReload || IsChangingItem) return;
         if (guns[p].usesAmmo && (Record(p)?.ammoCount ?? 0) < 1)
         {
             PlaySound(needReload);
@@ -223,7 +227,7 @@ public sealed partial class FPSPlayerControl
 
     private IEnumerator<Wait?> Shot()
     {
-        if (inFire || inReload) yield break;
+        if (inFire || inReload || IsChangingItem) yield break;
         int p = currentSelectedItemId;
         movement?.OnCamShake(canCamJerk);
         if (weaponAnim is not null)

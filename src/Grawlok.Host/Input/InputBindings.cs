@@ -146,6 +146,38 @@ public sealed class InputBindings
         return null;
     }
 
+    /// <summary>Puts each action of <paramref name="chosen"/> on its key and every other on its default, all at once:
+    /// a set made step by step may move one action onto a key that a later step freed. Refused, with the reason,
+    /// when a key is reserved or two actions would share one; every key is then on its default.</summary>
+    public string? RebindAll(IReadOnlyDictionary<string, Key> chosen)
+    {
+        ResetKeys();
+        return LayOver(Keys, DefaultKeys, chosen, IsReserved, a => $"\"{a}\" cannot be changed");
+    }
+
+    /// <summary>Lays <paramref name="chosen"/> over <paramref name="bindings"/>, which hold the defaults: the fixed
+    /// entries (those that are no default) stay; nothing changes when refused.</summary>
+    private static string? LayOver<T>(Dictionary<T, string> bindings, IReadOnlyList<(string Action, T Default)> defaults,
+        IReadOnlyDictionary<string, T> chosen, Func<T, bool> reserved, Func<string, string> unknown)
+        where T : struct, Enum
+    {
+        foreach (var action in chosen.Keys)
+            if (!defaults.Any(d => d.Action == action)) return unknown(action);
+        var plan = new Dictionary<T, string>();
+        foreach (var (input, action) in bindings)
+            if (!defaults.Any(d => d.Action == action && EqualityComparer<T>.Default.Equals(d.Default, input))) plan[input] = action;
+        foreach (var (action, fallback) in defaults)
+        {
+            var input = chosen.TryGetValue(action, out var c) ? c : fallback;
+            if (reserved(input)) return $"{input} is kept for menus and the game itself";
+            if (plan.TryGetValue(input, out var other) && other != action) return $"{input} is already used for {other}";
+            plan[input] = action;
+        }
+        bindings.Clear();
+        foreach (var (input, action) in plan) bindings[input] = action;
+        return null;
+    }
+
     public void ResetKeys()
     {
         Keys.Clear();
@@ -199,6 +231,13 @@ public sealed class InputBindings
         if (PadOf(action) is { } old) PadButtons.Remove(old);
         PadButtons[button] = action;
         return null;
+    }
+
+    /// <summary>The pad's counterpart of <see cref="RebindAll"/>.</summary>
+    public string? RebindAllPad(IReadOnlyDictionary<string, PadButton> chosen)
+    {
+        ResetPad();
+        return LayOver(PadButtons, DefaultPadButtons, chosen, IsReserved, a => $"\"{a}\" has no pad button");
     }
 
     public void ResetPad()

@@ -87,36 +87,9 @@ public static class AtomicFile
 
     private static byte[]? TryReadBytes(string path, long maxBytes, Action<string>? onRejected)
     {
-        try
-        {
-            if (!File.Exists(path)) return null;
-            // Opening a named pipe or a device would block or never end; such a thing reports no length, and an
-            // empty file is no readable save either.
-            long length = new FileInfo(path).Length;
-            if (length == 0)
-            {
-                onRejected?.Invoke($"{path}: empty, or not a regular file");
-                return null;
-            }
-            if (length > maxBytes)
-            {
-                onRejected?.Invoke($"{path}: {length} bytes is over the limit of {maxBytes}");
-                return null;
-            }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length != length)
-            {
-                onRejected?.Invoke($"{path}: changed while it was read");
-                return null;
-            }
-            var bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            onRejected?.Invoke($"{path}: {e.Message}");
-            return null;
-        }
+        if (!File.Exists(path)) return null;
+        var bytes = RegularFile.Read(path, maxBytes, out var problem);
+        if (bytes is null) onRejected?.Invoke($"{path}: {problem}");
+        return bytes;
     }
 }

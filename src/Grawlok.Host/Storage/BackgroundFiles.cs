@@ -5,8 +5,8 @@ namespace Grawlok.Host.Storage;
 /// <summary>
 /// Atomic file writes done off the main thread, so that a frame never waits for the disk. Only the newest bytes of a
 /// path wait to be written (an older version that never reached the disk is skipped). Failures are logged on the
-/// main thread at the end of a frame. Anything that reads, deletes or writes such a file synchronously calls
-/// <see cref="Flush"/> first, so that a queued write can never land after it.
+/// main thread at the end of a frame, once a path and cause. Anything that reads, deletes or writes such a file
+/// synchronously calls <see cref="Flush"/> first, so that a queued write can never land after it.
 /// </summary>
 public sealed class BackgroundFiles : IHostSystem, IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class BackgroundFiles : IHostSystem, IDisposable
     private readonly object _gate = new();
     private readonly Dictionary<string, byte[]> _pending = new(StringComparer.Ordinal);
     private readonly Queue<string> _failures = new();
+    private readonly FailureOnce _failedBefore = new();
     private bool _running;
 
     private BackgroundFiles(GameHost host) => _host = host;
@@ -68,11 +69,17 @@ public sealed class BackgroundFiles : IHostSystem, IDisposable
             try
             {
                 AtomicFile.Write(path, bytes);
-                lock (_gate) Written++;
+                lock (_gate)
+                {
+                    Written++;
+                    _failedBefore.Succeeded(path);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                lock (_gate) _failures.Enqueue($"Failed to save Data: {path}: {e.Message}");
+                // Every autosave and pause tries again: one line a cause.
+                lock (_gate)
+                    if (_failedBefore.IsNew(path, e)) _failures.Enqueue($"Failed to save Data: {path}: {e.Message}");
             }
         }
     }

@@ -22,7 +22,7 @@ public sealed class StoredPreferences
     private readonly Log _log;
     private bool _dirty;
     private double _lastFlush = double.NegativeInfinity;
-    private string? _lastWriteError;
+    private readonly FailureOnce _writeFailures = new();
 
     public StoredPreferences(string filePath, Log log)
     {
@@ -69,13 +69,12 @@ public sealed class StoredPreferences
             var json = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
             AtomicFile.Write(FilePath, json);
             _dirty = false;
-            _lastWriteError = null;
+            _writeFailures.Succeeded(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Retried every second: say it once, and again only when the cause changes.
-            if (_lastWriteError == e.Message) return;
-            _lastWriteError = e.Message;
+            if (!_writeFailures.IsNew(FilePath, e)) return;
             _log.Error($"Stored preferences could not be written to {FilePath}: {e.Message}");
         }
     }

@@ -155,6 +155,54 @@ public class WeaponTests
         Assert.False(f.Player.inFire || f.Player.inReload);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Fire_pressed_while_the_first_weapon_comes_to_hand_is_refused_quietly(int slot)
+    {
+        using var f = new CreatureFixture();
+        var item = InventoryManager.inventory!.weapons.First(w => w?.playerObjectId == slot)!;
+        f.Player.OnChangeSelectedItem(item);
+        var r = Record(item);
+        (r.ammoCount, r.axeCount) = (3, 5);
+        int fires = f.Analytics.Events.Count(e => e.Name == "PlayerFires");
+        // The first weapon takes a frame to come to hand.
+        f.Player.OnGunFire();
+        f.Seconds(1f);
+        Assert.False(f.Flow.Host.Log.Contains("No Animator is Assigned"));
+        Assert.Equal(fires, f.Analytics.Events.Count(e => e.Name == "PlayerFires"));
+        Assert.Equal(3, r.ammoCount);
+
+        // In hand, it fires.
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(fires + 1, f.Analytics.Events.Count(e => e.Name == "PlayerFires"));
+        Assert.True(f.Player.inFire);
+        Assert.False(f.Flow.Host.Log.Contains("No Animator is Assigned"));
+    }
+
+    [Fact]
+    public void Fire_pressed_while_the_weapon_in_hand_is_put_away_fires_neither()
+    {
+        using var f = new CreatureFixture();
+        var shotgun = Hold(f, CollectableItemNames.ShotGun);
+        var sniper = Weapon(CollectableItemNames.Sniper);
+        f.Player.OnChangeSelectedItem(sniper);
+        Record(shotgun).ammoCount = Record(sniper).ammoCount = 3;
+        f.Step();
+        f.Player.OnGunFire();
+        f.Seconds(1f);
+        Assert.Equal((3, 3), (Record(shotgun).ammoCount, Record(sniper).ammoCount));
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(2, Record(sniper).ammoCount);
+    }
+
     [Fact]
     public void A_pinned_point_shows_its_distance_and_clears_itself_once_the_player_is_within_25()
     {

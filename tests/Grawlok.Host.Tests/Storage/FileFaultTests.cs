@@ -79,6 +79,103 @@ public class FileFaultTests
         Assert.True(File.Exists(path));
     }
 
+    /// <summary>Makes a folder refuse new files, for root as well (the immutable flag); false where neither works.</summary>
+    private static bool SetReadOnly(string folder, bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | (on ? 0 : UnixFileMode.UserWrite));
+            return true;
+        }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", (on ? "+i " : "-i ") + folder) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    private static int Errors(TestHost t, string fragment) =>
+        t.Host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    [Fact]
+    public void Writes_into_a_read_only_folder_are_reported_once_a_cause_and_again_when_it_changes()
+    {
+        using var t = new TestHost();
+        var saves = Path.Combine(t.Folder, "saves");
+        Directory.CreateDirectory(saves);
+        var save = Path.Combine(saves, "save.gwh");
+        var disk = BackgroundFiles.Of(t.Host);
+        if (!SetReadOnly(t.Folder, true)) return;
+        if (!SetReadOnly(saves, true)) { SetReadOnly(t.Folder, false); return; }
+        try
+        {
+            // Each try names a new temporary file, and the message with it.
+            for (int i = 0; i < 5; i++)
+            {
+                t.Host.Preferences.SetInt("a", i);
+                disk.Write(save, [(byte)i]);
+                t.Seconds(1.2f);
+                disk.Flush();
+            }
+            Assert.Equal(1, Errors(t, "could not be written"));
+            Assert.Equal(1, Errors(t, "Failed to save Data"));
+
+            // Another cause: the folder takes files again, but a folder stands where the file should be.
+            SetReadOnly(t.Folder, false);
+            SetReadOnly(saves, false);
+            Directory.CreateDirectory(t.Host.Preferences.FilePath);
+            Directory.CreateDirectory(save);
+            for (int i = 0; i < 3; i++)
+            {
+                t.Host.Preferences.SetInt("a", 10 + i);
+                disk.Write(save, [(byte)i]);
+                t.Seconds(1.2f);
+                disk.Flush();
+            }
+            Assert.Equal(2, Errors(t, "could not be written"));
+            Assert.Equal(2, Errors(t, "Failed to save Data"));
+
+            // Once a write went through, the old cause is news again.
+            Directory.Delete(t.Host.Preferences.FilePath);
+            Directory.Delete(save);
+            t.Host.Preferences.SetInt("a", 20);
+            t.Host.Preferences.Flush();
+            disk.Write(save, [1]);
+            disk.Flush();
+            Assert.True(File.Exists(save));
+            SetReadOnly(t.Folder, true);
+            SetReadOnly(saves, true);
+            t.Host.Preferences.SetInt("a", 21);
+            t.Host.Preferences.Flush();
+            disk.Write(save, [2]);
+            disk.Flush();
+            Assert.Equal(3, Errors(t, "could not be written"));
+            Assert.Equal(3, Errors(t, "Failed to save Data"));
+        }
+        finally
+        {
+            SetReadOnly(saves, false);
+            SetReadOnly(t.Folder, false);
+        }
+    }
+
+    [Fact]
+    public void A_full_disk_is_one_cause_whatever_file_the_message_names_and_another_code_is_another()
+    {
+        // A full disk cannot be made here; these are the errors it gives, a temporary file named in each.
+        static IOException Failure(int code) => new($"No space left on device : '/cfg/.preferences.json.{Guid.NewGuid():N}.tmp'", code);
+        const int NoSpace = 28, ReadOnlyFileSystem = 30;
+        var once = new FailureOnce();
+        Assert.Equal([true, false, false, true, false, true],
+            new[] { Failure(NoSpace), Failure(NoSpace), Failure(NoSpace), Failure(ReadOnlyFileSystem), Failure(ReadOnlyFileSystem), Failure(NoSpace) }
+                .Select(e => once.IsNew("prefs", e)));
+        Assert.True(once.IsNew("save", Failure(NoSpace)), "each target has its own");
+        Assert.True(once.IsNew("save", new UnauthorizedAccessException("denied", Failure(NoSpace))), "another kind of error");
+    }
+
     [Fact]
     public void A_new_log_keeps_the_previous_run_beside_it()
     {
