@@ -195,7 +195,7 @@ public static class SnapshotCheck
     {
         var seen = new int[places.Count];
         int before = pickups.Count;
-        pickups.RemoveAll(r => r.itemNameIndex < places.Count && ++seen[r.itemNameIndex] > places[r.itemNameIndex]);
+        pickups.RemoveAll(r => r.itemNameIndex >= 0 && r.itemNameIndex < places.Count && ++seen[r.itemNameIndex] > places[r.itemNameIndex]);
         if (pickups.Count < before)
             log.Warning($"Resume file: {before - pickups.Count} pickups are more than the forest's places for their kind and are skipped");
     }
