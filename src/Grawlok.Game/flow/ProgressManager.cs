@@ -20,6 +20,11 @@ public sealed class ProgressManager : Component
     public const string ResumeDifficultyKey = "ResumeDifficulty";
 
     public GameData gameData = NewSnapshot();
+
+    /// <summary>The playable ground of the scene: a loaded place outside it is not one the hunt can have written
+    /// (null: every finite place is kept).</summary>
+    public SnapshotCheck.Ground? ground;
+
     public SaveData? saveData;
     public LoadData? loadData;
 
@@ -97,10 +102,29 @@ public sealed class ProgressManager : Component
     {
         gameData = SerializationManager.Load<GameData>(SerializationManager.ResumeDataFile) ?? NewSnapshot();
         gameData.enemiesData ??= new();
-        var spawner = ItemPlacingManager.itemPlace;
-        SnapshotCheck.Clean(gameData, new SnapshotCheck.Tables(InventoryManager.inventory?.HandSlotCount, spawner?.itemsToPlace.Length,
-            spawner?.nonPlacedItemsToPick.Length), Log);
+        SnapshotCheck.Clean(gameData, LiveTables(), Log);
         loadData?.Invoke(gameData);
+    }
+
+    /// <summary>What the scene can take from a snapshot: its tables, its ground, the spawn at the van, and the
+    /// creatures and animals subscribed for their entries.</summary>
+    private SnapshotCheck.Tables LiveTables()
+    {
+        var spawner = ItemPlacingManager.itemPlace;
+        var actors = new List<SnapshotCheck.Actor>();
+        foreach (var handler in loadData?.GetInvocationList() ?? [])
+        {
+            if (handler.Target is Beast beast) actors.Add(new(IsCreature: true, beast.enemyTotalHealth));
+            else if (handler.Target is AnimalMovement animal) actors.Add(new(IsCreature: false, animal.startHealth));
+        }
+        var van = GameController.controller is { playerPositions: [{ } spawn, ..] } hunt && hunt.Host == Host ? spawn : null;
+        return new SnapshotCheck.Tables(InventoryManager.inventory?.HandSlotCount, spawner?.itemsToPlace.Length, spawner?.nonPlacedItemsToPick.Length)
+        {
+            Map = ground,
+            Van = van is null ? null : (van.Position, van.Rotation),
+            Actors = actors.Count > 0 ? actors : null,
+            PickupPlaces = spawner?.nonPlacedItemsToPick.Select(e => e.startSpawnPlaces.Length).ToArray(),
+        };
     }
 
     private static GameData NewSnapshot() => new() { enemiesData = new() };

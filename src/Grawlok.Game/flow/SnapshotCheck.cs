@@ -5,34 +5,66 @@ namespace Grawlok;
 
 /// <summary>
 /// What a resume snapshot or a player record may hold before any part of the game sees it. A file changed on the
-/// disk can decode cleanly and still carry a position of NaN, a null entry, a negative count or an index outside its
-/// table; each such entry is skipped with a log line and the rest is kept.
+/// disk can decode cleanly and still carry a position of NaN or far under the ground, a health no creature has, a
+/// null entry, a negative count or an index outside its table; each such value is corrected or its entry skipped,
+/// with a log line, and the rest is kept.
 /// </summary>
 public static class SnapshotCheck
 {
-    /// <summary>The sizes of the tables the snapshot's indices point into; null where the scene has no such table
-    /// (the index is then left to its reader).</summary>
-    public sealed record Tables(int? HandSlots, int? PlaceableKinds, int? PickupKinds);
+    /// <summary>The most creatures a hunt has (the hardest difficulty).</summary>
+    public const int MaxCreatures = 3;
+
+    /// <summary>Far beyond what a player puts down in a hunt, each item carried and placed by hand; restored at three
+    /// a frame, this many take a few seconds.</summary>
+    public const int MaxPlacedItems = 500;
+
+    /// <summary>Placement numbers stay below this, so that the next number never overflows.</summary>
+    public const int MaxPlacementNumber = 1 << 20;
+
+    /// <summary>The smallest and largest scale of a restored item, on each axis.</summary>
+    public const float MinScale = 0.05f, MaxScale = 20f;
+
+    /// <summary>One creature or animal waiting for its entry, in subscription order.</summary>
+    public readonly record struct Actor(bool IsCreature, float MaxHealth);
+
+    /// <summary>The playable ground: a restored place must lie within the flat bounds and no more than
+    /// <see cref="Below"/> under or <see cref="Above"/> over the ground there.</summary>
+    public sealed record Ground(Vector2 Min, Vector2 Max, Func<float, float, float> HeightAt)
+    {
+        public const float Below = 1f, Above = 40f;
+
+        public bool Holds(Vector3 p)
+        {
+            if (!Finite(p) || p.X < Min.X || p.X > Max.X || p.Z < Min.Y || p.Z > Max.Y) return false;
+            float ground = HeightAt(p.X, p.Z);
+            return p.Y >= ground - Below && p.Y <= ground + Above;
+        }
+    }
+
+    /// <summary>The sizes of the tables the snapshot's indices point into, and what the live scene can take; null
+    /// where the scene has no such table (the value is then left to its reader, only finite values are kept).</summary>
+    public sealed record Tables(int? HandSlots, int? PlaceableKinds, int? PickupKinds)
+    {
+        public Ground? Map { get; init; }
+
+        /// <summary>Where a player whose place is not valid is put: the spawn at the van.</summary>
+        public (Vector3 Position, Quaternion Rotation)? Van { get; init; }
+
+        /// <summary>The creatures (first) and animals that take the entries, in order.</summary>
+        public IReadOnlyList<Actor>? Actors { get; init; }
+
+        /// <summary>The number of spawn places of each pickup kind: the most pickups of that kind a forest has.</summary>
+        public IReadOnlyList<int>? PickupPlaces { get; init; }
+    }
 
     public static void Clean(GameData data, Tables tables, Log log)
     {
-        if (data.playerData is { } player)
-        {
-            if (!Finite(player.position) || !Finite(player.rotation))
-            {
-                log.Warning($"Resume file: the player's place {player.position} / {player.rotation} is skipped");
-                data.playerData = null;
-            }
-            else if (player.activeInventoryItem < -1 || player.activeInventoryItem >= tables.HandSlots)
-            {
-                log.Warning($"Resume file: the item in hand {player.activeInventoryItem} is skipped");
-                player.activeInventoryItem = -1;
-            }
-        }
+        if (data.playerData is { } player) CleanPlayer(data, player, tables, log);
 
         // Creatures and animals take their entries by place in the list: a bad entry becomes a gap (null), which its
         // owner skips, so the others still get theirs.
         if (data.enemiesData is { } actors)
+        {
             for (int i = 0; i < actors.Count; i++)
             {
                 if (actors[i] is not { } a)
@@ -40,19 +72,81 @@ public static class SnapshotCheck
                     log.Warning($"Resume file: creature or animal entry {i} is empty and skipped");
                     continue;
                 }
-                if (Finite(a.position) && Finite(a.angle) && float.IsFinite(a.health)) continue;
+                if (Finite(a.position) && Finite(a.angle) && float.IsFinite(a.health) && (tables.Map?.Holds(a.position) ?? true))
+                {
+                    a.angle = Wrapped(a.angle);
+                    continue;
+                }
                 log.Warning($"Resume file: creature or animal entry {i} ({a.position}, {a.angle}, {a.health}) is skipped");
                 actors[i] = null!;
             }
+            if (tables.Actors is { } owners)
+            {
+                Align(actors, owners, log);
+                for (int i = 0; i < actors.Count && i < owners.Count; i++)
+                {
+                    if (actors[i] is not { } a || a.health <= owners[i].MaxHealth) continue;
+                    log.Warning($"Resume file: the health {a.health} of {Who(owners[i])} {i} is over its {owners[i].MaxHealth}; it is full");
+                    a.health = owners[i].MaxHealth;
+                }
+            }
+        }
 
         if (data.items is { } items)
         {
-            items.items = CleanItems(items.items, "placed item", tables.PlaceableKinds, requireNumber: true, log);
-            items.pickedOnlyItems = CleanItems(items.pickedOnlyItems, "pickup", tables.PickupKinds, requireNumber: false, log);
+            items.items = CleanItems(items.items, "placed item", tables.PlaceableKinds, requireNumber: true, tables.Map, log);
+            items.pickedOnlyItems = CleanItems(items.pickedOnlyItems, "pickup", tables.PickupKinds, requireNumber: false, tables.Map, log);
+            if (items.items is { } placed) BoundPlaced(placed, log);
+            if (items.pickedOnlyItems is { } pickups && tables.PickupPlaces is { } places) BoundPickups(pickups, places, log);
         }
     }
 
-    private static List<PlacedItemProps>? CleanItems(List<PlacedItemProps>? list, string what, int? kinds, bool requireNumber, Log log)
+    private static void CleanPlayer(GameData data, PlayerData player, Tables tables, Log log)
+    {
+        var turn = Unit(player.rotation);
+        if (turn is null || !(tables.Map?.Holds(player.position) ?? Finite(player.position)))
+        {
+            if (tables.Van is not { } van)
+            {
+                log.Warning($"Resume file: the player's place {player.position} / {player.rotation} is skipped");
+                data.playerData = null;
+                return;
+            }
+            log.Warning($"Resume file: the player's place {player.position} / {player.rotation} is not in the forest; the player is put at the van");
+            player.position = van.Position;
+            player.rotation = van.Rotation;
+        }
+        else player.rotation = turn.Value;
+        if (player.activeInventoryItem < -1 || player.activeInventoryItem >= tables.HandSlots)
+        {
+            log.Warning($"Resume file: the item in hand {player.activeInventoryItem} is skipped");
+            player.activeInventoryItem = -1;
+        }
+    }
+
+    /// <summary>The snapshot holds the creatures of the hunt it was written in, then the animals. When the stored
+    /// difficulty brought another number of creatures, the creature entries are cut or padded with gaps, so that
+    /// no animal takes a creature's entry; entries beyond every owner are dropped.</summary>
+    private static void Align(List<AnimalData> actors, IReadOnlyList<Actor> owners, Log log)
+    {
+        int creatures = owners.Count(o => o.IsCreature), animals = owners.Count - creatures;
+        if (actors.Count == owners.Count) return;
+        int saved = actors.Count - animals;
+        if (saved >= 1 && saved <= MaxCreatures)
+        {
+            log.Warning($"Resume file: it holds {saved} creatures and the hunt has {creatures}; " +
+                (saved > creatures ? $"the entries of the last {saved - creatures} are left out" : $"the last {creatures - saved} start afresh"));
+            if (saved > creatures) actors.RemoveRange(creatures, saved - creatures);
+            else actors.InsertRange(saved, Enumerable.Repeat<AnimalData>(null!, creatures - saved));
+        }
+        else if (actors.Count > owners.Count)
+        {
+            log.Warning($"Resume file: it holds {actors.Count} creature and animal entries, the forest has {owners.Count}; the rest is left out");
+            actors.RemoveRange(owners.Count, actors.Count - owners.Count);
+        }
+    }
+
+    private static List<PlacedItemProps>? CleanItems(List<PlacedItemProps>? list, string what, int? kinds, bool requireNumber, Ground? map, Log log)
     {
         if (list is null) return null;
         var kept = new List<PlacedItemProps>(list.Count);
@@ -63,18 +157,51 @@ public static class SnapshotCheck
             {
                 null => "it is empty",
                 _ when !Finite(r.itemPosition) || !Finite(r.itemAngle) || !Finite(r.itemScale) => "its place is not a number",
+                _ when map is not null && !map.Holds(r.itemPosition) => $"its place {r.itemPosition} is not in the forest",
                 _ when r.itemNameIndex < 0 || r.itemNameIndex >= kinds => $"kind {r.itemNameIndex} is unknown",
                 _ when requireNumber && r.placedItemIndex < 0 => $"number {r.placedItemIndex} is negative",
                 _ => null,
             };
-            if (why is null) kept.Add(r!);
-            else log.Warning($"Resume file: {what} {i} is skipped ({why})");
+            if (why is not null)
+            {
+                log.Warning($"Resume file: {what} {i} is skipped ({why})");
+                continue;
+            }
+            if (!SaneScale(r!.itemScale))
+            {
+                log.Warning($"Resume file: the scale {r.itemScale} of {what} {i} is not an item's; it is 1");
+                r.itemScale = Vector3.One;
+            }
+            r.itemAngle = Wrapped(r.itemAngle);
+            kept.Add(r);
         }
         return kept;
     }
 
+    private static void BoundPlaced(List<PlacedItemProps> placed, Log log)
+    {
+        if (placed.Count > MaxPlacedItems)
+        {
+            log.Warning($"Resume file: {placed.Count} placed items are more than a hunt places; the first {MaxPlacedItems} are kept");
+            placed.RemoveRange(MaxPlacedItems, placed.Count - MaxPlacedItems);
+        }
+        // The numbers tell the records apart when one is picked up again, and the next placement counts on from them.
+        if (placed.All(r => r.placedItemIndex < MaxPlacementNumber) && placed.Select(r => r.placedItemIndex).Distinct().Count() == placed.Count) return;
+        log.Warning("Resume file: the placed items' numbers are repeated or too large; they are numbered afresh");
+        for (int i = 0; i < placed.Count; i++) placed[i].placedItemIndex = i;
+    }
+
+    private static void BoundPickups(List<PlacedItemProps> pickups, IReadOnlyList<int> places, Log log)
+    {
+        var seen = new int[places.Count];
+        int before = pickups.Count;
+        pickups.RemoveAll(r => r.itemNameIndex >= 0 && r.itemNameIndex < places.Count && ++seen[r.itemNameIndex] > places[r.itemNameIndex]);
+        if (pickups.Count < before)
+            log.Warning($"Resume file: {before - pickups.Count} pickups are more than the forest's places for their kind and are skipped");
+    }
+
     /// <summary>The player record: null slots become empty ones, a negative item count is dropped, a health that is
-    /// not a number becomes full. (Item keys may be negative: some kinds are numbered below zero.)</summary>
+    /// not a number or over full becomes full. (Item keys may be negative: some kinds are numbered below zero.)</summary>
     public static void Clean(PlayerProperties record, Log log)
     {
         if (record.items is { } slots)
@@ -99,15 +226,34 @@ public static class SnapshotCheck
                 log.Warning($"Player record: the count {count} of item {id} is skipped");
                 counts.Remove(id);
             }
-        if (!float.IsFinite(record.genHealth))
+        if (!float.IsFinite(record.genHealth) || record.genHealth > FullHealth)
         {
-            log.Warning($"Player record: the health {record.genHealth} is not a number; it is full");
-            record.genHealth = 100f;
+            log.Warning($"Player record: the health {record.genHealth} is not a player's; it is full");
+            record.genHealth = FullHealth;
         }
     }
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    /// <summary>The player's full health.</summary>
+    public const float FullHealth = 100f;
 
-    private static bool Finite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-6f;
+    private static string Who(Actor a) => a.IsCreature ? "creature" : "animal";
+
+    private static bool SaneScale(Vector3 s) =>
+        s.X >= MinScale && s.X <= MaxScale && s.Y >= MinScale && s.Y <= MaxScale && s.Z >= MinScale && s.Z <= MaxScale;
+
+    /// <summary>Euler angles brought within one turn either way (a huge angle has lost its precision anyway).</summary>
+    private static Vector3 Wrapped(Vector3 degrees) => new(degrees.X % 360f, degrees.Y % 360f, degrees.Z % 360f);
+
+    /// <summary>The rotation at unit length, or null when it is not a number or has no direction.</summary>
+    private static Quaternion? Unit(Quaternion q)
+    {
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W)) return null;
+        // In double: a component of 1e30 squared is beyond a float.
+        double length = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (!(length > 1e-3)) return null;
+        if (Math.Abs(length - 1) < 1e-4) return q;
+        return new Quaternion((float)(q.X / length), (float)(q.Y / length), (float)(q.Z / length), (float)(q.W / length));
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

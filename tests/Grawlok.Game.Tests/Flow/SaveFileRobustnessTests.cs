@@ -6,7 +6,7 @@ using Grawlok.Testing;
 namespace Grawlok.Game.Tests.Flow;
 
 /// <summary>Whatever is in the file, a load gives our record or the failure line and nothing.</summary>
-public sealed class SaveFileRobustnessTests : IDisposable
+public sealed partial class SaveFileRobustnessTests : IDisposable
 {
     private readonly TestHost _t = new();
     private readonly byte[] _good;

@@ -62,7 +62,7 @@ public class WholeResumeTests
 
     /// <summary>Starts the game again and presses Resume; gives where the hurt creature and the first deer stood
     /// on every frame of the start (they walk on from where they were put back).</summary>
-    private static (List<Vector3> Creature, List<Vector3> Deer) Resume(FlowFixture flow)
+    internal static (List<Vector3> Creature, List<Vector3> Deer) Resume(FlowFixture flow)
     {
         flow.Restart();
         flow.LoadHome();

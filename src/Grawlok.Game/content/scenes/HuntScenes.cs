@@ -1,3 +1,4 @@
+using System.Numerics;
 using AdsMediation;
 using Grawlok.Host;
 using Grawlok.Host.Scene;
@@ -51,7 +52,7 @@ public static class HuntScenes
             c.fullMapCamera = host.CreateObject("FullMapCamera");
         });
         // Before the actors that subscribe to it when they first become active.
-        host.CreateObject("ProgressManager").AddComponent<ProgressManager>();
+        host.CreateObject("ProgressManager").AddComponent<ProgressManager>(p => p.ground = PlayableGround(site.Forest.Layout));
         // The creature mode has its hunters instead; the multiplayer scene never asks for the spawn.
         bool animals = GameManager.Live(host)?.gameMode != GameMode.Grawlok;
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>(m => m.spawningAnimals = animals ? site.AnimalSpawns : []);
@@ -67,6 +68,10 @@ public static class HuntScenes
         GameSettings.ApplyAll(host);
         return controller;
     }
+
+    /// <summary>The valley inside its "Out" volumes, on the terrain's heights.</summary>
+    private static SnapshotCheck.Ground PlayableGround(Forest.ForestLayout layout) =>
+        new(new Vector2(-Forest.ForestGeography.PlayableHalfSize), new Vector2(Forest.ForestGeography.PlayableHalfSize), layout.Field.Sample);
 
     private static void EnsureAdsMediation(GameHost host)
     {
