@@ -357,6 +357,39 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void At_night_the_middle_of_the_picture_is_readable_with_the_torch_in_hand()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("night-torch.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // The darkest of the seven times is the night: its middle was 7 % grey, barely readable.
+            var night = "abcdefg".Select(c => CentreGrey(Path.Combine(folder, $"n-{c}.png"))).Min();
+            Assert.True(night >= 12.0, $"the night's middle is {night:0.0} % grey");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>Mean grey (luminance, percent) of the middle fifth of a screenshot, both ways.</summary>
+    private static double CentreGrey(string png)
+    {
+        var (w, h, pixels) = Png.Read(png);
+        double sum = 0;
+        int n = 0;
+        for (int y = h * 2 / 5; y < h * 3 / 5; y += 2)
+            for (int x = w * 2 / 5; x < w * 3 / 5; x += 2)
+            {
+                uint p = pixels[y * w + x];
+                sum += 0.2126 * ((p >> 16) & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * (p & 0xFF);
+                n++;
+            }
+        return sum / n / 2.55;
+    }
+
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>
     private static (double Green, double Blue) GreenAndBlueBelowTheEye(string png)
     {
