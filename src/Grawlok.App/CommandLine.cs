@@ -30,6 +30,12 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--windowed or --fullscreen was given: it holds for this run over the stored setting.</summary>
+    public bool WindowModeGiven { get; private set; }
+
+    /// <summary>--size was given: it holds for this run over the stored window size.</summary>
+    public bool SizeGiven { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
@@ -58,6 +64,7 @@ public sealed class CommandLine
                     if (windowMode is not null && windowMode != a) return Fail(out error, $"{windowMode} and {a} cannot be given together");
                     windowMode = a;
                     c.Fullscreen = a == "--fullscreen";
+                    c.WindowModeGiven = true;
                     break;
                 case "--input-script":
                     var script = Value();
@@ -95,6 +102,7 @@ public sealed class CommandLine
                     if (!Size(Value(), out int w, out int h)) return Fail(out error, "--size needs WIDTHxHEIGHT, each from 320 to 7680, e.g. 1600x900");
                     c.Width = w;
                     c.Height = h;
+                    c.SizeGiven = true;
                     break;
                 default:
                     return Fail(out error, $"unknown option '{a}'");

@@ -96,6 +96,8 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
         // GRAWLOK_SOUND=off opens no sound device (tests; a machine whose null device would spin a core).
         Sound = Environment.GetEnvironmentVariable("GRAWLOK_SOUND") != "off",
     });
+    host.Window.ModeChosenAtStart = options.WindowModeGiven;
+    host.Window.SizeChosenAtStart = options.SizeGiven;
     var player = script is null ? null : new InputScriptPlayer(script, host);
     if (player is not null) platform.InputOverlay = player.Apply;
     host.LoadSceneNow(options.Scene);

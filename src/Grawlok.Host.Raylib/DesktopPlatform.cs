@@ -256,6 +256,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 
     private void UpdateScreenSize()
     {
+        int monitor = GetCurrentMonitor();
+        _host.Window.SetScreen(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
         var w = RenderWorld.Of(_host);
         w.ScreenWidth = Math.Max(1, GetScreenWidth());
         w.ScreenHeight = Math.Max(1, GetScreenHeight());

@@ -24,7 +24,7 @@ internal static class AppProcess
     public static bool HasVirtualScreen => File.Exists("/usr/bin/xvfb-run");
 
     public static Result Run(IEnumerable<string> args, bool underVirtualScreen = false, int timeoutSeconds = 60, string? workDir = null,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string virtualScreen = "1280x720")
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -35,7 +35,7 @@ internal static class AppProcess
         if (underVirtualScreen)
         {
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {virtualScreen}x24", "dotnet", AppDll }) psi.ArgumentList.Add(a);
         }
         else
         {

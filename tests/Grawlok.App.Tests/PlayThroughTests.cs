@@ -6,15 +6,17 @@ public class PlayThroughTests
     private static bool CanDraw => AppProcess.HasDisplay || AppProcess.HasVirtualScreen;
 
     /// <summary>Runs a script of PlayThroughs/ from a fresh data folder; gives the folder (the caller removes it).</summary>
-    private static (AppProcess.Result Result, string Folder, string Data) Play(string script, int timeoutSeconds = 300, string? inFolder = null)
+    /// <param name="window">the window's options (default a 1280 × 720 window)</param>
+    private static (AppProcess.Result Result, string Folder, string Data) Play(string script, int timeoutSeconds = 300, string? inFolder = null,
+        string[]? window = null, string virtualScreen = "1280x720")
     {
         var folder = inFolder ?? Directory.CreateTempSubdirectory("grawlok-play-").FullName;
         var data = Path.Combine(folder, "data");
         var scriptPath = Path.Combine(folder, script);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayThroughs", script), scriptPath);
-        var r = AppProcess.Run(new[] { "--data-dir", data, "--input-script", scriptPath, "--size", "1280x720", "--seed", "7" },
+        var r = AppProcess.Run(["--data-dir", data, "--input-script", scriptPath, .. window ?? ["--size", "1280x720"], "--seed", "7"],
             underVirtualScreen: !AppProcess.HasDisplay, timeoutSeconds: timeoutSeconds, workDir: folder,
-            environment: new Dictionary<string, string?> { ["GRAWLOK_DEBUG_KEYS"] = "1" });
+            environment: new Dictionary<string, string?> { ["GRAWLOK_DEBUG_KEYS"] = "1" }, virtualScreen: virtualScreen);
         return (r, folder, data);
     }
 
@@ -334,6 +336,59 @@ public class PlayThroughTests
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_full_screen_start_shows_the_screens_size_and_a_window_size_chosen_in_the_settings_makes_a_window_of_it()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("fullscreen-settings.txt", window: ["--fullscreen"], virtualScreen: "1920x1080");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var (fullWidth, fullHeight, _) = Png.Read(Path.Combine(folder, "01-full-screen.png"));
+            var (width, height, _) = Png.Read(Path.Combine(folder, "02-window.png"));
+            // The size after the screen's is the smallest window.
+            if (!AppProcess.HasDisplay) Assert.Equal((1920, 1080), (fullWidth, fullHeight));
+            Assert.True(fullWidth > 1280 && fullHeight > 720, $"the full-screen picture is {fullWidth} × {fullHeight}");
+            Assert.Equal((1280, 720), (width, height));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void At_night_the_middle_of_the_picture_is_readable_with_the_torch_in_hand()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("night-torch.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // The darkest of the seven times is the night: its middle was 7 % grey, barely readable.
+            var night = "abcdefg".Select(c => CentreGrey(Path.Combine(folder, $"n-{c}.png"))).Min();
+            Assert.True(night >= 12.0, $"the night's middle is {night:0.0} % grey");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>Mean grey (luminance, percent) of the middle fifth of a screenshot, both ways.</summary>
+    private static double CentreGrey(string png)
+    {
+        var (w, h, pixels) = Png.Read(png);
+        double sum = 0;
+        int n = 0;
+        for (int y = h * 2 / 5; y < h * 3 / 5; y += 2)
+            for (int x = w * 2 / 5; x < w * 3 / 5; x += 2)
+            {
+                uint p = pixels[y * w + x];
+                sum += 0.2126 * ((p >> 16) & 0xFF) + 0.7152 * ((p >> 8) & 0xFF) + 0.0722 * (p & 0xFF);
+                n++;
+            }
+        return sum / n / 2.55;
     }
 
     /// <summary>Mean green and blue of the bottom of a screenshot, right of the stick.</summary>

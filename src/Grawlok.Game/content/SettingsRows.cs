@@ -99,6 +99,13 @@ public static class SettingsRows
         return button.Object.AddComponent<StoredChoice>(c => { c.key = key; c.values = values; c.labels = labels; c.button = button; });
     }
 
+    public static WindowSizeChoice WindowSize(SceneObject tab, int row, string label)
+    {
+        Label(tab, row, label);
+        var button = Button(tab, GameSettings.ResolutionIndex + "Setting", "-", () => { }, Control(row, 340));
+        return button.Object.AddComponent<WindowSizeChoice>(c => c.button = button);
+    }
+
     /// <summary>A button whose "On" and "Off" labels are the state objects the game's own toggles show and hide.</summary>
     public static (ScreenButton Button, SceneObject On, SceneObject Off) OnOff(SceneObject tab, int row, string label, string name,
         Action onClick, string onText = "On", string offText = "Off")

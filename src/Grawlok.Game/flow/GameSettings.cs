@@ -8,7 +8,8 @@ namespace Grawlok;
 /// The desktop settings stored beside the game's own preference keys ("Sound", "PlayerSound", "Allergy",
 /// "QualitySelected", "RightHand", "SensitivityVal"), with their defaults, and how each is applied to the host. Both
 /// settings screens write through <see cref="Set"/>, which applies at once; <see cref="ApplyAll"/> runs at every
-/// start of a scene, so a value stored in an earlier run is in force from the first frame.
+/// start of a scene, so a value stored in an earlier run is in force from the first frame (the window's full screen
+/// and size only at the first, see <see cref="WindowSettings"/>).
 /// </summary>
 public static class GameSettings
 {
@@ -56,8 +57,10 @@ public static class GameSettings
     /// <summary>"QualitySelected" as every screen reads it: anything but 0 is high (level 1), 0 is low (level 0).</summary>
     public static int QualityLevel(GameHost host) => host.Preferences.GetInt("QualitySelected", 0) != 0 ? 1 : 0;
 
+    /// <summary>The stored value brought into its range; "Fullscreen" is the window's state as it is.</summary>
     public static int Get(GameHost host, string key)
     {
+        if (key == Fullscreen) return host.Window.Fullscreen ? 1 : 0;
         var (min, max, fallback) = Ranges[key];
         return Math.Clamp(host.Preferences.GetInt(key, fallback), min, max);
     }
@@ -68,7 +71,10 @@ public static class GameSettings
     public static void Set(GameHost host, string key, int value)
     {
         var (min, max, _) = Ranges[key];
-        host.Preferences.SetInt(key, Math.Clamp(value, min, max));
+        value = Math.Clamp(value, min, max);
+        host.Preferences.SetInt(key, value);
+        if (key == Fullscreen) host.Window.Fullscreen = value != 0;
+        else if (key == ResolutionIndex) WindowSettings.UseSize(host, value);
         ApplyAll(host);
     }
 
@@ -87,12 +93,8 @@ public static class GameSettings
         audio.SetChannelVolume(AudioChannel.Effects, Get(host, EffectsVolume) / 100f);
         audio.SetChannelVolume(AudioChannel.Ambience, Get(host, AmbienceVolume) / 100f);
         RenderWorld.Of(host).Brightness = Get(host, Brightness) / 100f;
-        var window = host.Window;
-        var (w, h) = Resolutions[Get(host, ResolutionIndex)];
-        // A window opened larger than the chosen size (the command line) keeps its size until the player picks one.
-        if (host.Preferences.HasKey(ResolutionIndex)) window.SetSize(w, h);
-        if (host.Preferences.HasKey(Fullscreen)) window.Fullscreen = IsOn(host, Fullscreen);
-        window.VSync = IsOn(host, VSync);
+        WindowSettings.ApplyStored(host);
+        host.Window.VSync = IsOn(host, VSync);
         if (FPSPlayerControl.fpscontroller is { movement: { } movement } player && player.Host == host) movement.ApplySettings();
     }
 }

@@ -39,6 +39,40 @@ public sealed class StoredToggle : Component
     protected override void AtCreation() => toggle?.OnValueChanged.AddListener(on => GameSettings.Set(Host, key, on ? 1 : 0));
 
     protected override void WhenEnabled() => toggle?.SetIsOnWithoutNotify(GameSettings.IsOn(Host, key));
+
+    // Full screen changes with its key and with a window size chosen too, while the tab is open.
+    protected override void FrameTick()
+    {
+        if (toggle is not null && toggle.IsOn != GameSettings.IsOn(Host, key)) toggle.SetIsOnWithoutNotify(!toggle.IsOn);
+    }
+}
+
+/// <summary>The window size button: shows the size the picture has now (the screen's while full screen) and steps
+/// through the sizes that fit on the screen, each a window.</summary>
+public sealed class WindowSizeChoice : Component
+{
+    public ScreenButton? button;
+    private (int, int) _shown;
+
+    protected override void AtCreation()
+    {
+        if (button is not null) button.onClick = Next;
+    }
+
+    protected override void WhenEnabled() => Show();
+
+    protected override void FrameTick()
+    {
+        if (WindowSettings.Shown(Host) != _shown) Show();
+    }
+
+    public void Next() => GameSettings.Set(Host, GameSettings.ResolutionIndex, WindowSettings.NextSize(Host));
+
+    private void Show()
+    {
+        _shown = WindowSettings.Shown(Host);
+        if (button is not null) button.label = $"{_shown.Item1} × {_shown.Item2}";
+    }
 }
 
 /// <summary>A button that steps a stored setting through a list of choices, showing the current one.</summary>

@@ -32,6 +32,25 @@ public sealed class WindowRequests
         Version++;
     }
 
+    /// <summary>The screen the window is on, in pixels (0 while unknown, as headless): the largest window that
+    /// fits.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    public void SetScreen(int width, int height) => (ScreenWidth, ScreenHeight) = (Math.Max(0, width), Math.Max(0, height));
+
+    /// <summary>A window of this size fits on the screen (any size does while the screen is unknown).</summary>
+    public bool Fits(int width, int height) => ScreenWidth <= 0 || ScreenHeight <= 0 || (width <= ScreenWidth && height <= ScreenHeight);
+
+    /// <summary>Full screen or a window, and the window's size, were chosen for this run (the command line): the
+    /// stored settings leave them as they are at start.</summary>
+    public bool ModeChosenAtStart { get; set; }
+    public bool SizeChosenAtStart { get; set; }
+
+    /// <summary>The stored window settings were applied once; from then on only the player's choices change the
+    /// window, so that a new scene does not undo full screen toggled with its key.</summary>
+    public bool StoredApplied { get; set; }
+
     public bool VSync
     {
         get => _vsync;

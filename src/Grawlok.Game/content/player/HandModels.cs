@@ -144,8 +144,17 @@ public static class HandModels
         flame.Transform.LocalPosition = at;
         var mesh = new MeshBuilder().Cone(0.06f, 0.2f, 6, Flame).Cone(0.035f, 0.28f, 5, new Rgba(1f, 0.9f, 0.5f)).Build("torch flame");
         flame.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = Glow; });
-        flame.AddComponent<LocalLight>(l => { l.Color = new Rgba(1f, 0.6f, 0.25f); l.Range = 9f; l.Intensity = 1.4f; });
+        // Held low at the right, the flame's own light would reach only the ground beside the player: the light
+        // shines from above the view's centre and far enough to see the way ahead at night.
+        var light = host.CreateObject("TorchLight", flame.Transform);
+        light.Transform.LocalPosition = TorchLightOffset;
+        light.AddComponent<LocalLight>(l => { l.Color = new Rgba(1f, 0.66f, 0.34f); l.Range = TorchLightRange; l.Intensity = 2.2f; l.Flicker = 0.15f; l.Importance = 2; });
     }
+
+    /// <summary>Where the torch's light sits from its flame: over the middle of the view, above the eye.</summary>
+    public static readonly Vector3 TorchLightOffset = new(-0.25f, 0.55f, 0.2f);
+
+    public const float TorchLightRange = 18f;
 
     private static SceneObject Muzzle(Grawlok.Host.GameHost host, Transform part, Vector3 at)
     {

@@ -31,8 +31,7 @@ public static class HomeSettingsLayout
         var quality = SettingsRows.OnOff(graphics, 0, "Picture quality", "QualityButton", () => menu()?.OnChangeQuality(0), "High", "Low");
         SettingsRows.Slider(graphics, 1, "Brightness", GameSettings.Brightness, "%");
         SettingsRows.Toggle(graphics, 2, "Full screen", GameSettings.Fullscreen);
-        SettingsRows.Choice(graphics, 3, "Window size", GameSettings.ResolutionIndex, [0, 1, 2, 3],
-            GameSettings.Resolutions.Select(r => $"{r.Width} × {r.Height}").ToArray());
+        SettingsRows.WindowSize(graphics, 3, "Window size");
         SettingsRows.Toggle(graphics, 4, "Vertical sync", GameSettings.VSync);
         SettingsRows.Choice(graphics, 5, "Frame cap", GameSettings.FrameLimit, GameSettings.FrameLimits,
             GameSettings.FrameLimits.Select(f => f == 0 ? "Monitor" : f + " fps").ToArray());

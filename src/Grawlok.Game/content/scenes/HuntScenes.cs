@@ -63,6 +63,7 @@ public static class HuntScenes
         DayNightContent.Build(host, camera.Object);
         host.CreateObject("Fog").AddComponent<CustomFogg>();
         WaypointContent.Build(host);
+        VanMarker.Build(host);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         // The stored settings in force from the first frame (volumes, brightness, window; the view at activation).
         GameSettings.ApplyAll(host);

@@ -9,7 +9,7 @@ namespace Grawlok.Content;
 
 /// <summary>
 /// The hunt's day: seven intervals of three minutes (a whole day in about 21 minutes of play) from the grey before
-/// dawn through a warm morning, noon, a golden afternoon and a red dusk into a blue-black night; fog colours that
+/// dawn through a warm morning, noon, a golden afternoon and a red dusk into a moonlit blue-black night; fog colours that
 /// match the sky; a sun that swings; rain that comes and goes; and the ambience of the forest: birds and breeze by
 /// day, insects by night, wind, the creek and the lake's fall where they are.
 /// </summary>
@@ -20,13 +20,15 @@ public static class DayNightContent
     private static Rgba C(float r, float g, float b) => new(r, g, b);
 
     // Entries 0–6 are the intervals; entry 7 is where the last one blends to and matches entry 0, so the day loops.
-    public static readonly Rgba[] Sky = [C(0.14f, 0.16f, 0.25f), C(0.56f, 0.54f, 0.58f), C(0.52f, 0.60f, 0.70f), C(0.55f, 0.63f, 0.74f), C(0.58f, 0.57f, 0.58f), C(0.42f, 0.32f, 0.38f), C(0.08f, 0.10f, 0.17f), C(0.14f, 0.16f, 0.25f)];
-    public static readonly Rgba[] Equator = [C(0.11f, 0.11f, 0.15f), C(0.50f, 0.44f, 0.38f), C(0.46f, 0.48f, 0.43f), C(0.46f, 0.49f, 0.44f), C(0.50f, 0.45f, 0.37f), C(0.38f, 0.26f, 0.24f), C(0.06f, 0.07f, 0.10f), C(0.11f, 0.11f, 0.15f)];
-    public static readonly Rgba[] Ground = [C(0.05f, 0.05f, 0.07f), C(0.24f, 0.21f, 0.16f), C(0.24f, 0.22f, 0.17f), C(0.25f, 0.23f, 0.18f), C(0.25f, 0.21f, 0.15f), C(0.16f, 0.11f, 0.10f), C(0.03f, 0.03f, 0.05f), C(0.05f, 0.05f, 0.07f)];
-    public static readonly Rgba[] Fog = [C(0.20f, 0.22f, 0.30f), C(0.80f, 0.71f, 0.62f), C(0.68f, 0.73f, 0.75f), C(0.66f, 0.71f, 0.72f), C(0.74f, 0.67f, 0.55f), C(0.52f, 0.36f, 0.34f), C(0.05f, 0.07f, 0.11f), C(0.20f, 0.22f, 0.30f)];
-    public static readonly Rgba[] SunColour = [C(0.55f, 0.62f, 0.85f), C(1f, 0.80f, 0.60f), C(1f, 0.92f, 0.80f), C(1f, 0.95f, 0.85f), C(1f, 0.84f, 0.62f), C(0.95f, 0.52f, 0.32f), C(0.50f, 0.58f, 0.85f), C(0.55f, 0.62f, 0.85f)];
-    public static readonly float[] SunIntensity = [0.16f, 0.75f, 0.90f, 1.0f, 0.85f, 0.42f, 0.12f, 0.16f];
-    public static readonly float[] Shadow = [0.10f, 0.50f, 0.60f, 0.65f, 0.60f, 0.40f, 0.10f, 0.10f];
+    // The night (6) and the hour before dawn (0) are dark but moonlit: a cool light from above, ground and trees
+    // still readable against the sky.
+    public static readonly Rgba[] Sky = [C(0.17f, 0.19f, 0.29f), C(0.56f, 0.54f, 0.58f), C(0.52f, 0.60f, 0.70f), C(0.55f, 0.63f, 0.74f), C(0.58f, 0.57f, 0.58f), C(0.42f, 0.32f, 0.38f), C(0.15f, 0.18f, 0.28f), C(0.17f, 0.19f, 0.29f)];
+    public static readonly Rgba[] Equator = [C(0.13f, 0.13f, 0.18f), C(0.50f, 0.44f, 0.38f), C(0.46f, 0.48f, 0.43f), C(0.46f, 0.49f, 0.44f), C(0.50f, 0.45f, 0.37f), C(0.38f, 0.26f, 0.24f), C(0.11f, 0.13f, 0.19f), C(0.13f, 0.13f, 0.18f)];
+    public static readonly Rgba[] Ground = [C(0.07f, 0.07f, 0.09f), C(0.24f, 0.21f, 0.16f), C(0.24f, 0.22f, 0.17f), C(0.25f, 0.23f, 0.18f), C(0.25f, 0.21f, 0.15f), C(0.16f, 0.11f, 0.10f), C(0.06f, 0.065f, 0.09f), C(0.07f, 0.07f, 0.09f)];
+    public static readonly Rgba[] Fog = [C(0.20f, 0.22f, 0.30f), C(0.80f, 0.71f, 0.62f), C(0.68f, 0.73f, 0.75f), C(0.66f, 0.71f, 0.72f), C(0.74f, 0.67f, 0.55f), C(0.52f, 0.36f, 0.34f), C(0.11f, 0.14f, 0.21f), C(0.20f, 0.22f, 0.30f)];
+    public static readonly Rgba[] SunColour = [C(0.62f, 0.70f, 0.95f), C(1f, 0.80f, 0.60f), C(1f, 0.92f, 0.80f), C(1f, 0.95f, 0.85f), C(1f, 0.84f, 0.62f), C(0.95f, 0.52f, 0.32f), C(0.62f, 0.70f, 0.95f), C(0.62f, 0.70f, 0.95f)];
+    public static readonly float[] SunIntensity = [0.30f, 0.75f, 0.90f, 1.0f, 0.85f, 0.42f, 0.32f, 0.30f];
+    public static readonly float[] Shadow = [0.25f, 0.50f, 0.60f, 0.65f, 0.60f, 0.40f, 0.25f, 0.25f];
 
     /// <summary>The environment manager of a hunt, with its sun, rain and ambience; <paramref name="playerCamera"/>
     /// takes the fog's colour as its background.</summary>
