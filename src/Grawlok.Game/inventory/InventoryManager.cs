@@ -42,10 +42,11 @@ public sealed class InventoryManager : Component
         Host.SurviveSceneLoads(Object);
     }
 
-    /// <summary>Loads the catalogue: ordered by display name, the first record of a key wins; keys already known stay.</summary>
+    /// <summary>Loads the catalogue: ordered by display name, the first record of a key wins; keys already known stay.
+    /// Every record is checked first (<see cref="CatalogueCheck"/>).</summary>
     public void LoadItems()
     {
-        var loaded = DataFiles.LoadFolder<GameItem>(catalogueFolder, Log);
+        var loaded = CatalogueCheck.Clean(DataFiles.LoadFolder<GameItem>(catalogueFolder, Log), guns, availableItems.Keys, Log);
         foreach (var (name, item) in loaded)
         {
             item.assetName = name;

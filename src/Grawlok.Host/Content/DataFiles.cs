@@ -8,7 +8,8 @@ namespace Grawlok.Host.Content;
 /// Authored data shipped beside the app as JSON (content/data/…): each file is one typed record. A broken or missing
 /// file is refused with a log line that names the file and, where it can, the field; the game goes on without it.
 /// Only the record type the caller asks for is ever made, and its fields are filled from the file; nothing in a file
-/// can choose what type is created.
+/// can choose what type is created. A file is read only when it (or the file a link ends at) is a regular file within
+/// the size cap, and never past the cap; a field written twice, or null where the record holds no null, is refused.
 /// </summary>
 public static class DataFiles
 {
@@ -24,6 +25,8 @@ public static class DataFiles
         MaxDepth = 16,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         NumberHandling = JsonNumberHandling.Strict,
+        AllowDuplicateProperties = false,
+        RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
@@ -36,11 +39,12 @@ public static class DataFiles
         string name = Path.GetFileName(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { log.Error($"Data file {name} is missing ({path})"); return null; }
-            if (info.Length == 0 || info.Length > MaxFileBytes) { log.Error($"Data file {name} is refused: {info.Length} bytes"); return null; }
-            var bytes = File.ReadAllBytes(path);
-            var record = JsonSerializer.Deserialize<T>(bytes, Options);
+            if (ReadBounded(path, out string refusal) is not { } bytes)
+            {
+                log.Error($"Data file {name} is {refusal}");
+                return null;
+            }
+            var record = JsonSerializer.Deserialize<T>(WithoutByteOrderMark(bytes), Options);
             if (record is null) log.Error($"Data file {name} is refused: it holds no {typeof(T).Name}");
             return record;
         }
@@ -64,11 +68,43 @@ public static class DataFiles
         var list = new List<(string, T)>();
         if (!Directory.Exists(folder)) { log.Error($"Data folder {folder} is missing"); return list; }
         var files = Directory.GetFiles(folder, "*.json");
+        if (files.Length == 0) log.Error($"Data folder {folder} holds no data files");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
             if (Load<T>(file, log) is { } record) list.Add((Path.GetFileNameWithoutExtension(file), record));
         return list;
     }
+
+    /// <summary>The file's bytes, or null with why it is refused. A link is followed to its end first: its own size
+    /// says nothing of what it points at. Devices and pipes stat as 0 bytes, so they are refused before they are
+    /// opened (opening a pipe would wait for a writer); the read stops past the cap whatever the size said.</summary>
+    private static byte[]? ReadBounded(string path, out string refusal)
+    {
+        FileSystemInfo target = new FileInfo(path);
+        if (target.LinkTarget is not null) target = target.ResolveLinkTarget(returnFinalTarget: true) ?? target;
+        if (Directory.Exists(target.FullName)) { refusal = "refused: it is a folder"; return null; }
+        if (!target.Exists) { refusal = $"missing ({path})"; return null; }
+        long length = ((FileInfo)target).Length;
+        if (length == 0) { refusal = "refused: it is empty or not a regular file"; return null; }
+        if (length > MaxFileBytes) { refusal = $"refused: {length} bytes, more than {MaxFileBytes}"; return null; }
+
+        using var stream = new FileStream(target.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        // One byte more than the size said, so that a file that grew shows it; growing stops one past the cap.
+        var buffer = new byte[length + 1];
+        int read = 0, got;
+        while ((got = stream.Read(buffer, read, buffer.Length - read)) > 0)
+        {
+            read += got;
+            if (read == buffer.Length && read <= MaxFileBytes) Array.Resize(ref buffer, (int)Math.Min(2L * read, MaxFileBytes + 1));
+            else if (read == buffer.Length) break;
+        }
+        if (read > MaxFileBytes) { refusal = $"refused: more than {MaxFileBytes} bytes"; return null; }
+        refusal = "";
+        return buffer[..read];
+    }
+
+    private static ReadOnlySpan<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
 
     private static string FirstLine(string message)
     {

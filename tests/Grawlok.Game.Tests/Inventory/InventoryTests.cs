@@ -39,6 +39,7 @@ public class CatalogueTests
         using var f = new InventoryFixture();
         var all = f.Catalogue._itemObjects;
         Assert.DoesNotContain(f.Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(f.Host.Log.Entries, e => e.Message.StartsWith("Catalogue", StringComparison.Ordinal));
         Assert.Equal(Directory.GetFiles(f.Catalogue.catalogueFolder, "*.json").Length, all.Length);
         Assert.Equal(all.Length, all.Select(i => i.itemId).Distinct().Count());
         Assert.All(all, i => Assert.All(i.reqItems, r => Assert.True(f.Catalogue.GetGameItem(r.reqItemId) is not null,
