@@ -58,6 +58,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("a device", "empty, or not a regular file")]
     [InlineData("a pipe with no writer", "empty, or not a regular file")]
+    [InlineData("a link to a pipe", "empty, or not a regular file")]
     [InlineData("a file over the limit", "bytes is over the limit of 1048576")]
     public void An_input_script_that_is_no_regular_file_or_too_big_is_refused_without_reading_it(string kind, string reason)
     {
@@ -73,6 +74,11 @@ public class CommandLineTests
                     break;
                 case "a pipe with no writer":
                     using (var p = Process.Start(new ProcessStartInfo("mkfifo", script) { UseShellExecute = false })!) p.WaitForExit();
+                    break;
+                case "a link to a pipe":
+                    var pipe = Path.Combine(dir, "pipe");
+                    using (var p = Process.Start(new ProcessStartInfo("mkfifo", pipe) { UseShellExecute = false })!) p.WaitForExit();
+                    File.CreateSymbolicLink(script, pipe);
                     break;
                 default:
                     using (var big = File.CreateText(script))

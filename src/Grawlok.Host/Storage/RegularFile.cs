@@ -10,7 +10,9 @@ public static class RegularFile
         problem = null;
         try
         {
+            // A link's own size says nothing of what it points at: look at the file it ends at.
             var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
             if (!info.Exists)
             {
                 problem = "there is no such file";
@@ -29,7 +31,7 @@ public static class RegularFile
                 problem = $"{length} bytes is over the limit of {maxBytes}";
                 return null;
             }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var fs = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (!fs.CanSeek || fs.Length != length)
             {
                 problem = "changed while it was read";
