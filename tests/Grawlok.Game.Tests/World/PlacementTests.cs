@@ -97,6 +97,37 @@ public class PlacementTests
         Assert.Single(Placed(f).Items);
     }
 
+    [Theory]
+    [InlineData(PlaceableTemplates.TrapSlot)]
+    [InlineData(PlaceableTemplates.MeatSlot)]
+    [InlineData(PlaceableTemplates.CameraSlot)]
+    public void A_placed_item_picked_up_again_is_back_in_the_grid_and_can_be_put_down_again(int slot)
+    {
+        using var f = new CreatureFixture();
+        var item = Hold(f, slot, Open(f));
+        Env.OnPlaceButtonPressed();
+        f.Seconds(2f);
+        var placed = Assert.Single(Placed(f).Items);
+        Assert.Equal(0, PlayerManager.player!.GetItemCount(item.itemId));
+
+        placed.GetComponent<CollectableItem>()!.OnInteract();
+        f.Step();
+        Assert.False(placed.ActiveSelf);
+        Assert.Empty(ItemPlacingManager.itemPlace!.placableItemsPicked);
+        Assert.Equal(1, PlayerManager.player.GetItemCount(item.itemId));
+        var screen = InventoryUIManager.inventoryui!;
+        screen.ResetInventoryUI();
+        Assert.Equal("1", screen.inventoryItemBtns[item.itemId].playerItemQtyText!.text);
+
+        // Taken in hand from the grid, it goes down again.
+        Env.OnInventoryItemSelected(item);
+        f.Seconds(0.5f);
+        Env.OnPlaceButtonPressed();
+        Assert.Equal(0, PlayerManager.player.GetItemCount(item.itemId));
+        f.Seconds(2f);
+        Assert.Single(Placed(f).Items);
+    }
+
     [Fact]
     public void A_trap_hurts_the_player_and_the_creature_once_and_an_animal_without_springing_and_a_resume_brings_back_only_what_is_still_down()
     {
