@@ -48,6 +48,8 @@ public sealed class CraftableItemBtn : Component
     {
         InventoryManager.inventory?.OnClickButtonSound();
         if (itemData is not { } item || Wallet is not { } wallet) return;
+        // One craft at a time: the one on the clock first.
+        if (InventoryUIManager.inventoryui?.craftingItem is not null) return;
         foreach (var need in item.reqItems)
         {
             if (wallet.GetItemCount(need.reqItemId) >= need.reqItemCount) continue;
