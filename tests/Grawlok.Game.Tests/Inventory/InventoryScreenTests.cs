@@ -126,13 +126,17 @@ public class InventoryScreenTests
         ui.OnSetCraftingItemFalse();
         Assert.Equal((4, 1), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(axe.itemId)));
 
-        // An item not allowed now does nothing at all.
+        // Food away from a fire takes nothing, and the player is told where to cook it.
         var cooked = f.Catalogue.GetGameItem(20)!; // the cooked meat (its kind's value is shared with the skin)
         cooked.allowedToBeCrafted = false;
         var meat = cooked.reqItems[0].reqItemId;
         ui.OnUpdateInventoryItem(meat, 1);
         CraftEntry(ui, CollectableItemNames.CookedMeat).OnCrafttBtn();
         Assert.Equal(1, f.Player.GetItemCount(meat));
+        Assert.False(ui.craftingItemPanel.ActiveSelf);
+        Assert.True(ui.warningPanel!.ActiveSelf);
+        Assert.Equal("Cooked Meat is cooked standing by a burning fire place", ui.warningText!.text);
+        Assert.True(f.Host.Log.Contains("Craft refused: " + cooked.assetName));
     }
 
     [Fact]

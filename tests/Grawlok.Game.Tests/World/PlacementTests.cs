@@ -230,6 +230,44 @@ public class PlacementTests
     }
 
     [Fact]
+    public void Meat_is_cooked_by_a_fire_also_after_another_fire_the_player_stood_by_has_gone_out()
+    {
+        using var f = new CreatureFixture();
+        var spot = Open(f);
+        Hold(f, PlaceableTemplates.FirePlaceSlot, spot);
+        Env.OnPlaceButtonPressed();
+        f.Seconds(8f);
+        Hold(f, PlaceableTemplates.FirePlaceSlot, spot + new Vector3(0, 0, 3f));
+        Env.OnPlaceButtonPressed();
+        f.Seconds(3f);
+        var fires = f.Flow.Host.FindComponents<FirePlaceFunction>().OrderBy(x => x.Transform.Position.Z).ToList();
+        Assert.Equal(2, fires.Count);
+        // Between the two, in reach of both.
+        f.PutPlayer((fires[0].Transform.Position + fires[1].Transform.Position) / 2f + new Vector3(-1f, 0, 0));
+        f.Seconds(0.5f);
+        var cooked = InventoryManager.inventory!.GetGameItem(20)!;
+        Assert.True(cooked.allowedToBeCrafted);
+
+        Assert.True(f.Until(() => !fires[0].Object.ActiveSelf, 30f));
+        f.Seconds(0.5f);
+        Assert.True(fires[1].Object.ActiveSelf);
+        Assert.True(cooked.allowedToBeCrafted);
+
+        var pm = PlayerManager.player!;
+        var raw = cooked.reqItems[0].reqItemId;
+        Assert.True(InventoryManager.inventory.PurchaseItem((int)CollectableItemNames.RawMeat));
+        f.Flow.Hud.OnInventoryPressed();
+        f.Step();
+        var ui = InventoryUIManager.inventoryui!;
+        ui.craftListContainer!.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.GetComponent<CraftableItemBtn>()!)
+            .First(c => c.itemData == cooked).OnCrafttBtn();
+        Assert.Equal(0, pm.GetItemCount(raw));
+        f.Seconds(InventoryUIManager.CraftSeconds + 0.1f);
+        ui.OnSetCraftingItemFalse();
+        Assert.Equal(1, pm.GetItemCount(cooked.itemId));
+    }
+
+    [Fact]
     public void A_tent_is_ready_after_ten_seconds_and_sleeping_in_it_fills_the_sleep_need_once_and_bait_is_eaten()
     {
         using var f = new CreatureFixture();
