@@ -265,6 +265,26 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_player_cooks_bought_meat_by_a_fire_put_down_and_gets_it_when_the_clock_is_done()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("cooking.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.DoesNotContain("Craft refused", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            foreach (var name in new[] { "\"G_ItemPurchased_5\"", "\"G_ItemPurchased_17\"", "\"ItemCraftedSuccesfully\"" })
+                Assert.Contains(name, analytics);
+            foreach (var shot in new[] { "01-cooking", "02-cooked" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_hunt_left_for_home_is_resumed_from_the_home_screens_resume_button_where_the_player_stood()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -48,6 +48,8 @@ public sealed class CraftableItemBtn : Component
     {
         InventoryManager.inventory?.OnClickButtonSound();
         if (itemData is not { } item || Wallet is not { } wallet) return;
+        // One craft at a time: the one on the clock first.
+        if (InventoryUIManager.inventoryui?.craftingItem is not null) return;
         foreach (var need in item.reqItems)
         {
             if (wallet.GetItemCount(need.reqItemId) >= need.reqItemCount) continue;
@@ -61,7 +63,13 @@ public sealed class CraftableItemBtn : Component
             GameManager.Report(Host, "ItemCraftedFailed", item.assetName + "due to low count", 1);
             return;
         }
-        if (!item.allowedToBeCrafted) return;
+        // Only the food is switched at run time: by a burning fire.
+        if (!item.allowedToBeCrafted)
+        {
+            Log.Line("Craft refused: " + item.assetName + " is made only by a burning fire place");
+            InventoryUIManager.inventoryui?.EnableWarning(item.itemDisplayName + " is cooked standing by a burning fire place", 3f);
+            return;
+        }
         foreach (var need in item.reqItems) InventoryScreenLink.UpdateInventoryItem(Host, need.reqItemId, -need.reqItemCount);
         CraftNewItem();
     }

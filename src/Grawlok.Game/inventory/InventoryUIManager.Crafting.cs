@@ -16,12 +16,28 @@ public sealed partial class InventoryUIManager
         }
     }
 
+    /// <summary>Real seconds a craft takes on the crafting clock.</summary>
+    public const float CraftSeconds = 3f;
+
+    /// <summary>The item being crafted: it joins the inventory when the clock is done and Done is pressed.</summary>
+    public GameItem? craftingItem;
+
+    private ClockHandsMovement? CraftingClock => craftingItemPanel?.GetComponentInChildren<ClockHandsMovement>(includeInactive: true);
+
     public void SetItemCraftingPanel(GameItem item)
     {
-        SendCraftingPanelMsg("Crafting " + item.itemDisplayName + " takes 03:45 ");
+        // One craft at a time: one still on the clock is finished first.
+        DeliverCraftedItem();
+        craftingItem = item;
+        SendCraftingPanelMsg("Crafting " + item.itemDisplayName + " takes " + TimeSpan.FromSeconds(CraftSeconds).ToString(@"mm\:ss", System.Globalization.CultureInfo.InvariantCulture));
         craftingItemPanel?.SetActive(true);
-        if (craftingItemPanel?.GetComponentInChildren<ClockHandsMovement>(includeInactive: true) is { } clock) clock.isMoving = true;
-        OnUpdateInventoryItem(item.itemId, 1);
+        if (CraftingClock is { } clock)
+        {
+            clock.ResetClock();
+            clock.seconds = CraftSeconds;
+            clock.isMoving = true;
+        }
+        else DeliverCraftedItem();
     }
 
     public void SendCraftingPanelMsg(string text)
@@ -29,10 +45,21 @@ public sealed partial class InventoryUIManager
         if (craftingPanelText is not null) craftingPanelText.text = text;
     }
 
+    /// <summary>The crafting panel's Done (and Esc): the crafted item goes into the inventory. While the clock still
+    /// runs the panel stays.</summary>
     public void OnSetCraftingItemFalse()
     {
+        if (CraftingClock is { isMoving: true }) return;
         craftingItemPanel?.SetActive(false);
-        craftingItemPanel?.GetComponentInChildren<ClockHandsMovement>(includeInactive: true)?.ResetClock();
+        CraftingClock?.ResetClock();
+        DeliverCraftedItem();
+    }
+
+    private void DeliverCraftedItem()
+    {
+        if (craftingItem is not { } item) return;
+        craftingItem = null;
+        OnUpdateInventoryItem(item.itemId, 1);
     }
 
     public void OnCraftableItemShort() => craftableItemShortPanel?.SetActive(true);

@@ -96,6 +96,9 @@ public sealed partial class InventoryUIManager : Component, IInventoryScreen
     protected override void WhenDestroyed()
     {
         Listen(false);
+        // A craft still on the clock when the screen goes is the player's all the same.
+        if (craftingItem is { } crafted) Wallet?.SetItemCount(crafted.itemId, 1);
+        craftingItem = null;
         var link = Host.Instances.State<InventoryScreenLink>();
         if (link.screen == this) link.screen = null;
     }

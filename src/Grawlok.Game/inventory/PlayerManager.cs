@@ -5,8 +5,10 @@ using Grawlok.Host.Scene;
 public delegate void UpdateCurrency();
 
 /// <summary>
-/// The player's belongings for the whole game: the wallet, the count of every catalogue item and the per-slot state
-/// of what the player can hold. Read from "PlayerData" when it first becomes active, written on every pause and quit.
+/// The player's belongings for the whole game: the wallet, the count of every catalogue item (the one count an item
+/// has, the one the grid shows) and the per-slot state of what the player can hold (magazine, spare rounds, wear).
+/// Read from "PlayerData" when it first becomes active; written on every pause and quit, and in the background at the
+/// end of a frame that changed the wallet, a count or a weapon's rounds, so that a killed game keeps its purchases.
 /// </summary>
 public sealed class PlayerManager : Component
 {
@@ -40,6 +42,18 @@ public sealed class PlayerManager : Component
 
     protected override void WhenAppQuits() => SavePlayerData();
 
+    private bool _changed;
+
+    /// <summary>The record changed: it is written once at the end of the frame, however many changes it had.</summary>
+    public void MarkChanged() => _changed = true;
+
+    protected override void AfterFrameTick()
+    {
+        if (!_changed) return;
+        _changed = false;
+        SavePlayerData(inBackground: true);
+    }
+
     private static int CatalogueSize => Catalogue?._itemObjects.Length ?? 0;
 
     // ---- the record ----
@@ -57,6 +71,21 @@ public sealed class PlayerManager : Component
         SnapshotCheck.Clean(loaded, Log);
         while (loaded.items.Count < CatalogueSize) loaded.items.Add(new ItemDynamicProperties());
         properties = loaded;
+        RecoverSlotStock();
+    }
+
+    /// <summary>Earlier games put picked-up traps, bait and cameras into the per-slot count, where nothing could use
+    /// them: they go back to the item's count.</summary>
+    private void RecoverSlotStock()
+    {
+        if (Catalogue is not { } catalogue || properties.items is not { } slots) return;
+        for (int slot = 0; slot < slots.Count; slot++)
+        {
+            if (slots[slot].count <= 0 || catalogue.ItemInSlot(slot) is not { itemType: not ItemType.Weapon } item) continue;
+            SetItemCount(item.itemId, slots[slot].count);
+            Log.Line("Player record: " + slots[slot].count + " " + item.assetName + " back in the inventory");
+            slots[slot].count = 0;
+        }
     }
 
     public void SetInitialValues(int catalogueSize)
@@ -85,12 +114,14 @@ public sealed class PlayerManager : Component
     public void UpdateCoins(int delta)
     {
         properties.playerCoins += delta;
+        MarkChanged();
         onUpdateCurrency?.Invoke();
     }
 
     public void UpdateGems(int delta)
     {
         properties.playerGems += delta;
+        MarkChanged();
         onUpdateCurrency?.Invoke();
     }
 
@@ -106,6 +137,7 @@ public sealed class PlayerManager : Component
         if (table.TryGetValue(itemId, out int held))
         {
             table[itemId] = Math.Max(0, held + delta);
+            MarkChanged();
             return;
         }
         if (delta < 0)
@@ -114,6 +146,7 @@ public sealed class PlayerManager : Component
             return;
         }
         table[itemId] = delta;
+        MarkChanged();
     }
 
     public void DecreaseAmmo(int itemId, int delta) => SetItemCount(itemId, delta);
@@ -125,10 +158,13 @@ public sealed class PlayerManager : Component
 
     private static string SlotName(int slot) => Catalogue?.SlotName(slot) ?? slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Adds <paramref name="quantity"/> of what the slot holds to that item's count (the grid's and the
+    /// place button's).</summary>
     public void AddItem(int slot, int quantity)
     {
         if (!IsValidIndex(slot)) { Log.Error("Invalid Item Added: " + SlotName(slot)); return; }
-        properties.items![slot].count += quantity;
+        int itemId = Catalogue?.ItemInSlot(slot)?.itemId ?? slot;
+        InventoryScreenLink.UpdateInventoryItem(Host, itemId, quantity);
         InventoryScreenLink.Of(Host)?.UpdateItemStats(KindNumberOf(slot));
     }
 
@@ -150,6 +186,7 @@ public sealed class PlayerManager : Component
         int take = Math.Clamp(magazine - s.ammoCount, 0, s.remainingAmmo);
         s.ammoCount += take;
         s.remainingAmmo -= take;
+        MarkChanged();
         InventoryScreenLink.Of(Host)?.UpdateItemStats(KindNumberOf(slot));
     }
 
@@ -168,8 +205,9 @@ public sealed class PlayerManager : Component
         Initialise(properties.items![slot], w, wearAndFire: true);
     }
 
-    private static void Initialise(ItemDynamicProperties s, GunProp? w, bool wearAndFire)
+    private void Initialise(ItemDynamicProperties s, GunProp? w, bool wearAndFire)
     {
+        MarkChanged();
         s.isPurcahsed = true;
         if (w is null) return;
         s.damage = w.weaponDamage;
@@ -189,16 +227,26 @@ public sealed class PlayerManager : Component
         s.ammoCount = r >= 1 ? r : w.perRoundAmmo;
     }
 
-    /// <summary>One pack of the slot's ammunition into its magazine. Nothing in the game calls it.</summary>
-    public void RefillCurrentAmmo(int slot)
+    /// <summary>The packs of the slot's ammunition held in the inventory (0 for a slot without ammunition).</summary>
+    public int AmmoPacksFor(int slot) => Catalogue?.AmmoForSlot(slot) is { } pack ? GetItemCount(pack.itemId) : 0;
+
+    /// <summary>Takes one pack of the slot's ammunition out of the inventory into the weapon's spare rounds. Gives
+    /// whether there was a pack.</summary>
+    public bool TakeAmmoPack(int slot)
     {
-        if (!IsValidIndex(slot)) return;
-        SetItemCount(Catalogue?.AmmoForSlot(slot)?.itemId ?? slot, -1);
-        var s = properties.items![slot];
-        int need = (Catalogue?.MagazineOf(slot) ?? 0) - s.ammoCount;
-        int take = Math.Max(0, Math.Min(need, s.count));
-        s.count -= take;
-        s.ammoCount += take;
+        if (!IsValidIndex(slot) || Catalogue?.AmmoForSlot(slot) is not { } pack || GetItemCount(pack.itemId) <= 0) return false;
+        InventoryScreenLink.UpdateInventoryItem(Host, pack.itemId, -1);
+        properties.items![slot].remainingAmmo += pack.perRoundAmmo;
+        MarkChanged();
+        return true;
+    }
+
+    /// <summary>One pack from the inventory into the slot's spare rounds and from there into its magazine.</summary>
+    public bool RefillCurrentAmmo(int slot)
+    {
+        if (!TakeAmmoPack(slot)) return false;
+        IncreaseAmmo(slot, 0);
+        return true;
     }
 
     public void OnChangePlayerSelectedItem(CollectableItemNames item) => properties.playerActiveItem = (int)item;

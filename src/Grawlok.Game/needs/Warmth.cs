@@ -92,10 +92,13 @@ public sealed class FirePlaceFunction : Component, ITriggerEnterHandler, ITrigge
     {
         if (_playerIn == inside) return;
         _playerIn = inside;
-        WarmSources.Of(Host).Set(this, inside, fire: true);
-        // Cooking is allowed by a fire; the fire place's own craftability is left alone.
-        if (rawMeat is not null) rawMeat.allowedToBeCrafted = inside;
-        if (soup is not null) soup.allowedToBeCrafted = inside;
+        var warm = WarmSources.Of(Host);
+        warm.Set(this, inside, fire: true);
+        // Cooking is allowed by any burning fire: one going out must not forbid it at the one the player stands by.
+        // The fire place's own craftability is left alone.
+        bool byFire = warm.fires.Count > 0;
+        if (rawMeat is not null) rawMeat.allowedToBeCrafted = byFire;
+        if (soup is not null) soup.allowedToBeCrafted = byFire;
     }
 
     private IEnumerator<Wait?> Settle()

@@ -141,6 +141,8 @@ public sealed partial class FPSPlayerControl
         reloadSound = g.reloadSound;
         // The wear is the player's: a worn axe taken up again keeps its wear.
         axeCount = Record(val)?.axeCount ?? g.axeCount;
+        // An empty gun comes to hand loaded when the inventory holds its ammunition.
+        if (g.usesAmmo && Record(val) is { ammoCount: <= 0, remainingAmmo: <= 0 }) Wallet?.RefillCurrentAmmo(val);
         RefreshCount();
         shotTime = g.shotTime;
         waitTime = g.waitTime;
@@ -268,7 +270,8 @@ public sealed partial class FPSPlayerControl
                 if (record.ammoCount <= 0)
                 {
                     UIController.uicontroller?.SetReloadButtonAnim(true);
-                    if (record.remainingAmmo <= 0) RequestForBulletsRefill();
+                    // Packs in the inventory reload it; the refill is offered only when there are none.
+                    if (record.remainingAmmo <= 0 && Wallet?.AmmoPacksFor(p) is not > 0) RequestForBulletsRefill();
                 }
             }
         }
@@ -364,7 +367,9 @@ public sealed partial class FPSPlayerControl
         int p = currentSelectedItemId;
         if (!IsWeaponSlot(p) || Record(p) is not { } r) return;
         int magazine = guns[p].perRoundAmmo;
-        if (r.remainingAmmo <= 0 || r.ammoCount >= magazine || inReload) return;
+        if (r.ammoCount >= magazine || inReload) return;
+        // Out of spare rounds: a pack from the inventory.
+        if (r.remainingAmmo <= 0 && Wallet?.TakeAmmoPack(p) != true) return;
         int take = Math.Min(magazine - r.ammoCount, r.remainingAmmo);
         r.remainingAmmo -= take;
         r.ammoCount += take;
@@ -450,8 +455,10 @@ public sealed partial class FPSPlayerControl
 
     public void OnSuccessAmmoRefill()
     {
-        var item = InventoryManager.inventory?.weapons.FirstOrDefault(w => w?.itemName == currentSelectedItem);
-        if (item is not null) Wallet?.IncreaseAmmo(item.playerObjectId, item.perRoundAmmo);
+        // The gun's own record holds no rounds: the refill is one pack of its ammunition.
+        var catalogue = InventoryManager.inventory;
+        var item = catalogue?.weapons.FirstOrDefault(w => w?.itemName == currentSelectedItem);
+        if (item is not null && catalogue!.AmmoForSlot(item.playerObjectId) is { } pack) Wallet?.IncreaseAmmo(item.playerObjectId, pack.perRoundAmmo);
         UIController.uicontroller?.SetReloadButtonAnim(false);
         RefreshCount();
     }

@@ -113,7 +113,8 @@ public sealed class TreasureBox : InteractableObjects
     }
 }
 
-/// <summary>A pickup that adds to what an in-hand slot holds (traps, meat, ammunition packs put back in the world).</summary>
+/// <summary>A pickup that goes back into the inventory's count of its item (traps, meat, cameras picked up again,
+/// ammunition packs put back in the world), where the grid and the place button find it.</summary>
 public sealed class CollectableItem : InteractableObjects
 {
     public int oneTimeAddQty = 1;
@@ -122,8 +123,12 @@ public sealed class CollectableItem : InteractableObjects
 
     public override void OnInteract()
     {
-        var slot = InventoryManager.inventory?.ItemOfKind(objectName)?.playerObjectId ?? -1;
-        PlayerManager.player?.AddItem(slot, oneTimeAddQty);
+        var catalogue = InventoryManager.inventory;
+        var held = catalogue?.ItemOfKind(objectName);
+        // A pack of a gun's ammunition carries the gun's kind.
+        if (weaponAmmunition && held is not null) held = catalogue!.AmmoForSlot(held.playerObjectId);
+        if (held is not null) InventoryScreenLink.UpdateInventoryItem(Host, held.itemId, oneTimeAddQty);
+        else Log.Error("Picked up " + GameItem.NameOf(objectName) + ", which the catalogue does not have");
         if (!weaponAmmunition)
         {
             Env?.PlayPickUpSound();

@@ -87,19 +87,29 @@ public class InventoryScreenTests
 
         ui.OnUpdateInventoryItem(stone.itemId, 3);
         CraftEntry(ui, CollectableItemNames.Axe).OnCrafttBtn();
-        Assert.Equal((0, 0, 1), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(stone.itemId), f.Player.GetItemCount(axe.itemId)));
+        Assert.Equal((0, 0), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(stone.itemId)));
         Assert.True(f.Record.gameItems!.ContainsKey(log.itemId)); // the entry stays at 0
         Assert.True(ui.craftingItemPanel!.ActiveSelf);
-        Assert.Equal("Crafting Axe takes 03:45 ", ui.craftingPanelText!.text);
-        Assert.True(ui.inventoryItemBtns.ContainsKey(axe.itemId));
         Assert.True(analytics.Contains("ItemCraftedSuccesfully", axe.assetName, 1));
-        // The clock runs its twelve turns, then offers the done button.
+        // The clock says how long the craft takes, and the axe is the player's only when it is done.
+        Assert.Equal("Crafting Axe takes 00:03", ui.craftingPanelText!.text);
         var clock = ui.craftingItemPanel.GetComponentInChildren<ClockHandsMovement>()!;
-        f.Test.Frames(100);
+        f.Test.Seconds(InventoryUIManager.CraftSeconds - 0.2f);
+        Assert.True(clock.isMoving);
+        Assert.False(clock.buttonCraft!.ActiveSelf);
+        ui.OnSetCraftingItemFalse(); // Esc while it runs
+        Assert.True(ui.craftingItemPanel.ActiveSelf);
+        Assert.Equal(0, f.Player.GetItemCount(axe.itemId));
+        Assert.False(ui.inventoryItemBtns.ContainsKey(axe.itemId));
+        f.Test.Seconds(0.3f);
         Assert.False(clock.isMoving);
-        Assert.True(clock.buttonCraft!.ActiveSelf);
+        Assert.True(clock.buttonCraft.ActiveSelf);
+        Assert.Equal(1f, clock.clockFiller!.fillAmount);
         ui.OnSetCraftingItemFalse();
         Assert.False(clock.buttonCraft.ActiveSelf);
+        Assert.False(ui.craftingItemPanel.ActiveSelf);
+        Assert.Equal(1, f.Player.GetItemCount(axe.itemId));
+        Assert.True(ui.inventoryItemBtns.ContainsKey(axe.itemId));
 
         // A second axe is refused while one is held, and allowed again once it is gone.
         ui.OnUpdateInventoryItem(log.itemId, 4);
@@ -108,15 +118,25 @@ public class InventoryScreenTests
         Assert.Equal((4, 1), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(axe.itemId)));
         ui.OnUpdateInventoryItem(axe.itemId, -1);
         CraftEntry(ui, CollectableItemNames.Axe).OnCrafttBtn();
-        Assert.Equal((0, 1), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(axe.itemId)));
+        // A craft on the clock is the only one: pressing again takes nothing more.
+        ui.OnUpdateInventoryItem(log.itemId, 4);
+        CraftEntry(ui, CollectableItemNames.Axe).OnCrafttBtn();
+        Assert.Equal((4, 0), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(axe.itemId)));
+        f.Test.Seconds(InventoryUIManager.CraftSeconds + 0.1f);
+        ui.OnSetCraftingItemFalse();
+        Assert.Equal((4, 1), (f.Player.GetItemCount(log.itemId), f.Player.GetItemCount(axe.itemId)));
 
-        // An item not allowed now does nothing at all.
+        // Food away from a fire takes nothing, and the player is told where to cook it.
         var cooked = f.Catalogue.GetGameItem(20)!; // the cooked meat (its kind's value is shared with the skin)
         cooked.allowedToBeCrafted = false;
         var meat = cooked.reqItems[0].reqItemId;
         ui.OnUpdateInventoryItem(meat, 1);
         CraftEntry(ui, CollectableItemNames.CookedMeat).OnCrafttBtn();
         Assert.Equal(1, f.Player.GetItemCount(meat));
+        Assert.False(ui.craftingItemPanel.ActiveSelf);
+        Assert.True(ui.warningPanel!.ActiveSelf);
+        Assert.Equal("Cooked Meat is cooked standing by a burning fire place", ui.warningText!.text);
+        Assert.True(f.Host.Log.Contains("Craft refused: " + cooked.assetName));
     }
 
     [Fact]
@@ -226,6 +246,7 @@ public class InventoryScreenTests
         Assert.Equal(0f, f.Flow.Host.Clock.TimeScale);
         Assert.Equal("4", ui.inventoryItemBtns[log.itemId].playerItemQtyText!.text);
         CraftEntry(ui, CollectableItemNames.Axe).OnCrafttBtn();
+        f.Flow.Seconds(InventoryUIManager.CraftSeconds + 0.1f); // the clock runs over the frozen hunt
         ui.OnSetCraftingItemFalse();
         ui.inventoryItemBtns[axe.itemId].OnSelectBtn();
         // Chosen: the screen closes, the hunt runs again and the axe comes to hand.

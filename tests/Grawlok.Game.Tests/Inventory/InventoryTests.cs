@@ -148,6 +148,47 @@ public class PlayerRecordTests
         Assert.Equal(0, again.Record.items[5].axeCount);
     }
 
+    [Fact]
+    public void Traps_an_earlier_game_kept_in_a_slots_count_come_back_to_the_items_count_and_a_weapons_stays()
+    {
+        using var f = new InventoryFixture();
+        var trap = f.Catalogue.ItemInSlot(PlaceableTemplates.TrapSlot)!;
+        f.Player.SetItemCount(trap.itemId, 1);
+        f.Record.items![PlaceableTemplates.TrapSlot].count = 2; // picked up twice by the earlier game
+        f.Record.items[WeaponBalance.ShotGunSlot].count = 8;     // a weapon's copy of its definition
+        f.Host.Quit();
+
+        f.Test.Restart();
+        using var again = new InventoryFixtureOn(f.Test);
+        Assert.Equal(3, PlayerManager.player!.GetItemCount(trap.itemId));
+        Assert.Equal(0, again.Record.items![PlaceableTemplates.TrapSlot].count);
+        Assert.Equal(8, again.Record.items[WeaponBalance.ShotGunSlot].count);
+        Assert.Equal(0, PlayerManager.player.GetItemCount(f.Catalogue.ItemInSlot(WeaponBalance.ShotGunSlot)!.itemId));
+    }
+
+    [Fact]
+    public void A_purchase_and_a_use_are_on_disk_at_the_end_of_their_frame_for_a_game_killed_before_it_quits()
+    {
+        using var f = new InventoryFixture();
+        var log = f.Catalogue.items[(int)CollectableItemNames.WoodenLog]!;
+        Assert.True(f.Catalogue.PurchaseItem((int)CollectableItemNames.WoodenLog));
+        Assert.True(f.Catalogue.PurchaseItem((int)CollectableItemNames.WoodenLog));
+        f.Test.Step();
+
+        f.Test.Restart(); // no quit, no pause: only what was written during play
+        using (new InventoryFixtureOn(f.Test))
+        {
+            Assert.Equal(PlayerManager.StartCoins - 2 * log.coins, PlayerManager.player!.properties.playerCoins);
+            Assert.Equal(2 * log.count, PlayerManager.player.GetItemCount(log.itemId));
+            InventoryScreenLink.UpdateInventoryItem(f.Test.Host, log.itemId, -1); // used in a craft
+            f.Test.Step();
+        }
+
+        f.Test.Restart();
+        using var again = new InventoryFixtureOn(f.Test);
+        Assert.Equal(2 * log.count - 1, PlayerManager.player!.GetItemCount(log.itemId));
+    }
+
     /// <summary>The managers again on a restarted host of the same fixture.</summary>
     private sealed class InventoryFixtureOn : IDisposable
     {

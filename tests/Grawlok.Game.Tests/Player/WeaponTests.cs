@@ -95,11 +95,55 @@ public class WeaponTests
         Assert.False(f.Player.inFire);
         Assert.Equal(fires + 1, f.Analytics.Events.Count(e => e.Name == "PlayerFires" && e.Parameter == "NeedsReload"));
 
-        // Watching the video tops the weapon up by one magazine.
+        // Watching the video gives one pack of the gun's ammunition, loaded as far as the magazine takes it.
         f.Player.RequestForBulletsRefill();
         f.Flow.Ads.Answers.Enqueue(null);
         f.Flow.Hud.OnShowRewardedVideo();
-        Assert.Equal(gun.perRoundAmmo, r.remainingAmmo + r.ammoCount);
+        var pack = InventoryManager.inventory!.AmmoForSlot(gun.playerObjectId)!;
+        int magazine = f.Player.guns[gun.playerObjectId].perRoundAmmo;
+        Assert.Equal((magazine, pack.perRoundAmmo - magazine), (r.ammoCount, r.remainingAmmo));
+    }
+
+    [Fact]
+    public void Bought_shells_load_an_empty_gun_taken_in_hand_and_reloading_it_empty_takes_the_next_pack()
+    {
+        using var f = new CreatureFixture();
+        var pm = PlayerManager.player!;
+        var catalogue = InventoryManager.inventory!;
+        (pm.properties.playerCoins, pm.properties.playerGems) = (100_000, 10_000);
+        int n = (int)CollectableItemNames.ShotGun;
+        Assert.True(catalogue.UnlockWeapon(n)); // bought, not crafted: no rounds of its own
+        Assert.True(catalogue.PurchaseItem(n));
+        Assert.True(catalogue.PurchaseItem(n));
+        var shells = catalogue.items[n]!;
+        Assert.True(shells.isWeaponAmmo);
+        Assert.Equal(2, pm.GetItemCount(shells.itemId));
+
+        var gun = Hold(f, CollectableItemNames.ShotGun);
+        var r = Record(gun);
+        int magazine = f.Player.guns[gun.playerObjectId].perRoundAmmo;
+        Assert.Equal((magazine, shells.perRoundAmmo - magazine), (r.ammoCount, r.remainingAmmo));
+        Assert.Equal(1, pm.GetItemCount(shells.itemId));
+        Assert.Equal($"{magazine} / {shells.perRoundAmmo - magazine}", f.Flow.Hud.activeItemCountText!.text);
+
+        // The last round with a pack still held: no refill offer, the reload takes the pack.
+        (r.ammoCount, r.remainingAmmo) = (1, 0);
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(0, r.ammoCount);
+        Assert.False(f.Flow.Hud.IsRewardPanelOpen);
+        f.Seconds(f.Player.shotTime + 0.1f);
+        f.Player.GunReload();
+        Assert.True(f.Player.inReload);
+        Assert.Equal((magazine, shells.perRoundAmmo - magazine), (r.ammoCount, r.remainingAmmo));
+        Assert.Equal(0, pm.GetItemCount(shells.itemId));
+        f.Seconds(f.Player.reloadTime + 0.1f);
+
+        // Nothing left anywhere: the reload does nothing.
+        (r.ammoCount, r.remainingAmmo) = (0, 0);
+        f.Player.GunReload();
+        Assert.False(f.Player.inReload);
+        Assert.Equal((0, 0), (r.ammoCount, r.remainingAmmo));
     }
 
     [Fact]

@@ -97,6 +97,37 @@ public class PlacementTests
         Assert.Single(Placed(f).Items);
     }
 
+    [Theory]
+    [InlineData(PlaceableTemplates.TrapSlot)]
+    [InlineData(PlaceableTemplates.MeatSlot)]
+    [InlineData(PlaceableTemplates.CameraSlot)]
+    public void A_placed_item_picked_up_again_is_back_in_the_grid_and_can_be_put_down_again(int slot)
+    {
+        using var f = new CreatureFixture();
+        var item = Hold(f, slot, Open(f));
+        Env.OnPlaceButtonPressed();
+        f.Seconds(2f);
+        var placed = Assert.Single(Placed(f).Items);
+        Assert.Equal(0, PlayerManager.player!.GetItemCount(item.itemId));
+
+        placed.GetComponent<CollectableItem>()!.OnInteract();
+        f.Step();
+        Assert.False(placed.ActiveSelf);
+        Assert.Empty(ItemPlacingManager.itemPlace!.placableItemsPicked);
+        Assert.Equal(1, PlayerManager.player.GetItemCount(item.itemId));
+        var screen = InventoryUIManager.inventoryui!;
+        screen.ResetInventoryUI();
+        Assert.Equal("1", screen.inventoryItemBtns[item.itemId].playerItemQtyText!.text);
+
+        // Taken in hand from the grid, it goes down again.
+        Env.OnInventoryItemSelected(item);
+        f.Seconds(0.5f);
+        Env.OnPlaceButtonPressed();
+        Assert.Equal(0, PlayerManager.player.GetItemCount(item.itemId));
+        f.Seconds(2f);
+        Assert.Single(Placed(f).Items);
+    }
+
     [Fact]
     public void A_trap_hurts_the_player_and_the_creature_once_and_an_animal_without_springing_and_a_resume_brings_back_only_what_is_still_down()
     {
@@ -196,6 +227,44 @@ public class PlacementTests
         Assert.True(f.Until(() => !fire.Object.ActiveSelf, 35f));
         Assert.Empty(ItemPlacingManager.itemPlace!.placableItemsPicked);
         Assert.True(InventoryManager.inventory.availableItems.Values.First(i => i.itemName == CollectableItemNames.FirePlace).allowedToBeCrafted);
+    }
+
+    [Fact]
+    public void Meat_is_cooked_by_a_fire_also_after_another_fire_the_player_stood_by_has_gone_out()
+    {
+        using var f = new CreatureFixture();
+        var spot = Open(f);
+        Hold(f, PlaceableTemplates.FirePlaceSlot, spot);
+        Env.OnPlaceButtonPressed();
+        f.Seconds(8f);
+        Hold(f, PlaceableTemplates.FirePlaceSlot, spot + new Vector3(0, 0, 3f));
+        Env.OnPlaceButtonPressed();
+        f.Seconds(3f);
+        var fires = f.Flow.Host.FindComponents<FirePlaceFunction>().OrderBy(x => x.Transform.Position.Z).ToList();
+        Assert.Equal(2, fires.Count);
+        // Between the two, in reach of both.
+        f.PutPlayer((fires[0].Transform.Position + fires[1].Transform.Position) / 2f + new Vector3(-1f, 0, 0));
+        f.Seconds(0.5f);
+        var cooked = InventoryManager.inventory!.GetGameItem(20)!;
+        Assert.True(cooked.allowedToBeCrafted);
+
+        Assert.True(f.Until(() => !fires[0].Object.ActiveSelf, 30f));
+        f.Seconds(0.5f);
+        Assert.True(fires[1].Object.ActiveSelf);
+        Assert.True(cooked.allowedToBeCrafted);
+
+        var pm = PlayerManager.player!;
+        var raw = cooked.reqItems[0].reqItemId;
+        Assert.True(InventoryManager.inventory.PurchaseItem((int)CollectableItemNames.RawMeat));
+        f.Flow.Hud.OnInventoryPressed();
+        f.Step();
+        var ui = InventoryUIManager.inventoryui!;
+        ui.craftListContainer!.Children.Where(c => c.Object.ActiveSelf).Select(c => c.Object.GetComponent<CraftableItemBtn>()!)
+            .First(c => c.itemData == cooked).OnCrafttBtn();
+        Assert.Equal(0, pm.GetItemCount(raw));
+        f.Seconds(InventoryUIManager.CraftSeconds + 0.1f);
+        ui.OnSetCraftingItemFalse();
+        Assert.Equal(1, pm.GetItemCount(cooked.itemId));
     }
 
     [Fact]
