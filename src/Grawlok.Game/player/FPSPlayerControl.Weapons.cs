@@ -418,6 +418,8 @@ public sealed partial class FPSPlayerControl
         if (r is { isAxe: true })
         {
             ui.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Else the last gun's picture stays beside the axe's count.
+            if (currentGameItem is not null) ui.SetActiveWeaponImg(currentGameItem);
         }
         else if (UsesAmmoInHand && r is not null)
         {

@@ -130,6 +130,25 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_HUD_shows_the_picture_of_the_item_taken_in_hand_and_none_for_the_torch()
+    {
+        using var f = new CreatureFixture();
+        var picture = f.Flow.Hud.activeWeaponImage!;
+        var seen = new List<(CollectableItemNames, bool, string?)>();
+        foreach (var kind in new[] { CollectableItemNames.CrossBow, CollectableItemNames.Axe, CollectableItemNames.Torch, CollectableItemNames.Sniper, CollectableItemNames.Axe })
+        {
+            Hold(f, kind);
+            seen.Add((kind, picture.Object.ActiveSelf, picture.Object.ActiveSelf ? picture.picture : null));
+        }
+        Assert.Equal([
+            (CollectableItemNames.CrossBow, true, "CrossBow"),
+            (CollectableItemNames.Axe, true, "Axe"),
+            (CollectableItemNames.Torch, false, null),
+            (CollectableItemNames.Sniper, true, "Sniper"),
+            (CollectableItemNames.Axe, true, "Axe")], seen);
+    }
+
+    [Fact]
     public void Selecting_the_item_in_hand_again_changes_nothing_and_the_zoom_is_the_snipers_alone()
     {
         using var f = new CreatureFixture();
