@@ -26,6 +26,7 @@ public sealed class FadingPieces : Component
         }
         foreach (var piece in pieces)
             if (!piece.IsDestroyed) piece.SetActive(false);
+        Log.Line("The pieces of " + Object.Name + " are gone");
         Object.SetActive(false);
     }
 }

@@ -49,6 +49,7 @@ public sealed class ScopeZoom : Grawlok.Host.Scene.Component
         if (next == level) return false;
         level = next;
         if (_camera is { IsDestroyed: false } && IsActiveAndEnabled) _camera.FieldOfView = FieldOfView;
+        Log.Line(FormattableString.Invariant($"Scope turned to {FieldOfView:0} degrees"));
         return true;
     }
 
