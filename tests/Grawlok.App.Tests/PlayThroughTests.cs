@@ -201,7 +201,7 @@ public class PlayThroughTests
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
             foreach (var name in new[] { "\"Gun_Fire_3\"", "\"Gun_Fire_4\"", "\"GunReload_ShotGun\"", "\"GW_Ht_GN_ShotGun\"", "\"GW_DD\"" })
                 Assert.Contains(name, analytics);
-            foreach (var shot in new[] { "01-shotgun", "02-shotgun-fires", "03-sniper", "04-scope", "05-tracking-gun", "06-crossbow", "07-axe-swing", "08-torch", "09-reload", "10-shot-dead" })
+            foreach (var shot in new[] { "01-shotgun", "02-shotgun-fires", "03-sniper", "04-scope", "04b-scope-closer", "04c-scope-closest", "05-tracking-gun", "06-crossbow", "07-axe-swing", "08-torch", "09-reload", "10-shot-dead" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }
@@ -220,7 +220,7 @@ public class PlayThroughTests
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
             foreach (var name in new[] { "\"ClicksInteractingBtn\"", "\"CollectedWoodenLog\"", "\"Hits Stone WithAxe\"", "\"Tree\"", "\"PlayerHoverOver\"", "\"Gun_ColShotGun\"", "\"Gun_Fire_3\"" })
                 Assert.Contains(name, analytics);
-            foreach (var shot in new[] { "01-door", "02-door-open", "03-log", "05-stone", "08-stone-broken", "09-tree", "11-tree-down", "12-gun-pickup", "13-gun-in-hand" })
+            foreach (var shot in new[] { "01-door", "02-door-open", "03-log", "05-stone", "08-stone-broken", "08b-pieces-gone", "09-tree", "11-tree-down", "12-gun-pickup", "13-gun-in-hand" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }

@@ -43,6 +43,12 @@ public sealed class EnvironmentManager : Component
     /// <summary>The rain's own loop, as loud as the rain is heavy (ambience channel).</summary>
     public AudioSource? rainSound;
 
+    /// <summary>The first interval of the day.</summary>
+    public const int MorningInterval = 1;
+
+    /// <summary>How far a sleep by day moves the day on, in intervals.</summary>
+    public int sleepIntervals = 2;
+
     /// <summary>How much darker the ground and the light get in full rain (wet ground), 0..1.</summary>
     public float wetDarkening = 0.15f;
 
@@ -56,7 +62,7 @@ public sealed class EnvironmentManager : Component
         timeIntervalCounter = L >= 2 ? Random.IntInclusive(0, L - 2) : 0;
         SetLights();
         // A hunt that starts at night is night from its first frame, not from the next change.
-        isNightTime = L >= 3 && (timeIntervalCounter >= L - 3 || timeIntervalCounter < 1);
+        isNightTime = IsNightAt(timeIntervalCounter);
         isRainChange = false;
         rainTransitionTime = 0f;
         lightTransitionTime = 0f;
@@ -211,6 +217,26 @@ public sealed class EnvironmentManager : Component
         if (L < 2) return;
         NextInterval();
         SetLights();
+    }
+
+    /// <summary>Night from interval L − 3 until interval 1, the morning.</summary>
+    private bool IsNightAt(int c) => L >= 3 && (c >= L - 3 || c < MorningInterval);
+
+    /// <summary>Sleep moves the day on: through the night to the morning, by day by <see cref="sleepIntervals"/>.
+    /// True when it was the night that passed.</summary>
+    public bool PassSleep()
+    {
+        if (L < 2) return false;
+        bool night = isNightTime;
+        int c = night ? MorningInterval : (timeIntervalCounter + sleepIntervals) % (L - 1);
+        timeIntervalCounter = Math.Clamp(c, 0, L - 2);
+        lightTransitionTime = 0f;
+        // A sleep can step over the interval where night falls, which alone would raise the flag.
+        bool nightAfter = IsNightAt(timeIntervalCounter);
+        if (nightAfter != isNightTime) OnChangeTime(nightAfter);
+        isNightTime = nightAfter;
+        SetLights();
+        return night;
     }
 
     // ---- sound ----

@@ -115,7 +115,8 @@ public sealed class FirePlaceFunction : Component, ITriggerEnterHandler, ITrigge
     }
 }
 
-/// <summary>A placed tent: ready 10 s after it lands, slept in once, which fills the sleep need.</summary>
+/// <summary>A placed tent: ready 10 s after it lands, slept in once, which restores the sleep need by the tent's
+/// catalogue value (the item card shows the same) and moves the day on.</summary>
 public sealed class TentFunction : Component, ITriggerEnterHandler, ITriggerStayHandler
 {
     public ParticleEffect? doorParticleSystem;
@@ -123,6 +124,10 @@ public sealed class TentFunction : Component, ITriggerEnterHandler, ITriggerStay
     public bool isInitialized;
 
     protected override void AtCreation() => doorParticleSystem?.Stop();
+
+    /// <summary>Percent of the sleep need a sleep in the tent gives back: the catalogue's, full without one.</summary>
+    public static float SleepRestored =>
+        InventoryManager.inventory?.ItemOfKind(CollectableItemNames.Tent)?.sleepHealth ?? 100f;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -138,8 +143,9 @@ public sealed class TentFunction : Component, ITriggerEnterHandler, ITriggerStay
     public void OnTriggerStay(Collider other)
     {
         if (!allowedToSleep || !other.Object.CompareTag("Player")) return;
-        UIController.uicontroller?.OnEnbaleSleepingPanel();
-        HealthManager.instance?.UpdateSleepHealth(100f);
+        bool throughTheNight = EnvironmentManager.envmanager?.PassSleep() ?? true;
+        UIController.uicontroller?.OnEnbaleSleepingPanel(throughTheNight);
+        HealthManager.instance?.UpdateSleepHealth(SleepRestored);
         allowedToSleep = false;
         GetComponent<InteractableObjects>()?.RemovePlacedItem();
         Object.SetActive(false);

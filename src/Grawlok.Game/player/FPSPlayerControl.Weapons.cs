@@ -200,6 +200,7 @@ public sealed partial class FPSPlayerControl
         if (Input.GetButtonDown(VirtualInput.Fire)) OnGunFire();
         if (Input.GetButtonDown(VirtualInput.Reload) && UsesAmmoInHand) GunReload();
         if (Input.GetButtonDown(VirtualInput.Zoom) && currentSelectedItemId == sniperSlot) OnSniperZoomPressed();
+        if (Input.ScrollWheel != 0f && currentSelectedItemId == sniperSlot && sniperZoomPressCounter == 1) TurnScope(Math.Sign(Input.ScrollWheel));
         if (isHoldingfire) BurnTorch();
         if (zoomSniper) MoveSniper();
     }
@@ -427,6 +428,8 @@ public sealed partial class FPSPlayerControl
         if (r is { isAxe: true })
         {
             ui.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Else the last gun's picture stays beside the axe's count.
+            if (currentGameItem is not null) ui.SetActiveWeaponImg(currentGameItem);
         }
         else if (UsesAmmoInHand && r is not null)
         {
@@ -541,6 +544,16 @@ public sealed partial class FPSPlayerControl
         sniperScope?.SetActive(false);
         UIController.uicontroller?.EnablePlayerFocusPoint(true);
     }
+
+    private Grawlok.Content.ScopeZoom? Scope => sniperZoomCamera?.GetComponent<Grawlok.Content.ScopeZoom>();
+
+    /// <summary>The wheel while the scope is up: <paramref name="steps"/> magnifications closer (negative back out).</summary>
+    public bool TurnScope(int steps) => sniperZoomPressCounter == 1 && Scope is { } scope && scope.Turn(steps);
+
+    /// <summary>The look's speed through the scope against the normal one's, the settings' scope sensitivity
+    /// included; null while the eye is not at the scope.</summary>
+    public float? ScopeLookFactor(float scopeSensitivity) =>
+        sniperZoomCamera is { ActiveInHierarchy: true } ? scopeSensitivity * (Scope?.LookFactor ?? 1f) : null;
 
     /// <summary>Another item taken in hand leaves the scope at once.</summary>
     private void LeaveZoom()

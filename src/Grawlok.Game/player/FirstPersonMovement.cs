@@ -177,7 +177,7 @@ public sealed class FirstPersonMovement : Component
             else
             {
                 float speed = m_MouseLook.moveSpeed;
-                if (FPSPlayerControl.fpscontroller is { zoomSniper: true }) m_MouseLook.moveSpeed = speed * scopeSensitivity;
+                if (FPSPlayerControl.fpscontroller?.ScopeLookFactor(scopeSensitivity) is { } scoped) m_MouseLook.moveSpeed = speed * scoped;
                 m_MouseLook.LookRotation(Transform, fpsCameraPivot.Transform, Input, Clock.DeltaTime);
                 m_MouseLook.moveSpeed = speed;
             }

@@ -9,6 +9,10 @@ public sealed partial class UIController
     public SceneObject? buildingPanel;
     public AudioClip? buildingSound;
     public SceneObject? sleepinPanle;
+    public ScreenText? sleepingText;
+
+    public const string SleptThroughNightText = "Sleeping... the night passes and you wake rested at first light.";
+    public const string SleptByDayText = "Sleeping... the hours pass and you wake rested.";
 
     private static ClockHandsMovement? ClockOf(SceneObject? panel) => panel?.GetComponentInChildren<ClockHandsMovement>(includeInactive: true);
 
@@ -35,9 +39,11 @@ public sealed partial class UIController
 
     public void OnBuildingPanleFalse() => buildingPanel?.SetActive(false);
 
-    /// <summary>A tent slept in: the clock turns over the paused hunt until the player wakes.</summary>
-    public void OnEnbaleSleepingPanel()
+    /// <summary>A tent slept in: the clock turns over the paused hunt until the player wakes; the text says whether
+    /// the night or some hours of the day went by.</summary>
+    public void OnEnbaleSleepingPanel(bool throughTheNight = true)
     {
+        if (sleepingText is not null) sleepingText.text = throughTheNight ? SleptThroughNightText : SleptByDayText;
         var clock = ClockOf(sleepinPanle);
         clock?.ResetClock();
         sleepinPanle?.SetActive(true);

@@ -3,7 +3,8 @@ using Grawlok.Host.Rendering;
 
 namespace Grawlok;
 
-/// <summary>A stone that gives one stone per blow, whatever the damage, and at the end breaks into loose pieces.</summary>
+/// <summary>A stone that gives one stone per blow, whatever the damage, and at the end breaks into loose pieces that
+/// shrink away a few seconds later.</summary>
 public sealed class StoneBreakable : InteractableObjects
 {
     /// <summary>The layer of the loose pieces.</summary>
@@ -38,6 +39,9 @@ public sealed class StoneBreakable : InteractableObjects
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
         if (GetComponent<MeshRenderer>() is { } look) look.Enabled = false;
         ApplyRigidbodyAndColliderToChildren();
+        // The stones were counted at the blows: the pieces are rubble that must not pass for pickups.
+        var pieces = Transform.Children.Select(c => c.Object).ToList();
+        Object.AddComponent<FadingPieces>(f => f.pieces = pieces);
         FPSPlayerControl.fpscontroller?.OnPlayeStoneSound();
         OnOutLineFalse();
         Destroy(this);

@@ -125,6 +125,30 @@ public class DayNightTests
     }
 
     [Fact]
+    public void A_sleep_passes_the_night_to_the_morning_and_by_day_moves_on_two_intervals_with_the_night_flag_following()
+    {
+        var woke = new List<(int From, int To, bool Night, bool ThroughTheNight)>();
+        for (int from = 0; from <= 6; from++)
+        {
+            using var t = new TestHost();
+            var env = Build(t, soundPreference: 1);
+            // Stepped round from the morning, so the night flag is the day's own.
+            Start(env, 0);
+            do env.AdvanceInterval(); while (env.timeIntervalCounter != from);
+            env.lightTransitionTime = 0.5f;
+            bool throughTheNight = env.PassSleep();
+            woke.Add((from, env.timeIntervalCounter, env.isNightTime, throughTheNight));
+            Assert.Equal(0f, env.lightTransitionTime);
+            // The light is the new interval's (grey c / 10), and the ambience is the time's.
+            Assert.Equal(env.timeIntervalCounter / 10f, RenderWorld.Of(t.Host).FogColor.R, 3);
+            Assert.Equal(env.isNightTime, env.nightSound!.IsPlaying);
+            Assert.Equal(!env.isNightTime, env.daySound!.IsPlaying);
+        }
+        Assert.Equal([(0, 1, false, true), (1, 3, false, false), (2, 4, false, false), (3, 5, true, false),
+            (4, 6, true, false), (5, 1, false, true), (6, 1, false, true)], woke);
+    }
+
+    [Fact]
     public void A_hunt_that_starts_at_night_is_night_from_its_first_frame()
     {
         var starts = new List<(int Interval, bool Night)>();

@@ -174,6 +174,25 @@ public class WeaponTests
     }
 
     [Fact]
+    public void The_HUD_shows_the_picture_of_the_item_taken_in_hand_and_none_for_the_torch()
+    {
+        using var f = new CreatureFixture();
+        var picture = f.Flow.Hud.activeWeaponImage!;
+        var seen = new List<(CollectableItemNames, bool, string?)>();
+        foreach (var kind in new[] { CollectableItemNames.CrossBow, CollectableItemNames.Axe, CollectableItemNames.Torch, CollectableItemNames.Sniper, CollectableItemNames.Axe })
+        {
+            Hold(f, kind);
+            seen.Add((kind, picture.Object.ActiveSelf, picture.Object.ActiveSelf ? picture.picture : null));
+        }
+        Assert.Equal([
+            (CollectableItemNames.CrossBow, true, "CrossBow"),
+            (CollectableItemNames.Axe, true, "Axe"),
+            (CollectableItemNames.Torch, false, null),
+            (CollectableItemNames.Sniper, true, "Sniper"),
+            (CollectableItemNames.Axe, true, "Axe")], seen);
+    }
+
+    [Fact]
     public void Selecting_the_item_in_hand_again_changes_nothing_and_the_zoom_is_the_snipers_alone()
     {
         using var f = new CreatureFixture();
@@ -245,6 +264,62 @@ public class WeaponTests
         f.Player.OnGunFire();
         f.Seconds(0.1f);
         Assert.Equal(2, Record(sniper).ammoCount);
+    }
+
+    /// <summary>Hands the host one turn of the mouse wheel at the next frame.</summary>
+    private sealed class Wheel : Grawlok.Host.Scene.IPlatformFrame
+    {
+        public float Notches;
+        public void ReadInput(Grawlok.Host.GameHost host) { host.Input.ScrollWheel = Notches; Notches = 0f; }
+        public void Draw(Grawlok.Host.GameHost host) { }
+    }
+
+    [Fact]
+    public void The_wheel_turns_the_scope_through_three_magnifications_and_the_look_slows_with_each()
+    {
+        using var f = new CreatureFixture();
+        var wheel = new Wheel();
+        f.Flow.Host.Platform = wheel;
+        var eye = f.Flow.Host.FindComponents<Grawlok.Host.Rendering.Camera>().First(c => c.Object.Name == "Main Camera");
+        var look = f.Player.movement!;
+        float normalView = eye.FieldOfView, bare = 1f;
+        // One frame's pitch for a small push of the mouse: the look's speed.
+        float Pitch()
+        {
+            f.Flow.Host.Input.SetAxis("Mouse Y", "test", 0.5f);
+            float before = look.m_MouseLook.CameraTargetPitch;
+            f.Step();
+            f.Flow.Host.Input.SetAxis("Mouse Y", "test", 0f);
+            float turned = look.m_MouseLook.CameraTargetPitch - before;
+            look.m_MouseLook.Init(f.Player.Transform, look.GetCamPivot()!);
+            return turned;
+        }
+        (float View, float Speed) Turn(float notches)
+        {
+            wheel.Notches = notches;
+            f.Step();
+            return (eye.FieldOfView, MathF.Round(Pitch() / bare, 4));
+        }
+
+        Hold(f, CollectableItemNames.Sniper);
+        bare = Pitch();
+        // The wheel means nothing before the scope is up.
+        Assert.Equal((normalView, 1f), Turn(1f));
+
+        f.Player.OnSniperZoomPressed();
+        f.Seconds(0.5f);
+        float s = look.scopeSensitivity;
+        var seen = new[] { (eye.FieldOfView, Pitch() / bare), Turn(1f), Turn(1f), Turn(1f), Turn(-1f) };
+        Assert.Equal([(16f, s), (9f, s * 9f / 16f), (5f, s * 5f / 16f), (5f, s * 5f / 16f), (9f, s * 9f / 16f)], seen,
+            (a, b) => a.Item1 == b.Item1 && MathF.Abs(a.Item2 - b.Item2) < 1e-4f);
+
+        // Put away, the view is the normal one; raised again, the scope is where it was turned to.
+        f.Player.OnSniperZoomPressed();
+        f.Seconds(0.5f);
+        Assert.Equal((normalView, 1f), (eye.FieldOfView, MathF.Round(Pitch() / bare, 4)));
+        f.Player.OnSniperZoomPressed();
+        f.Seconds(0.5f);
+        Assert.Equal(9f, eye.FieldOfView);
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class InteractionTests
     }
 
     [Fact]
-    public void A_stone_gives_a_stone_a_blow_and_breaks_into_loose_pieces()
+    public void A_stone_gives_a_stone_a_blow_and_breaks_into_loose_pieces_that_are_gone_a_few_seconds_later()
     {
         using var f = new CreatureFixture();
         var stone = Nearest<StoneBreakable>(f);
@@ -151,6 +151,16 @@ public class InteractionTests
         // Nothing to look at there any more.
         f.Step();
         Assert.Null(Env.currentInteractingObj);
+
+        // The stones were counted at the blows: the pieces tumble a moment, then shrink away.
+        var pieces = obj.Transform.Children.Select(c => c.Object).ToList();
+        Assert.NotEmpty(pieces);
+        f.Seconds(2.5f);
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy));
+        f.Seconds(2.5f);
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(before + blows, Count(CollectableItemNames.Stone));
     }
 
     [Fact]

@@ -268,11 +268,17 @@ public class PlacementTests
     }
 
     [Fact]
-    public void A_tent_is_ready_after_ten_seconds_and_sleeping_in_it_fills_the_sleep_need_once_and_bait_is_eaten()
+    public void A_tent_is_ready_after_ten_seconds_and_sleeping_in_it_fills_the_sleep_need_once_moves_the_day_on_and_bait_is_eaten()
     {
         using var f = new CreatureFixture();
         var needs = HealthManager.instance!;
         var spot = Open(f);
+        // The card of the tent says what a sleep in it gives back.
+        var tentItem = ItemOf(PlaceableTemplates.TentSlot);
+        var screen = InventoryUIManager.inventoryui!;
+        screen.OnItemInventorySelectedPlaced(tentItem);
+        Assert.Equal("100", screen.itemUseSleepHealth!.text);
+        screen.itemUseCnfrmPanel?.SetActive(false);
         Hold(f, PlaceableTemplates.TentSlot, spot);
         Env.OnPlaceButtonPressed();
         var tent = f.Flow.Host.FindComponents<TentFunction>().Single();
@@ -280,13 +286,19 @@ public class PlacementTests
         Assert.False(tent.allowedToSleep);
         Assert.True(f.Until(() => tent.allowedToSleep, 8f));
         needs.SetSleepHealth(1f);
+        // A sleep in the golden afternoon wakes the player in the night, about eight hours on.
+        var env = EnvironmentManager.envmanager!;
+        while (env.timeIntervalCounter != 4) env.AdvanceInterval();
         f.PutPlayer(tent.Transform.Position + new Vector3(0, 0, -1.8f));
         f.Step();
         Assert.False(tent.Object.ActiveSelf);
         Assert.True(f.Flow.Hud.sleepinPanle!.ActiveSelf);
+        Assert.Equal(UIController.SleptByDayText, f.Flow.Hud.sleepinPanle.FindChild("Text")!.GetComponent<ScreenText>()!.text);
         Assert.InRange(needs.GetSleepHealth(), needs.sleepHealthFix - 0.1f, needs.sleepHealthFix);
         f.Flow.Hud.OnDisableSleepinPanel();
         Assert.Equal(1f, f.Flow.Host.Clock.TimeScale);
+        f.Step();
+        Assert.Equal((6, true), (env.timeIntervalCounter, f.Hunt.isNight));
 
         // Bait: on the hunt's list while it lies there; eaten, it goes.
         Hold(f, PlaceableTemplates.MeatSlot, spot + new Vector3(10f, 0, 0));

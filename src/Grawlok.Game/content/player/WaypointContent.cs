@@ -25,19 +25,40 @@ public static class WaypointContent
     }
 }
 
-/// <summary>While active, the view narrows to the scope's; it widens again when the scope is put away.</summary>
+/// <summary>While active, the view narrows to the scope's, at one of its magnifications; it widens again when the
+/// scope is put away. The magnification turned to stays for the next time the scope is raised.</summary>
 public sealed class ScopeZoom : Grawlok.Host.Scene.Component
 {
-    public float fieldOfView = 16f;
+    /// <summary>The view's angle at each magnification, the weakest first.</summary>
+    public float[] levels = [16f, 9f, 5f];
+    public int level;
     private Camera? _camera;
     private float _normal;
+
+    public float FieldOfView => levels[Math.Clamp(level, 0, levels.Length - 1)];
+
+    /// <summary>How much slower the look turns at this magnification than at the weakest, so that the picture
+    /// moves as fast through every one.</summary>
+    public float LookFactor => FieldOfView / levels[0];
+
+    /// <summary>Turns the magnification by <paramref name="steps"/> (positive closer), stopping at both ends; true
+    /// when it changed.</summary>
+    public bool Turn(int steps)
+    {
+        int next = Math.Clamp(level + steps, 0, levels.Length - 1);
+        if (next == level) return false;
+        level = next;
+        if (_camera is { IsDestroyed: false } && IsActiveAndEnabled) _camera.FieldOfView = FieldOfView;
+        Log.Line(FormattableString.Invariant($"Scope turned to {FieldOfView:0} degrees"));
+        return true;
+    }
 
     protected override void WhenEnabled()
     {
         _camera = Host.FindComponents<Camera>().FirstOrDefault(c => c.Object.Name == "Main Camera");
         if (_camera is null) return;
         _normal = _camera.FieldOfView;
-        _camera.FieldOfView = fieldOfView;
+        _camera.FieldOfView = FieldOfView;
     }
 
     protected override void WhenDisabled()

@@ -13,19 +13,20 @@ public static class ShelterHudLayout
 
     public static void Build(SceneObject canvas, UIController hud)
     {
-        hud.buildingPanel = Panel(canvas, "BuildingPanel", "Building...", "Done", Green, hud.OnBuildingPanleFalse);
-        hud.sleepinPanle = Panel(canvas, "SleepingPanel", "Sleeping... the night passes and you wake rested.", "Wake up", Night, hud.OnDisableSleepinPanel);
+        hud.buildingPanel = Panel(canvas, "BuildingPanel", "Building...", "Done", Green, hud.OnBuildingPanleFalse, out _);
+        hud.sleepinPanle = Panel(canvas, "SleepingPanel", UIController.SleptThroughNightText, "Wake up", Night, hud.OnDisableSleepinPanel, out var sleeping);
+        hud.sleepingText = sleeping;
         hud.buildingSound = UiSounds.Click.Value;
     }
 
-    private static SceneObject Panel(SceneObject canvas, string name, string text, string button, Vector4 colour, Action done)
+    private static SceneObject Panel(SceneObject canvas, string name, string text, string button, Vector4 colour, Action done, out ScreenText label)
     {
         var panel = Frame(canvas, name, new Vector2(760, 420), active: false);
         var face = Image(panel, "ClockFace", new Vector4(1, 1, 1, 0.15f), "disc", At(0.5f, 1, 0, -36, 170, 170));
         var fill = Image(face.Object, "ClockFill", colour, "ring", r => r.Stretch());
         fill.Widget.FillMethod = Grawlok.Host.UI.FillMethod.Radial;
         fill.fillAmount = 0f;
-        Text(panel, "Text", text, r => r.Stretch(new Grawlok.Host.UI.UiInsets(40, 40, 220, 120)), 32);
+        label = Text(panel, "Text", text, r => r.Stretch(new Grawlok.Host.UI.UiInsets(40, 40, 220, 120)), 32);
         var doneButton = Button(panel, "DoneButton", button, done, At(0.5f, 0, 0, 30, 280, 86), "check").Object;
         doneButton.SetActive(false);
         face.Object.AddComponent<ClockHandsMovement>(c => { c.clockFiller = fill; c.buttonCraft = doneButton; });
