@@ -189,12 +189,6 @@ public sealed class UiSystem : IHostSystem
         }
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MarkerKeepOut { Enabled: true } keepOut && !undrawn && self is not null)
-            {
-                float pad = keepOut.Padding * scale;
-                var r = self.ScreenRect;
-                _keepOuts.Add(DrawList.Flip(new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad)));
-            }
             if (comps[i] is UiElement e && e.Enabled && !e.IsDestroyed && self is not null)
             {
                 try { if (!undrawn) e.Emit(DrawList, self, this); }
@@ -202,6 +196,7 @@ public sealed class UiSystem : IHostSystem
                 if (e.HitTest || e is IPointerHandler) _hits.Add(new Hit(e, self, _clips[^1]));
             }
         }
+        if (!undrawn && self is not null) AddKeepOuts(obj, self, scale);
         if (clips && self is not null)
         {
             DrawList.PushClip(self.ScreenRect);
@@ -224,6 +219,20 @@ public sealed class UiSystem : IHostSystem
         {
             DrawList.PopClip();
             _clips.RemoveAt(_clips.Count - 1);
+        }
+    }
+
+    /// <summary>After the object's elements have drawn, so that a keep-out fitted to a text knows the text's lines.</summary>
+    private void AddKeepOuts(SceneObject obj, LayoutRect self, float scale)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is not MarkerKeepOut { Enabled: true } keepOut) continue;
+            UiRect? area = self.ScreenRect;
+            if (keepOut.FitText) area = obj.GetComponent<UiText>() is { Enabled: true } text ? text.DrawnBounds : null;
+            if (area is not { } r) continue;
+            float pad = keepOut.Padding * scale;
+            _keepOuts.Add(DrawList.Flip(new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad)));
         }
     }
 

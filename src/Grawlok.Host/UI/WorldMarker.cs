@@ -49,6 +49,10 @@ public sealed class MarkerKeepOut : Component
 {
     /// <summary>Reference units kept free round the rectangle.</summary>
     public float Padding { get; set; }
+
+    /// <summary>Keeps clear of what the object's text drew (its lines and plate) instead of the whole rectangle,
+    /// and of nothing while the text is empty.</summary>
+    public bool FitText { get; set; }
 }
 
 /// <summary>What a marker covers round its icon's centre: window pixels, Y down.</summary>
