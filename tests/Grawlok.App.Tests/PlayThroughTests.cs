@@ -74,6 +74,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_hud_keeps_its_markers_plates_shop_question_and_death_screen_readable()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("hud.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.Contains(": quit", log);
+            Assert.DoesNotContain("[error]", log);
+            // F10 ends the hunt with no harm taken: the screen falls back to the general message.
+            Assert.Contains("The player died: Unknown", log);
+            foreach (var shot in new[] { "01-marker", "03-scope", "04-instruction-over-sky", "05-question-over-the-shop", "07-died" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_day_goes_round_from_light_to_dark_and_back_as_the_player_watches()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -47,6 +47,8 @@ public sealed class PlayerHuntLinks : IHuntLinks
         else Rest.PlayerDeath();
     }
 
+    public DeathCause LastHarm => Player?.lastHarm ?? Rest.LastHarm;
+
     public void RevivePlayer(float health)
     {
         var p = Player;

@@ -118,7 +118,10 @@ public sealed partial class UIController : Component
     {
         if (gameOverPanel is null) return;
         gameOverPanel.SetActive(enable);
-        if (enable) gameOverPanel.GetComponentInChildren<GameOver>(includeInactive: true)?.OnGameOver(winStatus);
+        if (!enable) return;
+        // The crosshair sits in the middle, where the result's message goes.
+        EnablePlayerFocusPoint(false);
+        gameOverPanel.GetComponentInChildren<GameOver>(includeInactive: true)?.OnGameOver(winStatus);
     }
 
     public void StartGame() { }
