@@ -136,6 +136,41 @@ public class AnimalTests
     }
 
     [Fact]
+    public void A_charging_bear_stops_with_its_body_outside_the_players_and_still_strikes()
+    {
+        using var f = new CreatureFixture();
+        var bear = Animal(AnimalType.Bear);
+        var body = bear.GetComponent<Grawlok.Host.Physics.CapsuleCollider>()!;
+        float playerRadius = PlayerTemplate.CapsuleRadius;
+        PlayerNear(f, bear, 15f);
+        int before = f.Health;
+        float closest = float.MaxValue;
+        // It charges and strikes; then the player walks straight at it.
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            if (frame == 5 * 60)
+            {
+                f.Face(bear.Transform.TransformPoint(body.Center));
+                f.Flow.Host.Input.SetAxis("Vertical", "test", 1f);
+            }
+            f.Step();
+            // The gap between the two capsules seen from above: the player's axis to the bear's body axis.
+            var feet = f.Player.Transform.Position;
+            var centre = bear.Transform.TransformPoint(body.Center);
+            float half = body.Height / 2 - body.Radius;
+            for (float s = -1f; s <= 1f; s += 0.1f)
+            {
+                var onAxis = centre + bear.Transform.Forward * (s * half);
+                float gap = new Vector2(onAxis.X - feet.X, onAxis.Z - feet.Z).Length() - body.Radius - playerRadius;
+                closest = MathF.Min(closest, gap);
+            }
+        }
+        f.Flow.Host.Input.SetAxis("Vertical", "test", 0f);
+        Assert.True(closest >= AnimalMovement.PlayerClearance - 0.05f, $"the bear's body came within {closest:0.00} m of the player's");
+        Assert.True(f.Health <= before - bear.attackStrength, "the bear still strikes from there");
+    }
+
+    [Fact]
     public void A_volume_switched_off_between_strikes_strikes_again_only_after_the_wait()
     {
         using var f = new CreatureFixture();
