@@ -171,6 +171,31 @@ public class AnimalTests
     }
 
     [Fact]
+    public void A_player_revived_after_a_crocodiles_kill_gets_up_on_dry_ground_out_of_every_dangerous_animals_notice()
+    {
+        using var f = new CreatureFixture();
+        f.Flow.Ads.Otherwise = null; // the video plays to the end
+        f.Hunt.links = new PlayerHuntLinks(f.Flow.Links); // the game's own revival of the player
+        var croc = Animal(AnimalType.Crocodile);
+        f.Hunt.SetPlayerHealth(croc.attackStrength - 2);
+        PlayerNear(f, croc, 2.6f);
+        Assert.True(f.Until(() => f.Hunt.IsRevivePanelOpen, 2f), "the strike kills and the revival is offered");
+        var fell = f.Player.Transform.Position;
+        f.Hunt.ConfirmRevive();
+        f.Step();
+
+        var at = f.Player.Transform.Position;
+        Assert.Equal(100, f.Health);
+        Assert.True(SafeGround.IsDry(f.Flow.Host, at));
+        Assert.InRange(Vector3.Distance(at, fell), 1f, 60f);
+        foreach (var a in Manager.AllAnimals().Where(a => a.animalType > AnimalType.Rabbit && !a.isDead))
+            Assert.True(Vector3.Distance(a.Transform.Position with { Y = 0 }, at with { Y = 0 }) > a.playerAttractionDis, a.Name + " can notice the revived player");
+        f.Seconds(10f);
+        Assert.Equal(100, f.Health);
+        Assert.False(croc.isFollow);
+    }
+
+    [Fact]
     public void A_volume_switched_off_between_strikes_strikes_again_only_after_the_wait()
     {
         using var f = new CreatureFixture();
