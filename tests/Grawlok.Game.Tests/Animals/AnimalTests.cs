@@ -196,6 +196,27 @@ public class AnimalTests
     }
 
     [Fact]
+    public void F4_stands_the_player_on_dry_ground_in_clear_view_of_each_kind_in_turn()
+    {
+        using var f = new CreatureFixture();
+        var world = Grawlok.Host.Physics.PhysicsWorld.Of(f.Flow.Host);
+        foreach (var kind in Enum.GetValues<AnimalType>())
+        {
+            f.Flow.PressKey(Grawlok.Host.Input.Key.F4);
+            var at = f.Player.Transform.Position;
+            var animal = Manager.ListOf(kind)!.Where(a => !a.isDead).MinBy(a => Vector3.Distance(a.Transform.Position, at))!;
+            Assert.True(SafeGround.IsDry(f.Flow.Host, at), $"{kind}: the player stands in water or off the ground");
+            Assert.InRange(Vector3.Distance(at with { Y = 0 }, animal.Transform.Position with { Y = 0 }), 8f, 26f);
+            var eye = f.Player.movement!.GetCamPivot()!.Position;
+            var body = animal.GetComponent<Grawlok.Host.Physics.CapsuleCollider>()!;
+            var centre = animal.Transform.TransformPoint(body.Center);
+            bool blocked = world.RayCast(eye, centre - eye, Vector3.Distance(eye, centre), out var first, Grawlok.Host.Physics.LayerMask.All, false, f.Player.GetComponent<Grawlok.Host.Physics.CharacterMover>())
+                && first.Object.GetComponentInParent<AnimalMovement>() != animal;
+            Assert.False(blocked, $"{kind}: the view is blocked by {first.Object?.Name}");
+        }
+    }
+
+    [Fact]
     public void A_volume_switched_off_between_strikes_strikes_again_only_after_the_wait()
     {
         using var f = new CreatureFixture();
