@@ -208,6 +208,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_charging_bear_stops_short_of_the_camera_and_two_close_shotgun_shells_kill_it()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("point-blank.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(analytics, "BearHitWithShotGun"));
+            Assert.Contains("\"Ani2_Dd_W_", analytics);
+            foreach (var shot in new[] { "01-bear-close", "02-first-shell", "03-bear-falls" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Every_weapon_comes_to_hand_fires_reloads_and_scopes_and_the_shotgun_kills_the_creature()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -345,6 +345,14 @@ public sealed partial class FPSPlayerControl : Component
         else PlayerDeath();
     }
 
+    /// <summary>A revived player gets up a short way off, on dry ground beyond the notice of every dangerous
+    /// animal: the one that felled them has only been sent back to its round, which may pass right here.</summary>
+    public void StandClearOfDanger()
+    {
+        if (SafeGround.ClearOfDanger(Host, Transform.Position) is not { } spot) return;
+        Transform.Position = spot + new System.Numerics.Vector3(0, 0.05f, 0);
+    }
+
     public void PlayerDeath()
     {
         PlaySound(playerDeathSound);

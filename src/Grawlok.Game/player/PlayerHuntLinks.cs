@@ -54,6 +54,7 @@ public sealed class PlayerHuntLinks : IHuntLinks
         var p = Player;
         if (p is null) { Rest.RevivePlayer(health); return; }
         p.isDead = false;
+        p.StandClearOfDanger();
         p.RefillPlayerHealth((int)health);
     }
 
