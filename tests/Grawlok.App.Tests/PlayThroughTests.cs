@@ -323,6 +323,27 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_multiplayer_room_says_what_it_is_goes_back_home_and_starts_a_whole_hunt()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("multiplayer-room.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.Contains(": quit", log);
+            // The room's own panel is on the picture, not the loading screen: its dark frame beside its text.
+            var (width, height, pixels) = Png.Read(Path.Combine(folder, "02-room.png"));
+            uint frame = pixels[(height / 2) * width + width / 2 + 520 * width / 1920];
+            Assert.True(((frame >> 16) & 0xFF) < 60 && ((frame >> 8) & 0xFF) < 60 && (frame & 0xFF) < 60, $"the room's panel is not on the screen ({frame:x6})");
+            foreach (var shot in new[] { "01-multiplayer-group", "02-room", "03-hunt-from-the-room" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_hunt_left_for_home_is_resumed_from_the_home_screens_resume_button_where_the_player_stood()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -3,6 +3,10 @@ namespace Grawlok.Content;
 /// <summary>The fixed messages of the hunt flow and its screens.</summary>
 public static class FlowTexts
 {
+    /// <summary>The multiplayer room's wait panel: there is no network game behind it.</summary>
+    public const string LocalRoom = "Hunting together over the network is not in this version of the game.\n" +
+        "Start hunts on your own from this room; friends will be able to talk while they hunt once the voice room comes.";
+    public const string RoomNote = "Hunting together over the network is not in this version: a room is a hunt of your own.";
     public const string AdFailedPrefix = "Ad failed to load or play ";
     public const string RewardDoubled = "Reward doubled!";
     public const string AmmoRefilled = "Ammunition refilled!";

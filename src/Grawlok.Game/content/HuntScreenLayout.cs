@@ -74,12 +74,13 @@ public static class HuntScreenLayout
         // Over the bars of the creatures, which it covers.
         var settingsPanel = HuntSettingsLayout.Build(canvas, () => hud);
 
-        var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
-        var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;
-        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, 0, 50, 320, 96), "play").Object;
+        var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(1100, 460), active: false, colour: new Vector4(0.09f, 0.12f, 0.1f, 1f));
+        var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -50, 1000, 220), size: 36).Object;
+        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, -220, 50, 360, 96), "play").Object;
+        Button(waitPanel, "LeaveRoomButton", "Back", () => hud?.OnLeaveRoom(), At(0.5f, 0, 220, 50, 360, 96), "arrow_left");
 
         // The menus of a hunt answer the arrows, Enter and the pad as the home screen's do.
-        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object })
+        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object, waitPanel })
         {
             menuPanel.AddComponent<KeyboardNavigation>(k => k.root = menuPanel);
             KeepMarkersOff(menuPanel);
