@@ -31,7 +31,7 @@ public sealed class InputScript
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
         ["wait"] = 1, ["wait-game"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
-        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["quit"] = 0,
+        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["locate"] = -1, ["quit"] = 0,
     };
 
     private InputScript(string folder, List<ScriptStep> steps)
@@ -271,6 +271,12 @@ public sealed class InputScriptPlayer
                 break;
             case "expect":
                 if (!_host.Log.Contains(s.Args[0])) return Fail(s, $"expected a log line with \"{s.Args[0]}\"");
+                break;
+            case "locate":
+                // For a test that clicks with the real pointer: where the widget is, in window pixels.
+                if (FindWidget(s.Args[0]) is not { } found) return Fail(s, $"no widget '{s.Args[0]}' on screen to locate");
+                var at = CentreOf(found);
+                _host.Log.Line(FormattableString.Invariant($"Input script: {s.Args[0]} is at {at.X:0} {at.Y:0}"));
                 break;
             case "quit":
                 Log(s);
