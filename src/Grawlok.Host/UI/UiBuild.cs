@@ -6,7 +6,7 @@ namespace Grawlok.Host.UI;
 /// <summary>Colours and sizes the widget builders use; screens pass their own.</summary>
 public sealed record UiTheme
 {
-    public Vector4 Panel { get; init; } = UiColors.Hex(0x16201A, 0.92f);
+    public Vector4 Panel { get; init; } = UiColors.Hex(0x16201A, 0.97f);
     public Vector4 PanelBorder { get; init; } = UiColors.Hex(0x8BC34A, 0.35f);
     public Vector4 Button { get; init; } = UiColors.Hex(0x5E8C31);
     public Vector4 ButtonShadow { get; init; } = UiColors.Hex(0x2E4A18);

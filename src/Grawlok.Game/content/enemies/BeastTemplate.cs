@@ -72,7 +72,7 @@ public static class BeastTemplate
         indicator.AddComponent<WorldMarker>(m =>
         {
             m.Icon = "attack";
-            m.Color = new Vector4(0.9f, 0.2f, 0.15f, 1f);
+            m.Color = new Vector4(1f, 0.42f, 0.3f, 1f); // bright enough to read over the dark forest
             m.ShowDistance = true;
         });
 
