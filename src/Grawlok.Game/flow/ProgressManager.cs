@@ -125,6 +125,7 @@ public sealed class ProgressManager : Component
             Van = van is null ? null : (van.Position, van.Rotation),
             Actors = actors.Count > 0 ? actors : null,
             PickupPlaces = spawner?.nonPlacedItemsToPick.Select(e => e.startSpawnPlaces.Length).ToArray(),
+            DayIntervals = EnvironmentManager.envmanager is { IsDestroyed: false } day && day.Host == Host ? day.IntervalCount : null,
         };
     }
 
