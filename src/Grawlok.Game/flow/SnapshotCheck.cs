@@ -245,6 +245,16 @@ public static class SnapshotCheck
                 log.Warning($"Player record: the count {count} of item {id} is skipped");
                 counts.Remove(id);
             }
+        // No more can count as bought than is held.
+        if (record.boughtItems is { } bought)
+            foreach (var (id, count) in bought.ToList())
+            {
+                int held = record.gameItems?.GetValueOrDefault(id) ?? 0;
+                if (count >= 0 && count <= held) continue;
+                log.Warning($"Player record: {count} of item {id} bought is more than the {held} held, or negative; {Math.Max(0, held)} are kept");
+                if (count < 0 || held <= 0) bought.Remove(id);
+                else bought[id] = held;
+            }
         if (!float.IsFinite(record.genHealth) || record.genHealth > FullHealth)
         {
             log.Warning($"Player record: the health {record.genHealth} is not a player's; it is full");
