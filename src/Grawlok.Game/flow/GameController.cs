@@ -58,6 +58,10 @@ public sealed class GameController : Component
 
     private GameManager? Settings => GameManager.Live(Host);
 
+    /// <summary>The creature mode, a preview until it is built: it keeps no save of its own and touches none of the
+    /// hunter's.</summary>
+    public bool IsCreaturePreview => Settings?.gameMode == GameMode.Grawlok;
+
     private bool IsSinglePlayer => (Settings?.gameType ?? GameType.Single) == GameType.Single;
 
     protected override void AtCreation()
@@ -109,7 +113,9 @@ public sealed class GameController : Component
         yield return Wait.Frame;
         var settings = Settings;
         bool resumed = settings?.isGameResumed ?? false;
-        if (!resumed)
+        // The creature preview is not the player's hunt: it leaves the hunter's belongings and first tutorial alone.
+        bool preview = IsCreaturePreview;
+        if (!resumed && !preview)
         {
             links.ResetInventory();
             Host.Preferences.SetInt("IsRevived", 1);
@@ -154,7 +160,7 @@ public sealed class GameController : Component
         UIController.uicontroller?.EnableTouchCanvas(true);
         ShowSensitivityInstruction();
 
-        if (Host.Preferences.GetInt("PlayedTutorial", 0) == 0)
+        if (!preview && Host.Preferences.GetInt("PlayedTutorial", 0) == 0)
         {
             LogEvent("Tutorail", "Start", 1);
             UIController.uicontroller?.EnabletutorialPanel();
@@ -249,7 +255,8 @@ public sealed class GameController : Component
         changeGameStatus?.Invoke(GameStatus.Ended);
         UIController.uicontroller?.EnableTouchCanvas(false);
         StartRoutine(DeactivatePanel(isCompleted ? WonPanelDelay : LostPanelDelay, isCompleted), nameof(DeactivatePanel));
-        links.DeleteProgress();
+        // The hunter's saved hunt is not the preview's to end.
+        if (!IsCreaturePreview) links.DeleteProgress();
     }
 
     private static IEnumerator<Wait?> DeactivatePanel(float waitTime, bool hasComplete)

@@ -23,6 +23,10 @@ public sealed class PlayerProperties
 
     /// <summary>Item id → quantity held.</summary>
     public Dictionary<int, int>? gameItems = new();
+
+    /// <summary>Item id → how many of those held were bought with coins or gems (never more than held): what a new
+    /// hunt keeps. Added later: an older record has none.</summary>
+    public Dictionary<int, int>? boughtItems = new();
 }
 
 public sealed class ItemDynamicProperties

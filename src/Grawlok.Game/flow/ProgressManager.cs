@@ -84,11 +84,12 @@ public sealed class ProgressManager : Component
         if (gameData.enemiesData is { Count: > 0 } list) list.RemoveAt(0);
     }
 
-    /// <summary>Writes the snapshot, except in multiplayer, after the hunt ended, and while a resumed hunt has not
-    /// read its snapshot yet (that would replace it with the half-built scene).</summary>
+    /// <summary>Writes the snapshot, except in multiplayer and the creature preview, after the hunt ended, and while a
+    /// resumed hunt has not read its snapshot yet (that would replace it with the half-built scene).</summary>
     public void SaveProgress(bool inBackground = false)
     {
-        if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed)) return;
+        // The creature preview would write its scene over the hunter's saved hunt.
+        if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed || gm.gameMode == GameMode.Grawlok)) return;
         if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
         (gameData.enemiesData ??= new()).Clear();
         saveData?.Invoke();
@@ -124,6 +125,7 @@ public sealed class ProgressManager : Component
             Van = van is null ? null : (van.Position, van.Rotation),
             Actors = actors.Count > 0 ? actors : null,
             PickupPlaces = spawner?.nonPlacedItemsToPick.Select(e => e.startSpawnPlaces.Length).ToArray(),
+            DayIntervals = EnvironmentManager.envmanager is { IsDestroyed: false } day && day.Host == Host ? day.IntervalCount : null,
         };
     }
 

@@ -11,6 +11,16 @@ public sealed class GameData
     public PlayerData? playerData;
     public List<AnimalData>? enemiesData = new();
     public AllItems? items;
+
+    /// <summary>The hour of the hunt (added later: older snapshots have none, and the day starts where it likes).</summary>
+    public DayTime? dayTime;
+}
+
+/// <summary>Where the day-night cycle stands: the lighting interval and how far it has gone into the next.</summary>
+public sealed class DayTime
+{
+    public int timeIntervalCounter;
+    public float lightTransitionTime;
 }
 
 public sealed class PlayerData

@@ -4,7 +4,8 @@ namespace Grawlok;
 
 /// <summary>
 /// The names our save records are written under and their members in file order. These strings are inside every
-/// save ever written: never change them.
+/// save ever written: never change them. A member added later goes last (<see cref="NrbfSchema.Added{T}"/>), so
+/// that the saves written before it still read.
 /// </summary>
 public static class SaveFormat
 {
@@ -29,5 +30,8 @@ public static class SaveFormat
         .Record<global::CollectableItem>("CollectableItem",
             "meatpicked", "trapPicked", "camPicked", "healthPicked", "shotAmmoPicked", "sniperAmmoPicked", "trackAmmoPicked",
             "meatPlaced", "trapPlaced", "camPlaced", "isAxePicked", "isShotGunPicked", "isSniperPicked", "isTrackGunPicked",
-            "camPosition", "trapPosition", "meatPosition");
+            "camPosition", "trapPosition", "meatPosition")
+        .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
+        .Added<GameData>("dayTime")
+        .Added<PlayerProperties>("boughtItems");
 }

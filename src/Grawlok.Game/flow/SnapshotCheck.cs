@@ -55,11 +55,15 @@ public static class SnapshotCheck
 
         /// <summary>The number of spawn places of each pickup kind: the most pickups of that kind a forest has.</summary>
         public IReadOnlyList<int>? PickupPlaces { get; init; }
+
+        /// <summary>The day-night cycle's number of lighting intervals: a saved hour points below the last.</summary>
+        public int? DayIntervals { get; init; }
     }
 
     public static void Clean(GameData data, Tables tables, Log log)
     {
         if (data.playerData is { } player) CleanPlayer(data, player, tables, log);
+        if (data.dayTime is { } time) CleanTime(data, time, tables, log);
 
         // Creatures and animals take their entries by place in the list: a bad entry becomes a gap (null), which its
         // owner skips, so the others still get theirs.
@@ -99,6 +103,21 @@ public static class SnapshotCheck
             if (items.items is { } placed) BoundPlaced(placed, log);
             if (items.pickedOnlyItems is { } pickups && tables.PickupPlaces is { } places) BoundPickups(pickups, places, log);
         }
+    }
+
+    /// <summary>The last interval the cycle stands in is the one before the table's end; the way into the next runs
+    /// to 1.02, where the interval changes.</summary>
+    private static void CleanTime(GameData data, DayTime time, Tables tables, Log log)
+    {
+        if (time.timeIntervalCounter < 0 || time.timeIntervalCounter > tables.DayIntervals - 2)
+        {
+            log.Warning($"Resume file: the time of day {time.timeIntervalCounter} is not one of the day's; the day starts afresh");
+            data.dayTime = null;
+            return;
+        }
+        if (time.lightTransitionTime is >= 0f and <= 1.02f) return;
+        log.Warning($"Resume file: the time of day's progress {time.lightTransitionTime} is taken as 0");
+        time.lightTransitionTime = 0f;
     }
 
     private static void CleanPlayer(GameData data, PlayerData player, Tables tables, Log log)
@@ -225,6 +244,16 @@ public static class SnapshotCheck
                 if (count >= 0) continue;
                 log.Warning($"Player record: the count {count} of item {id} is skipped");
                 counts.Remove(id);
+            }
+        // No more can count as bought than is held.
+        if (record.boughtItems is { } bought)
+            foreach (var (id, count) in bought.ToList())
+            {
+                int held = record.gameItems?.GetValueOrDefault(id) ?? 0;
+                if (count >= 0 && count <= held) continue;
+                log.Warning($"Player record: {count} of item {id} bought is more than the {held} held, or negative; {Math.Max(0, held)} are kept");
+                if (count < 0 || held <= 0) bought.Remove(id);
+                else bought[id] = held;
             }
         if (!float.IsFinite(record.genHealth) || record.genHealth > FullHealth)
         {

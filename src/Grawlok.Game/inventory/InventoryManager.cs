@@ -122,6 +122,7 @@ public sealed class InventoryManager : Component
         pm.UpdateGems(-item.gems);
         // Into the count the grid shows, for every kind.
         InventoryScreenLink.UpdateInventoryItem(Host, item.itemId, item.count);
+        pm.NoteBought(item.itemId, item.count);
         return true;
     }
 
@@ -135,6 +136,7 @@ public sealed class InventoryManager : Component
         pm.UnlockWeapon(weapon.playerObjectId, null);
         // One to hold, so that it shows in the grid (a weapon is held once).
         if (pm.GetItemCount(weapon.itemId) <= 0) InventoryScreenLink.UpdateInventoryItem(Host, weapon.itemId, 1);
+        pm.NoteBought(weapon.itemId, 1);
         return true;
     }
 
@@ -151,19 +153,15 @@ public sealed class InventoryManager : Component
         _audio.PlayOneShot(buttonSound);
     }
 
-    /// <summary>A new hunt: the catalogue again, craftability back to its authored values, and a fresh record.</summary>
+    /// <summary>A new hunt: the catalogue again, craftability back to its authored values, and the record keeps only
+    /// the wallet and what was bought (<see cref="PlayerManager.StartNewHunt"/>).</summary>
     public void ResetInventory()
     {
         var pm = PlayerManager.player;
-        if (pm is not null)
-        {
-            pm.properties.items?.Clear();
-            pm.properties.gameItems?.Clear();
-        }
         LoadItems();
         // A fire place's permission is the hunt's, not the catalogue's.
         foreach (var item in availableItems.Values) item.allowedToBeCrafted = item.authoredAllowedToBeCrafted;
-        pm?.SetInitialValues(_itemObjects.Length);
+        pm?.StartNewHunt(_itemObjects.Length);
         InventoryScreenLink.Of(Host)?.ResetInventoryUI();
     }
 }

@@ -68,6 +68,7 @@ public sealed class PlayerManager : Component
         }
         loaded.items ??= new List<ItemDynamicProperties>();
         loaded.gameItems ??= new Dictionary<int, int>();
+        loaded.boughtItems ??= new Dictionary<int, int>();
         SnapshotCheck.Clean(loaded, Log);
         while (loaded.items.Count < CatalogueSize) loaded.items.Add(new ItemDynamicProperties());
         properties = loaded;
@@ -103,6 +104,32 @@ public sealed class PlayerManager : Component
         properties = record;
     }
 
+    /// <summary>A new hunt: the name, the wallet and of every item what was bought and is still held stay; what the
+    /// last hunt gathered and crafted goes, and every slot's rounds, wear and burn time, the needs and the health
+    /// start afresh.</summary>
+    public void StartNewHunt(int catalogueSize)
+    {
+        var last = properties;
+        var kept = new Dictionary<int, int>();
+        foreach (var (itemId, bought) in last.boughtItems ?? [])
+        {
+            int n = Math.Min(bought, last.gameItems?.GetValueOrDefault(itemId) ?? 0);
+            if (n > 0) kept[itemId] = n;
+        }
+        properties = new PlayerProperties
+        {
+            playerName = last.playerName ?? "Player" + Random.IntInclusive(101, 99999),
+            playerCoins = last.playerCoins,
+            playerGems = last.playerGems,
+            items = Enumerable.Range(0, Math.Max(0, catalogueSize)).Select(_ => new ItemDynamicProperties()).ToList(),
+            gameItems = new Dictionary<int, int>(kept),
+            boughtItems = kept,
+        };
+        Log.Line("New hunt: " + properties.playerCoins + " coins, " + properties.playerGems + " gems and " + kept.Count + " kinds of bought items kept");
+        MarkChanged();
+        onUpdateCurrency?.Invoke();
+    }
+
     /// <summary>Writes the record; <paramref name="inBackground"/> leaves the disk write to another thread.</summary>
     public bool SavePlayerData(bool inBackground = false) => SerializationManager.Save(properties, FileName, inBackground);
 
@@ -131,12 +158,25 @@ public sealed class PlayerManager : Component
 
     public int GetItemCount(int itemId) => properties.gameItems?.GetValueOrDefault(itemId) ?? 0;
 
+    /// <summary>How many of an item held were bought with coins or gems.</summary>
+    public int GetBoughtCount(int itemId) => properties.boughtItems?.GetValueOrDefault(itemId) ?? 0;
+
+    /// <summary><paramref name="quantity"/> of an item just came from the shop (after its count went up).</summary>
+    public void NoteBought(int itemId, int quantity)
+    {
+        var bought = properties.boughtItems ??= new Dictionary<int, int>();
+        bought[itemId] = Math.Min(GetItemCount(itemId), GetBoughtCount(itemId) + quantity);
+        MarkChanged();
+    }
+
     public void SetItemCount(int itemId, int delta)
     {
         var table = properties.gameItems ??= new Dictionary<int, int>();
         if (table.TryGetValue(itemId, out int held))
         {
             table[itemId] = Math.Max(0, held + delta);
+            // What is used up goes from the gathered ones first; the bought ones go when no gathered one is left.
+            if (properties.boughtItems is { } bought && bought.TryGetValue(itemId, out int b) && b > table[itemId]) bought[itemId] = table[itemId];
             MarkChanged();
             return;
         }

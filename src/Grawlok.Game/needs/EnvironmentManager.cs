@@ -74,6 +74,11 @@ public sealed class EnvironmentManager : Component
             hunt.startGame += StartGame;
             gameStatus = hunt.gameStatus;
         }
+        if (ProgressManager.Live(Host) is { } saves)
+        {
+            saves.saveData += SaveTime;
+            saves.loadData += LoadTime;
+        }
     }
 
     protected override void WhenDestroyed()
@@ -83,6 +88,30 @@ public sealed class EnvironmentManager : Component
             hunt.changeGameStatus -= ChangeGameStatus;
             hunt.startGame -= StartGame;
         }
+        if (ProgressManager.Live(Host) is { } saves)
+        {
+            saves.saveData -= SaveTime;
+            saves.loadData -= LoadTime;
+        }
+    }
+
+    /// <summary>The number of lighting intervals (null without a table): what a saved hour may point into.</summary>
+    public int? IntervalCount => L >= 2 ? L : null;
+
+    // ---- the hour in the resume snapshot ----
+
+    private void SaveTime()
+    {
+        if (ProgressManager.Live(Host) is { } saves)
+            saves.gameData.dayTime = new DayTime { timeIntervalCounter = timeIntervalCounter, lightTransitionTime = lightTransitionTime };
+    }
+
+    /// <summary>A resumed hunt goes on at its hour; a snapshot without one keeps the hour drawn at the start.</summary>
+    private void LoadTime(GameData data)
+    {
+        if (data.dayTime is not { } time || L < 2) return;
+        GoTo(time.timeIntervalCounter, time.lightTransitionTime);
+        SetSound();
     }
 
     public void ChangeGameStatus(GameStatus status) => gameStatus = status;
@@ -228,15 +257,21 @@ public sealed class EnvironmentManager : Component
     {
         if (L < 2) return false;
         bool night = isNightTime;
-        int c = night ? MorningInterval : (timeIntervalCounter + sleepIntervals) % (L - 1);
+        GoTo(night ? MorningInterval : (timeIntervalCounter + sleepIntervals) % (L - 1), 0f);
+        return night;
+    }
+
+    /// <summary>Puts the day at interval <paramref name="c"/>, <paramref name="t"/> of the way into the next.</summary>
+    private void GoTo(int c, float t)
+    {
         timeIntervalCounter = Math.Clamp(c, 0, L - 2);
-        lightTransitionTime = 0f;
-        // A sleep can step over the interval where night falls, which alone would raise the flag.
+        lightTransitionTime = t;
+        // A jump can step over the interval where night falls, which alone would raise the flag.
         bool nightAfter = IsNightAt(timeIntervalCounter);
         if (nightAfter != isNightTime) OnChangeTime(nightAfter);
         isNightTime = nightAfter;
         SetLights();
-        return night;
+        if (t > 0f) Apply(timeIntervalCounter, Math.Min(timeIntervalCounter + 1, L - 1), Math.Clamp(t, 0f, 1f));
     }
 
     // ---- sound ----

@@ -161,4 +161,45 @@ public class HuntStartTests
         Assert.Equal(GameType.Single, f.Settings.gameType);
         Assert.True(f.Host.Clock.TimeScale > 0f);
     }
+
+    [Fact]
+    public void The_creature_preview_says_what_it_is_and_leaves_the_tutorial_the_belongings_and_the_saved_hunt_alone()
+    {
+        using var f = new FlowFixture(tutorialPlayed: false);
+        f.LoadHome();
+        f.Step();
+        f.ChooseFirstQuality();
+        var button = f.Host.FindObject("GrawlokButton")!;
+        Assert.Contains("preview", button.FindChild("Label")!.GetComponent<Grawlok.Host.UI.UiText>()!.Text, StringComparison.OrdinalIgnoreCase);
+        var pm = PlayerManager.player!;
+        pm.UpdateCoins(300);
+        pm.SetItemCount((int)CollectableItemNames.WoodenLog, 4);
+        var saved = new GameData { playerData = new PlayerData { activeInventoryItem = 3, rotation = System.Numerics.Quaternion.Identity } };
+        Assert.True(SerializationManager.Save(saved, SerializationManager.ResumeDataFile));
+
+        Assert.True(button.GetComponent<ScreenButton>()!.Press());
+        f.Step();
+        Assert.True(f.Test.Until(() => GameController.controller is { gameStatus: GameStatus.Started }, FlowFixture.Frame, 500));
+        f.Seconds(1f);
+        Assert.False(f.Hud.tutorialPanelWinter!.ActiveSelf);
+        Assert.Equal(0, f.Host.Preferences.GetInt("PlayedTutorial"));
+        Assert.Equal(PlayerManager.StartCoins + 300, pm.properties.playerCoins);
+        Assert.Equal(4, pm.GetItemCount((int)CollectableItemNames.WoodenLog));
+        // Neither a pause nor the preview's end touches the hunter's saved hunt.
+        f.Host.SetAppPaused(true);
+        f.Host.SetAppPaused(false);
+        f.Hunt.OnGameEnd(false);
+        f.Step();
+        Assert.Equal(3, SerializationManager.Load<GameData>(SerializationManager.ResumeDataFile)?.playerData?.activeInventoryItem);
+
+        // The first hunt of the player's own still opens the tutorial.
+        SerializationManager.DeleteProgress();
+        f.LoadHome();
+        f.Step();
+        MainMenu.menu!.Play();
+        MainMenu.menu!.OnSkipPressed();
+        f.Step();
+        Assert.True(f.Test.Until(() => GameController.controller is { gameStatus: GameStatus.Started }, FlowFixture.Frame, 500));
+        Assert.True(f.Hud.tutorialPanelWinter!.ActiveSelf);
+    }
 }

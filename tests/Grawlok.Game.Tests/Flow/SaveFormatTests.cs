@@ -61,7 +61,12 @@ public class SaveFormatTests
     // What the microsoft decoder must see in our files: names, member order and member types.
     private static readonly Dictionary<string, (string Member, string Kind)[]> Layout = new()
     {
-        ["Grawlok.GameData"] = [("playerData", "Grawlok.PlayerData"), ("enemiesData", "list Grawlok.AnimalData"), ("items", "Grawlok.AllItems")],
+        ["Grawlok.GameData"] =
+        [
+            ("playerData", "Grawlok.PlayerData"), ("enemiesData", "list Grawlok.AnimalData"), ("items", "Grawlok.AllItems"),
+            ("dayTime", "Grawlok.DayTime"),
+        ],
+        ["Grawlok.DayTime"] = [("timeIntervalCounter", "int"), ("lightTransitionTime", "float")],
         ["Grawlok.PlayerData"] = [("activeInventoryItem", "int"), ("position", "vector"), ("rotation", "rotation")],
         ["Grawlok.AnimalData"] = [("position", "vector"), ("angle", "vector"), ("health", "float")],
         ["Grawlok.AllItems"] = [("items", "list Grawlok.PlacedItemProps"), ("pickedOnlyItems", "list Grawlok.PlacedItemProps")],
@@ -75,7 +80,7 @@ public class SaveFormatTests
             ("playerName", "string"), ("playerCoins", "int"), ("playerGems", "int"), ("playerActiveItem", "int"),
             ("hungerHealth", "float"), ("thirstHealth", "float"), ("sleepHealth", "float"), ("tempHealth", "float"),
             ("genHealth", "float"), ("ammoCount", "int"), ("remainingAmmo", "int"), ("isUnclocked", "bool"),
-            ("items", "list Grawlok.ItemDynamicProperties"), ("gameItems", "dictionary"),
+            ("items", "list Grawlok.ItemDynamicProperties"), ("gameItems", "dictionary"), ("boughtItems", "dictionary"),
         ],
         ["Grawlok.ItemDynamicProperties"] =
         [
@@ -122,7 +127,7 @@ public class SaveFormatTests
         // Every record reachable from the root was met filled in, so every member type was looked at.
         var reachable = rootName switch
         {
-            "Grawlok.GameData" => new[] { "Grawlok.GameData", "Grawlok.PlayerData", "Grawlok.AnimalData", "Grawlok.AllItems", "Grawlok.PlacedItemProps" },
+            "Grawlok.GameData" => new[] { "Grawlok.GameData", "Grawlok.PlayerData", "Grawlok.AnimalData", "Grawlok.AllItems", "Grawlok.PlacedItemProps", "Grawlok.DayTime" },
             "Grawlok.PlayerProperties" => ["Grawlok.PlayerProperties", "Grawlok.ItemDynamicProperties"],
             _ => ["PlayerProfile", "CollectableItem"],
         };
@@ -213,5 +218,59 @@ public class SaveFormatTests
         var table = ((ClassRecord)NrbfDecoder.Decode(new MemoryStream(file))).GetClassRecord("gameItems")!;
         Assert.Equal(["Version", "Comparer", "HashSize"], table.MemberNames);
         Assert.Equal(0, table.GetInt32("HashSize"));
+    }
+
+    // The records as the first saves had them, before the hour and the bought tally were added.
+    public sealed class FirstGameData
+    {
+        public PlayerData? playerData;
+        public List<AnimalData>? enemiesData = new();
+        public AllItems? items;
+    }
+
+    public sealed class FirstPlayerProperties
+    {
+        public string? playerName;
+        public int playerCoins, playerGems, playerActiveItem;
+        public float hungerHealth, thirstHealth, sleepHealth, tempHealth, genHealth;
+        public int ammoCount, remainingAmmo;
+        public bool isUnclocked;
+        public List<ItemDynamicProperties>? items = new();
+        public Dictionary<int, int>? gameItems = new();
+    }
+
+    private static Grawlok.Host.Storage.Nrbf.NrbfSchema FirstFormat() => new Grawlok.Host.Storage.Nrbf.NrbfSchema(GameLibrary)
+        .Record<FirstGameData>("Grawlok.GameData", "playerData", "enemiesData", "items")
+        .Record<PlayerData>("Grawlok.PlayerData", "activeInventoryItem", "position", "rotation")
+        .Record<AnimalData>("Grawlok.AnimalData", "position", "angle", "health")
+        .Record<AllItems>("Grawlok.AllItems", "items", "pickedOnlyItems")
+        .Record<PlacedItemProps>("Grawlok.PlacedItemProps",
+            "placedItemIndex", "itemNameIndex", "itemPosition", "itemAngle", "itemScale", "itemOperating")
+        .Record<FirstPlayerProperties>("Grawlok.PlayerProperties",
+            "playerName", "playerCoins", "playerGems", "playerActiveItem", "hungerHealth", "thirstHealth", "sleepHealth",
+            "tempHealth", "genHealth", "ammoCount", "remainingAmmo", "isUnclocked", "items", "gameItems")
+        .Record<ItemDynamicProperties>("Grawlok.ItemDynamicProperties",
+            "isPurcahsed", "count", "ammoCount", "remainingAmmo", "damage", "range", "shotTime", "reloadTime", "axeCount",
+            "isAxe", "fireTimer");
+
+    [Fact]
+    public void Saves_written_before_the_hour_and_the_bought_tally_still_read_and_a_record_with_a_member_more_is_refused()
+    {
+        var hunt = SaveSamples.Hunt();
+        var first = new FirstGameData { playerData = hunt.playerData, enemiesData = hunt.enemiesData, items = hunt.items };
+        var read = (GameData)SerializationManager.GetSaveFormat().Read(FirstFormat().Write(first));
+        hunt.dayTime = null;
+        SaveSamples.AssertSame(hunt, read, "first snapshot");
+
+        var record = new FirstPlayerProperties { playerName = "Player101", playerCoins = 2750, playerGems = 480, items = [new ItemDynamicProperties { axeCount = 9 }] };
+        record.gameItems![12] = 4;
+        var player = (PlayerProperties)SerializationManager.GetSaveFormat().Read(FirstFormat().Write(record));
+        Assert.Equal(("Player101", 2750, 480, 9, 4), (player.playerName, player.playerCoins, player.playerGems, player.items![0].axeCount, player.gameItems![12]));
+        // A record without the tally keeps a new record's empty one: nothing of it counts as bought.
+        Assert.Empty(player.boughtItems!);
+
+        // What the first game's reader makes of a file of today: the longer record is not its own.
+        Assert.False(FirstFormat().TryRead(SerializationManager.GetSaveFormat().Write(SaveSamples.Hunt()), out _, out string? error));
+        Assert.Contains("Grawlok.GameData has 4 members, not 3", error);
     }
 }

@@ -17,6 +17,7 @@ internal static class SaveSamples
             playerData = new PlayerData { activeInventoryItem = -1, position = new Vector3(120.5f, 3.25f, -88f), rotation = OddRotation },
             enemiesData = new List<AnimalData>(),
             items = new AllItems(),
+            dayTime = new DayTime { timeIntervalCounter = 5, lightTransitionTime = 0.37f },
         };
         for (int i = 0; i < animals; i++)
             data.enemiesData.Add(new AnimalData { position = new Vector3(i, -i, i * 0.5f), angle = new Vector3(0, i * 37f % 360f, 0), health = i == 0 ? 0.5f : 100f - i });
@@ -69,6 +70,9 @@ internal static class SaveSamples
         p.gameItems![101] = 3;
         p.gameItems[-5] = 0;
         p.gameItems[int.MaxValue] = int.MinValue;
+        p.boughtItems![101] = 2;
+        p.boughtItems[7] = 1;
+        p.boughtItems[int.MinValue] = int.MaxValue;
         return p;
     }
 

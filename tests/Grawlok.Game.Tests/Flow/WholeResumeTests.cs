@@ -11,7 +11,7 @@ public class WholeResumeTests
 {
     private sealed record Saved(
         Vector3 Player, Quaternion Turn, Vector3 Hurt, float HurtHealth, Vector3 Deer, float DeerHealth, Vector3 Trap,
-        int TakenIndex, float Hunger, float Thirst, int Coins, int Gems, int Logs);
+        int TakenIndex, float Hunger, float Thirst, int Coins, int Gems, int Logs, int Hour, float IntoNext, bool Night);
 
     private static Saved PlayAndQuit(CreatureFixture f)
     {
@@ -50,12 +50,18 @@ public class WholeResumeTests
         f.Seconds(0.5f);
         f.PutPlayer(f.Van + new Vector3(6f, 0, 4f));
         f.Player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0, 0);
+        // Two intervals on from the hour the start drew, which a fresh start of the same seed would draw again.
+        var day = EnvironmentManager.envmanager!;
+        day.AdvanceInterval();
+        day.AdvanceInterval();
+        day.lightTransitionTime = 0.6f;
         f.Step();
 
         var wallet = PlayerManager.player!.properties;
         var saved = new Saved(f.Player.Transform.Position, f.Player.Transform.Rotation, hurt.Transform.Position, hurt.currentHealth,
             deer.Transform.Position, deer.health, trap.itemPosition, taken, needs.GetHungerHealth(), needs.GetThirstHealth(),
-            wallet.playerCoins, wallet.playerGems, PlayerManager.player.GetItemCount((int)CollectableItemNames.WoodenLog));
+            wallet.playerCoins, wallet.playerGems, PlayerManager.player.GetItemCount((int)CollectableItemNames.WoodenLog),
+            day.timeIntervalCounter, day.lightTransitionTime, day.isNightTime);
         host.Quit();
         return saved;
     }
@@ -129,6 +135,10 @@ public class WholeResumeTests
         var wallet = PlayerManager.player!.properties;
         Assert.Equal((saved.Coins, saved.Gems), (wallet.playerCoins, wallet.playerGems));
         Assert.Equal(saved.Logs, PlayerManager.player.GetItemCount((int)CollectableItemNames.WoodenLog));
+
+        var day = EnvironmentManager.envmanager!;
+        Assert.Equal((saved.Hour, saved.Night), (day.timeIntervalCounter, day.isNightTime));
+        Assert.Equal(saved.IntoNext, day.lightTransitionTime, 0.01f);
     }
 
     [Fact]

@@ -297,16 +297,31 @@ public class PlayerRecordTests
     }
 
     [Fact]
-    public void A_new_hunt_resets_the_wallet_the_counts_and_the_fire_places_permission()
+    public void A_new_hunt_keeps_the_wallet_and_what_was_bought_and_starts_afresh_what_the_last_hunt_gathered_and_wore_out()
     {
         using var f = new FlowFixture();
         f.StartHunt();
         var pm = PlayerManager.player!;
-        pm.UpdateCoins(900);
-        pm.SetItemCount(12, 7);
-        var meat = InventoryManager.inventory!.GetGameItem(20)!;
+        var shop = InventoryManager.inventory!;
+        string name = pm.properties.playerName!;
+        pm.UpdateCoins(900); // a creature's reward
+        pm.SetItemCount((int)CollectableItemNames.WoodenLog, 7); // gathered
+        int kit = shop.items[(int)CollectableItemNames.HealthBox]!.itemId;
+        Assert.True(shop.PurchaseItem((int)CollectableItemNames.HealthBox));
+        Assert.True(shop.PurchaseItem((int)CollectableItemNames.HealthBox));
+        pm.SetItemCount(kit, 1); // one found in the forest
+        pm.SetItemCount(kit, -2); // two used: the found one goes first
+        Assert.True(shop.PurchaseItem((int)CollectableItemNames.Metal));
+        pm.SetItemCount((int)CollectableItemNames.Metal, -1); // the bought plate used up
+        pm.SetItemCount((int)CollectableItemNames.Metal, 3); // and three gathered after it
+        var axe = shop.weapons[(int)CollectableItemNames.Axe]!;
+        Assert.True(shop.UnlockWeapon((int)CollectableItemNames.Axe));
+        pm.properties.items![axe.playerObjectId].axeCount = 2; // nearly worn out
+        var meat = shop.GetGameItem(20)!;
         Assert.False(meat.allowedToBeCrafted);
         meat.allowedToBeCrafted = true; // the player stood at a fire place
+        var wallet = (Coins: PlayerManager.StartCoins + 900 - 2 * 400 - 40 - axe.coins, Gems: PlayerManager.StartGems - axe.gems);
+        Assert.Equal(wallet, (pm.properties.playerCoins, pm.properties.playerGems));
 
         // Pause, Restart: a new hunt with the game's own links.
         f.Hud.OnPause();
@@ -314,10 +329,23 @@ public class PlayerRecordTests
         f.Step();
         Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
 
-        Assert.Equal(2000, PlayerManager.player!.properties.playerCoins);
-        Assert.Equal(0, PlayerManager.player.GetItemCount(12));
+        pm = PlayerManager.player!;
+        Assert.Equal(wallet, (pm.properties.playerCoins, pm.properties.playerGems));
+        Assert.Equal(name, pm.properties.playerName);
+        Assert.Equal(0, pm.GetItemCount((int)CollectableItemNames.WoodenLog));
+        Assert.Equal(1, pm.GetItemCount(kit));
+        Assert.Equal(0, pm.GetItemCount((int)CollectableItemNames.Metal));
+        Assert.Equal(1, pm.GetItemCount(axe.itemId));
+        // The kept axe is a new one: its wear starts from the weapon's when it is taken in hand.
+        Assert.Equal((false, 0), (pm.properties.items![axe.playerObjectId].isPurcahsed, pm.properties.items[axe.playerObjectId].axeCount));
+        Assert.Equal(shop._itemObjects.Length, pm.properties.items.Count);
         Assert.False(InventoryManager.inventory!.GetGameItem(20)!.allowedToBeCrafted);
         Assert.NotNull(f.Hunt.gunItem);
         Assert.False(f.Hunt.gunItem!.isUsedBefore);
+
+        // And so on to the hunt after: what is kept is all bought, gathered logs again go.
+        pm.SetItemCount((int)CollectableItemNames.WoodenLog, 2);
+        shop.ResetInventory();
+        Assert.Equal((1, 1, 0), (PlayerManager.player!.GetItemCount(kit), PlayerManager.player.GetItemCount(axe.itemId), PlayerManager.player.GetItemCount((int)CollectableItemNames.WoodenLog)));
     }
 }

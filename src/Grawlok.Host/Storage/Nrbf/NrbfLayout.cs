@@ -33,7 +33,8 @@ internal sealed class RecordHeader
         Library = library;
         Names = names;
         Types = types;
-        Key = typeName + "|" + library;
+        // The members too: an empty and a filled dictionary are one class with two member lists.
+        Key = typeName + "|" + library + "|" + string.Join(",", names);
     }
 
     public string TypeName { get; }
@@ -120,13 +121,17 @@ internal sealed class ClassLayout
         TypeName = typeName;
         Library = library;
         MemberNames = memberNames;
+        Required = memberNames.Length;
         Create = create;
     }
 
     public Type Type { get; }
     public string TypeName { get; }
     public string Library { get; }
-    public string[] MemberNames { get; }
+    public string[] MemberNames { get; set; }
+
+    /// <summary>How many of the first members every file has; the rest were added later.</summary>
+    public int Required { get; }
     public Func<object> Create { get; }
     public MemberLayout[] Members { get; set; } = [];
     public RecordHeader Header { get; set; } = null!;

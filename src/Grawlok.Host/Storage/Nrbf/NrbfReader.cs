@@ -47,11 +47,11 @@ internal sealed class NrbfReader
     {
         if (_built.TryGetValue(record, out var seen))
             return layout.Type.IsInstanceOfType(seen) ? seen : throw Refused($"record {record.Id} is used as two types");
-        Expect(record, layout.Header);
+        int present = Expect(record, layout.Header, layout.Required);
         var value = layout.Create();
         _built.Add(record, value);
         Enter();
-        foreach (var m in layout.Members) m.Field.SetValue(value, ReadMember(record, m));
+        foreach (var m in layout.Members.AsSpan(0, present)) m.Field.SetValue(value, ReadMember(record, m));
         _depth--;
         return value;
     }
@@ -180,20 +180,24 @@ internal sealed class NrbfReader
         if (++_depth > _limits.MaxDepth) throw Refused($"records nested deeper than {_limits.MaxDepth}");
     }
 
-    /// <summary>The record must be exactly the class we write: name, library and members in order.</summary>
-    private static void Expect(ClassRecord record, RecordHeader header)
+    /// <summary>The record must be exactly the class we write: name, library and members in order; an older one may
+    /// stop after its first <paramref name="required"/> members. Gives how many members it has.</summary>
+    private static int Expect(ClassRecord record, RecordHeader header, int? required = null)
     {
         var name = record.TypeName;
         if (name.FullName != header.TypeName) throw Refused($"expected {header.TypeName}, found {name.FullName}");
         if (header.Library is not null && name.AssemblyName?.FullName != header.Library)
             throw Refused($"{header.TypeName} comes from {name.AssemblyName?.FullName ?? "no library"}");
         var members = record.MemberNames.ToArray();
-        if (members.Length != header.Names.Length) throw Refused($"{header.TypeName} has {members.Length} members, not {header.Names.Length}");
+        int least = required ?? header.Names.Length;
+        if (members.Length < least || members.Length > header.Names.Length)
+            throw Refused($"{header.TypeName} has {members.Length} members, not {(least == header.Names.Length ? least.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"{least} to {header.Names.Length}")}");
         int i = 0;
         foreach (string member in members)
         {
             if (member != header.Names[i]) throw Refused($"{header.TypeName}: member {i} is {member}, not {header.Names[i]}");
             i++;
         }
+        return members.Length;
     }
 }

@@ -54,6 +54,17 @@ public sealed class NrbfSchema
         return this;
     }
 
+    /// <summary>Members given to <typeparamref name="T"/> after files were written without them: they are written
+    /// last, and a record that stops before them (or before the later ones) still reads, the fields it lacks keeping
+    /// a new record's values. An older reader refuses the longer record.</summary>
+    public NrbfSchema Added<T>(params string[] members) where T : class, new()
+    {
+        if (_frozen) throw new InvalidOperationException("records are registered before the first read or write");
+        if (!_byType.TryGetValue(typeof(T), out var layout)) throw new InvalidOperationException($"{typeof(T)} is not registered");
+        layout.MemberNames = [.. layout.MemberNames, .. members];
+        return this;
+    }
+
     public bool IsRegistered(Type type) => _byType.ContainsKey(type);
 
     /// <summary>The whole graph under <paramref name="root"/>, a registered record, as an MS-NRBF file.</summary>
