@@ -73,7 +73,7 @@ public class RealInputTests
             {
                 // A press and its release as close together as the keyboard can send them.
                 screen.Xdo("key", "--delay", "0", "Escape");
-                var until = DateTime.UtcNow.AddSeconds(5);
+                var until = DateTime.UtcNow.AddSeconds(20);
                 while (DateTime.UtcNow < until && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Paused\"", StringComparison.Ordinal)))
                     Thread.Sleep(50);
                 Assert.True(File.ReadAllText(analytics).Contains("\"Paused\"", StringComparison.Ordinal), $"tap {i + 1} of Escape did not pause the hunt");
@@ -96,7 +96,7 @@ public class RealInputTests
             {
                 Thread.Sleep(150); // a key pressed again a frame after its release counts once, as for a player
                 screen.Xdo("key", "F2");
-                at = screen.WaitForLog("Debug key: player at", at, 10);
+                at = screen.WaitForLog("Debug key: player at", at, 30);
                 var line = screen.LogText()[..at].Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.Contains("Debug key: player at", StringComparison.Ordinal));
                 var m = Regex.Match(line, @"looking \((-?[\d.]+), (-?[\d.]+)\)");
                 Assert.True(m.Success, "no heading in: " + line);

@@ -23,24 +23,21 @@ internal sealed class RealScreen : IDisposable
         _display = display;
     }
 
-    /// <summary>Starts a virtual screen on the first free display number from 90.</summary>
+    /// <summary>Starts a virtual screen on a display number the server picks itself (other runs may hold many).</summary>
     public static RealScreen Open()
     {
-        for (int n = 90; n < 140; n++)
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || line.Result is not { } number || !int.TryParse(number, out int n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var server = Process.Start(psi)!;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new RealScreen(server, $":{n}");
             if (!server.HasExited) server.Kill();
+            throw new InvalidOperationException("the virtual screen did not start");
         }
-        throw new InvalidOperationException("no free display for a virtual screen");
+        return new RealScreen(server, $":{n}");
     }
 
     /// <summary>Starts the app on this screen with a script that walks it to the place under test.</summary>
