@@ -64,6 +64,7 @@ public static class GameIcons
         ("BlueBerries", Berries),
         ("AnimalSkin", AnimalSkin),
         ("Water", p => Drop(p, UiColors.Hex(0x4FA3E0))),
+        ("Flask", Flask),
         ("coin", Coin),
         ("gem", GemIcon),
         // Needs, white to be tinted.
@@ -343,6 +344,18 @@ public static class GameIcons
         p.Circle(0.5f, 0.62f, 0.24f, c);
         p.Poly(c, 0.5f, 0.12f, 0.72f, 0.52f, 0.28f, 0.52f);
         if (c != W) p.Circle(0.42f, 0.64f, 0.06f, UiColors.White with { W = 0.55f });
+    }
+
+    /// <summary>A round steel canteen with its cap and strap: the empty flask.</summary>
+    private static void Flask(IconPainter p)
+    {
+        p.Line(0.22f, 0.62f, 0.5f, 0.16f, 0.05f, WoodDark);
+        p.Line(0.78f, 0.62f, 0.5f, 0.16f, 0.05f, WoodDark);
+        p.Box(0.42f, 0.16f, 0.58f, 0.34f, 0.03f, SteelDark);
+        p.Circle(0.5f, 0.62f, 0.3f, SteelDark);
+        p.Circle(0.5f, 0.62f, 0.26f, Steel);
+        p.Ring(0.5f, 0.62f, 0.17f, 0.03f, SteelDark with { W = 0.6f });
+        p.Box(0.4f, 0.1f, 0.6f, 0.18f, 0.02f, Wood);
     }
 
     private static void Coin(IconPainter p)

@@ -18,7 +18,8 @@ public static class HuntScreenLayout
     private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
     public const string TutorialText =
-        "Welcome to the hunt. Gather logs and stones, craft in the inventory, keep fed and warm, and track the Grawlok.";
+        "Welcome to the hunt. Gather logs and stones, craft in the inventory, keep fed and warm, and track the Grawlok. " +
+        "Thirsty? Press E at the edge of the creek or the lake; a flask from the shop carries water.";
     public const string RevivalText = "You are dying. Watch a video to get back on your feet?";
 
     public static Built Build(GameHost host, Func<GameController?> hunt)

@@ -82,6 +82,7 @@ public sealed partial class InventoryUIManager
                 needs.UpdateThirstHealth(item.thirstHealth);
             }
             FPSPlayerControl.fpscontroller?.RefillPlayerHealth((int)item.genHealth);
+            Drinking.AfterUse(Host, item);
         }
         itemUseCnfrmPanel?.SetActive(false);
     }

@@ -28,6 +28,9 @@ public enum CollectableItemNames
     FirePlace = 17,
     Tent = 18,
     Torch = 19,
+    /// <summary>An empty water flask; filled at the creek or the lake it becomes a <see cref="WaterFlask"/>.</summary>
+    Flask = 23,
+    WaterFlask = 24,
     CookedMeat = -19,
     BlueBerries = -20,
 #pragma warning disable CA1069 // the stored value of the game: two kinds share it

@@ -157,10 +157,11 @@ public sealed class HealthManager : Component
             timer -= dt;
             return;
         }
-        var controller = GameController.controller;
-        if (controller is not null && controller.playerCurrentHealth > 0)
+        // A player waiting on the revival offer, or gone, is not drained; health at 0 or below is the player's to
+        // end, so a step that lands on 0 ends it too.
+        if (FPSPlayerControl.fpscontroller is { isDead: false } player && GameController.controller is not null)
         {
-            FPSPlayerControl.fpscontroller?.RefillPlayerHealth(-HealthDrainStep, EmptiestNeed());
+            player.RefillPlayerHealth(-HealthDrainStep, EmptiestNeed());
             timer = HealthDrainInterval;
         }
     }

@@ -49,8 +49,10 @@ public sealed partial class FPSEnvInteraction
         if (target is null || !target.IsActiveAndEnabled)
         {
             ClearLook();
+            OfferWater();
             return;
         }
+        _waterOffered = false;
         target.OnHoverItem();
         if (target.isPickable)
         {
@@ -72,6 +74,7 @@ public sealed partial class FPSEnvInteraction
         hud?.DisplayHoverObjectName("");
         if (currentInteractingObj is { IsDestroyed: false } last) last.OnOutLineFalse();
         currentInteractingObj = null;
+        _waterOffered = false;
     }
 
     /// <summary>A player who stays near the van or where the last attack was for two minutes.</summary>
@@ -95,7 +98,11 @@ public sealed partial class FPSEnvInteraction
     /// <summary>The HUD's interact button (E, the pad's east button).</summary>
     public void OnInteractButtonPressed()
     {
-        if (currentInteractingObj is not { IsDestroyed: false } target) return;
+        if (currentInteractingObj is not { IsDestroyed: false } target)
+        {
+            if (_waterOffered) DrinkAtWater();
+            return;
+        }
         Log.Line("Interact with " + target.Name);
         target.OnInteract();
         GameManager.Report(Host, "Player", "ClicksInteractingBtn", 1);

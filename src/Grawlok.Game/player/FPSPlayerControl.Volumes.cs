@@ -4,11 +4,25 @@ using Grawlok.Host.Physics;
 // The tagged volumes the body walks through, and the analytics of the inventory screen's callbacks.
 public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerStayHandler, ITriggerLeaveHandler
 {
+    // The creek's stretches overlap where they meet, so the body can be in two at once.
+    private readonly HashSet<Collider> _waterTouched = new();
+
+    /// <summary>The body stands in or at the edge of the creek or the lake (a "Water" volume): the player can drink.</summary>
+    public bool IsAtWater
+    {
+        get
+        {
+            _waterTouched.RemoveWhere(c => c.IsDestroyed || !c.IsActiveAndEnabled);
+            return _waterTouched.Count > 0;
+        }
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         var volume = other;
         var tagged = volume.Object;
         if (tagged.CompareTag("Tent")) { isinTent = true; return; }
+        if (tagged.CompareTag("Water")) _waterTouched.Add(volume);
         if (gameStatus != GameStatus.Started) return;
         switch (tagged.Tag)
         {
@@ -42,6 +56,7 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
     {
         var tagged = other.Object;
         if (tagged.CompareTag("Tent")) { isinTent = false; return; }
+        if (tagged.CompareTag("Water")) _waterTouched.Remove(other);
         if (tagged.CompareTag("Floor") || tagged.CompareTag("Water"))
         {
             movement?.SetFootStepsSound(0);

@@ -137,6 +137,8 @@ public sealed partial class FPSPlayerControl : Component
         gameStatus = status;
         movement?.SetGameStatus(status == GameStatus.Started);
         if (status == GameStatus.Ended) Input.CursorCaptured = false;
+        // A hunt saved while the revival offer was up comes back with no health: it asks again at once.
+        if (status == GameStatus.Started && IsSinglePlayer && !IsCreatureMode && GetPlayerHealth() <= 0) HealthRanOut();
     }
 
     public void AddPlayerToList()
@@ -280,15 +282,11 @@ public sealed partial class FPSPlayerControl : Component
             if (n < 20) ui?.ShowPlayerLowHealth();
             PlaySound(playerHitSound);
         }
-        else
-        {
-            isDead = true;
-            RequestForRewardRevival();
-            n = 0;
-        }
+        else n = 0;
         ui?.UpdatePlayerHitEffect(Host.Preferences.GetInt("Allergy") != 0 ? 1f : 0f, 0f, 0f, 0.5f);
         ui?.SetPlayerHealth((float)n / playerHealth);
         GameController.controller?.SetPlayerHealth(n);
+        if (n <= 0) HealthRanOut();
         StartRoutine(HitFlash());
     }
 
@@ -303,7 +301,7 @@ public sealed partial class FPSPlayerControl : Component
         }
     }
 
-    /// <summary>Adds health (negative values drain). A drain kills only below 0.</summary>
+    /// <summary>Adds health (negative values drain). Health that ends at 0 or below has run out, whatever took it.</summary>
     public void RefillPlayerHealth(int val) => RefillPlayerHealth(val, DeathCause.Unknown);
 
     /// <param name="cause">what a drain comes from (an empty need)</param>
@@ -317,11 +315,18 @@ public sealed partial class FPSPlayerControl : Component
         if (n > 15) ui?.HidePlayerLowHealth();
         // The controller mirrors it into the player record.
         GameController.controller?.SetPlayerHealth(n);
-        if (n < 0)
-        {
-            isDead = true;
-            RequestForRewardRevival();
-        }
+        if (n <= 0) HealthRanOut();
+    }
+
+    /// <summary>The one way out for every cause (hits, traps, the needs, the edge of the map, a hunt resumed with
+    /// none left): the revival offer if the hunt still has it, else the lost hunt. A player already waiting on the
+    /// offer, or gone, is not asked twice. A drain landing on exactly 0 used to leave the player walking with an
+    /// empty bar, since the needs only drain health that is above 0.</summary>
+    private void HealthRanOut()
+    {
+        if (isDead || gameStatus == GameStatus.Ended) return;
+        isDead = true;
+        RequestForRewardRevival();
     }
 
     public void SetPlayerHealth(int val)

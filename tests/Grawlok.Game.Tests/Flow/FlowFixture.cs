@@ -14,7 +14,18 @@ public sealed class RecordingLinks : IHuntLinks
     public readonly List<string> Calls = new();
 
     public float PlayerMaxHealth { get; set; } = 100f;
-    public float RecordedHealth { get; set; } = 100f;
+    // Mirrored into the player record as the game's links do, so that a hunt resumed with the game's own links finds
+    // the health this one had (and not the empty record's 0, which is a player with no health left).
+    private float _recordedHealth = 100f;
+    public float RecordedHealth
+    {
+        get => _recordedHealth;
+        set
+        {
+            _recordedHealth = value;
+            if (PlayerManager.player is { } record) record.properties.genHealth = value;
+        }
+    }
 
     public void ResetInventory() => Calls.Add(nameof(ResetInventory));
     public void ClearUnlocked() => Calls.Add(nameof(ClearUnlocked));

@@ -113,9 +113,10 @@ public class NeedsTests
     }
 
     [Theory]
-    [InlineData(3, 0, false)]
+    [InlineData(4, 1, false)]
+    [InlineData(3, 0, true)] // landing on 0 is the end too, not a walk with an empty bar
     [InlineData(2, -1, true)]
-    public void The_drain_step_at_two_health_kills_and_at_three_stops_at_zero(int before, int after, bool dead)
+    public void The_drain_step_kills_when_it_leaves_no_health(int before, int after, bool dead)
     {
         using var n = new NeedsFixture(hunger: 300f);
         n.F.Player.RefillPlayerHealth(before - 100);
@@ -124,8 +125,9 @@ public class NeedsTests
         Assert.Equal(after, n.F.Health);
         Assert.Equal(dead, n.F.Player.isDead);
         Assert.Equal(dead, n.F.Controller.isRevived);
-        n.F.Seconds(5f);
-        Assert.Equal(after, n.F.Health);
+        if (dead) return;
+        n.F.Seconds(1.5f);
+        Assert.True(n.F.Controller.isRevived);
     }
 
     [Fact]

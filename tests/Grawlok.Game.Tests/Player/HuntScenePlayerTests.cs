@@ -40,6 +40,47 @@ public class HuntScenePlayerTests
         Assert.True(f.Hud.gameOverPanel!.ActiveSelf);
     }
 
+    [Fact]
+    public void In_a_third_hunt_after_a_revival_a_drain_to_zero_still_opens_the_offer()
+    {
+        using var f = Play();
+        // First hunt: the revival is taken, then the second fall ends it.
+        FPSPlayerControl.fpscontroller!.OnGetHit(100);
+        f.Ads.Answers.Enqueue(null);
+        f.Hunt.ConfirmRevive();
+        Assert.Equal(100, f.Hunt.GetPlayerCurrentHealth());
+        FPSPlayerControl.fpscontroller!.OnGetHit(100);
+        RetryAfterTheLoss(f);
+        // Second hunt: the offer is declined.
+        FPSPlayerControl.fpscontroller!.OnGetHit(100);
+        f.Hunt.CancelRevive();
+        RetryAfterTheLoss(f);
+
+        // Third hunt: 9 health, hunger and thirst empty: three drain steps take it to 0.
+        var player = FPSPlayerControl.fpscontroller!;
+        player.OnGetHit(91);
+        Assert.Equal(9, f.Hunt.GetPlayerCurrentHealth());
+        HealthManager.instance!.SetHungerHealth(-1f);
+        HealthManager.instance.SetThirstHealth(-1f);
+        f.Seconds(5.2f);
+
+        Assert.Equal(0, f.Hunt.GetPlayerCurrentHealth());
+        Assert.True(f.Hunt.revivePanel!.ActiveSelf);
+        Assert.True(player.isDead);
+        f.Hunt.CancelRevive();
+        Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
+    }
+
+    private static void RetryAfterTheLoss(FlowFixture f)
+    {
+        Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
+        f.Seconds(3f);
+        Assert.True(FlowFixture.ButtonOf(GameOver.gameover!.levelFail!, "RetryButton").Press());
+        f.Step();
+        Assert.True(f.Test.Until(() => f.Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
+        Assert.Equal(100, f.Hunt.GetPlayerCurrentHealth());
+    }
+
     /// <summary>Home screen, difficulty 1, into a started hunt with the game's own links.</summary>
     internal static FlowFixture Play()
     {

@@ -51,8 +51,11 @@ public class PlayerHealthTests
         Assert.True(f.Controller.isRevived);
         Assert.True(f.Controller.revivePanel is null || f.Controller.revivePanel.ActiveSelf);
         f.Player.OnGetHit(10);
+        // Animals strike through OnPlayerHit itself: a strike landing behind the offer must not end the hunt.
+        f.Player.OnPlayerHit(10);
         Assert.Equal(0, f.Health);
         Assert.Equal(GameStatus.Started, f.Controller.gameStatus);
+        Assert.True(f.Player.Enabled);
     }
 
     [Fact]
@@ -75,9 +78,10 @@ public class PlayerHealthTests
     }
 
     [Theory]
-    [InlineData(3, 0, false)]
+    [InlineData(4, 1, false)]
+    [InlineData(3, 0, true)]
     [InlineData(2, -1, true)]
-    public void A_drain_kills_only_below_zero(int before, int after, bool dead)
+    public void A_drain_that_leaves_no_health_kills(int before, int after, bool dead)
     {
         using var f = new PlayerFixture();
         f.Player.RefillPlayerHealth(before - 100);
@@ -134,5 +138,19 @@ public class PlayerHealthTests
         Assert.True(f.Player.CanHaveHealthRefill());
         f.Player.RefillPlayerHealth(80);
         Assert.Equal(100, f.Health);
+    }
+
+    [Fact]
+    public void A_hunt_resumed_with_no_health_left_asks_for_the_revival_as_it_starts()
+    {
+        // Saved while the offer was up (a hit stores 0).
+        using var f = new PlayerFixture(h =>
+        {
+            GameManager.Live(h)!.isGameResumed = true;
+            PlayerManager.player!.properties.genHealth = 0f;
+        });
+        Assert.Equal(0, f.Health);
+        Assert.True(f.Player.isDead);
+        Assert.True(f.Controller.isRevived);
     }
 }

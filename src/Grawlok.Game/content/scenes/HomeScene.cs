@@ -26,6 +26,7 @@ public static class HomeScene
         "Move with W A S D (or the stick), look with the mouse, run with Shift.\n" +
         "Gather logs and stones (E), craft tools and weapons in the inventory (Tab), place traps, fires and tents (G).\n" +
         "Eat, drink, sleep and keep warm: the bars at the top left drain.\n" +
+        "Drink at the creek or the lake (E at the water's edge); buy a flask in the shop, fill it there and drink it on the way.\n" +
         "Track the Grawloks and bring them down before they bring you down.";
 
     public static void Build(GameHost host)
