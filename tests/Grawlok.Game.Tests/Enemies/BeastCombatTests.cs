@@ -62,6 +62,23 @@ public class BeastCombatTests
     }
 
     [Fact]
+    public void A_player_who_steps_back_out_of_reach_mid_cycle_is_followed_and_hit_again()
+    {
+        using var f = new CreatureFixture();
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(b, 15f);
+        Assert.True(f.Until(() => b.isInAttackWait, 10f), "the creature never reached the player");
+
+        // Three metres back: about 5.5 m from the creature, inside the cycle's 7.5 m but beyond any swing.
+        var away = Vector3.Normalize((f.Player.Transform.Position - b.Transform.Position) with { Y = 0 });
+        f.PutPlayer(f.Player.Transform.Position + away * 3f);
+        int before = f.Health;
+        Assert.True(f.Until(() => f.Health < before, 6f), "the creature stood swinging at the air");
+        Assert.InRange(Vector3.Distance(b.Transform.Position, f.Player.Transform.Position), 0f, b.enemyStopDistance + 0.1f);
+    }
+
+    [Fact]
     public void A_swing_cut_short_by_a_hit_or_a_flight_closes_its_volume()
     {
         using var f = new CreatureFixture();
