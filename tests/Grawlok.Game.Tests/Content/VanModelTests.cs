@@ -1,10 +1,26 @@
+using System.Numerics;
 using Grawlok.Content.Forest;
+using Grawlok.Host.Rendering;
 
 namespace Grawlok.Game.Tests.Content;
 
-/// <summary>The van as it is seen from inside: nothing of its running gear comes up through the floor.</summary>
-public class VanModelTests
+/// <summary>The van as it is seen from inside: nothing of its running gear comes up through the floor, no rain
+/// falls under its roof.</summary>
+[Collection(BuiltForestGroup.Name)]
+public class VanModelTests(BuiltForest forest)
 {
+    [Fact]
+    public void The_forest_van_keeps_the_rain_off_its_floor_and_not_off_the_ground_beside_it()
+    {
+        var shelter = Assert.Single(RainShelter.All(forest.Test.Host));
+        var van = forest.Scene.Van.Transform;
+        Assert.Same(van.Object, shelter.Object);
+        foreach (var inside in new[] { new Vector3(0, ForestLayout.VanFloorHeight + 0.1f, 0), new Vector3(1f, 2f, 2.6f), new Vector3(-1f, ForestGeography.VanSize.Y, -2.6f) })
+            Assert.True(shelter.Contains(van.TransformPoint(inside)), $"rain at {inside}");
+        foreach (var outside in new[] { new Vector3(2f, 1f, 0), new Vector3(0, 1f, 4f), new Vector3(0, 0.2f, 0) })
+            Assert.False(shelter.Contains(van.TransformPoint(outside)), $"no rain at {outside}");
+    }
+
     [Fact]
     public void No_part_of_a_wheel_lies_inside_the_body_above_the_underside_of_the_floor()
     {
