@@ -296,6 +296,7 @@ public sealed partial class Beast
             float damage = playerDamageVal * attackTypeMul;
             attackHealthCounter += damage;
             Play(attackSound);
+            if (controller is not null && controller == FPSPlayerControl.fpscontroller) UIController.uicontroller?.ShowHitFrom(Body.Position);
             controller?.OnGetHit((int)damage);
             if ((FPSPlayerControl.fpscontroller?.GetPlayerHealth() ?? 1) <= 0)
             {
