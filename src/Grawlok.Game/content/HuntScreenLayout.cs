@@ -94,6 +94,7 @@ public static class HuntScreenLayout
             u.playerHealth = player.Health;
             u.runningStamina = player.RunningStamina;
             u.playerHitEffect = player.HitTint;
+            u.hitDirection = player.HitDirection;
             u.playerFocusPoint = player.Crosshair;
             u.playerTouchControls = player.TouchControls;
             u.inGameInstructionText = instruction;

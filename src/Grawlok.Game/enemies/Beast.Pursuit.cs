@@ -200,6 +200,13 @@ public sealed partial class Beast
                 Flee();
                 yield break;
             }
+            if (isFollowPlayer && d > enemyStopDistance)
+            {
+                // The player stepped back out of the swing's reach: close in again rather than swing at the air
+                // (the agent stands still through the cycle, so it would never come nearer).
+                StepIn();
+                yield break;
+            }
             var look = target.Position with { Y = Body.Position.Y };
             if (Vector3.DistanceSquared(look, Body.Position) > 1e-6f) Body.LookAt(look);
             bool light = Random.IntExclusive(0, 4) <= 2;
@@ -228,9 +235,7 @@ public sealed partial class Beast
             }
             else
             {
-                isAttacking = true;
-                moveSpeed = attackSpeed;
-                ChangeEnemyAI(true, 0.5f);
+                StepIn();
             }
             yield break;
         }
@@ -251,6 +256,14 @@ public sealed partial class Beast
         yield return Wait.Seconds(Clock.DeltaTime);
         if (attackHealthCounter >= EngagementDamageLimit) Flee();
         else StartRoutine(AttackRepeat(0.5f), AttackRepeatRoutine);
+    }
+
+    /// <summary>Walks up to the followed player; the frame tick starts the cycle again at the stop distance.</summary>
+    private void StepIn()
+    {
+        isAttacking = true;
+        moveSpeed = attackSpeed;
+        ChangeEnemyAI(true, 0.5f);
     }
 
     /// <summary>Called by the swing's animation: the attack volume opens with the swing's multiplier.</summary>
@@ -283,6 +296,7 @@ public sealed partial class Beast
             float damage = playerDamageVal * attackTypeMul;
             attackHealthCounter += damage;
             Play(attackSound);
+            if (controller is not null && controller == FPSPlayerControl.fpscontroller) UIController.uicontroller?.ShowHitFrom(Body.Position);
             controller?.OnGetHit((int)damage, DeathCause.Grawlok);
             if ((FPSPlayerControl.fpscontroller?.GetPlayerHealth() ?? 1) <= 0)
             {

@@ -55,12 +55,24 @@ public sealed class FirePlaceFunction : Component, ITriggerEnterHandler, ITrigge
     public const float SettleSeconds = 2f;
     public const float BurnSeconds = 30f;
 
+    /// <summary>Shown to the player when a fire burns out.</summary>
+    public const string WentOutLine = "The fire has gone out.";
+
     public bool isFreezed;
     public GameItem? itemData;
     public GameItem? rawMeat;
     public GameItem? soup;
 
     private bool _playerIn;
+    private float? _burnLeft;
+
+    /// <summary>Seconds of burning left; null until it has settled and started to burn.</summary>
+    public float? BurnLeft => _burnLeft;
+
+    protected override void FrameTick()
+    {
+        if (_burnLeft is { } left) _burnLeft = MathF.Max(0f, left - Clock.DeltaTime);
+    }
 
     protected override void WhenFirstActive() => isFreezed = false;
 
@@ -107,7 +119,10 @@ public sealed class FirePlaceFunction : Component, ITriggerEnterHandler, ITrigge
         yield return Wait.Seconds(SettleSeconds);
         if (GetComponent<PhysicsBody>() is { } body) body.Constraints = BodyConstraints.FreezeAll;
         GameManager.Report(Host, "Placed", itemData?.itemName.ToString() ?? "FirePlace", 1);
+        _burnLeft = BurnSeconds;
         yield return Wait.Seconds(BurnSeconds);
+        _burnLeft = 0f;
+        UIController.uicontroller?.ShowInstruction(WentOutLine, 3f);
         SetPlayerIn(false);
         GetComponent<InteractableObjects>()?.RemovePlacedItem();
         GameManager.Report(Host, "Removed", itemData?.itemName.ToString() ?? "FirePlace", 1);

@@ -101,6 +101,20 @@ public sealed class ParticleEffect : Component
 
     public void Clear() => _alive = 0;
 
+    /// <summary>Removes the live particles whose position <paramref name="gone"/> picks; how many went.</summary>
+    public int RemoveWhere(Func<Vector3, bool> gone)
+    {
+        int before = _alive;
+        for (int i = 0; i < _alive; i++)
+        {
+            if (!gone(_pos[i])) continue;
+            int last = --_alive;
+            _pos[i] = _pos[last]; _vel[i] = _vel[last]; _age[i] = _age[last]; _life[i] = _life[last];
+            i--;
+        }
+        return before - _alive;
+    }
+
     protected internal override void WhenEnabled() => RenderWorld.AddTo(RenderWorld.Of(Host).Particles, this);
     protected internal override void WhenDisabled() => RenderWorld.Of(Host).Particles.Remove(this);
 
@@ -199,5 +213,47 @@ public sealed class RainEffect : Component
         Particles.EmitRate = FullRate * _intensity * quality;
         if (_intensity > 0 && !Particles.IsEmitting) Particles.Play();
         else if (_intensity <= 0 && Particles.IsEmitting) Particles.Stop();
+        // Drops that reached a roof end there (after this frame's fall, before the drawing).
+        var shelters = RainShelter.All(Host);
+        if (shelters.Count > 0 && Particles.AliveCount > 0) Particles.RemoveWhere(p => RainShelter.Covers(shelters, p));
     }
+}
+
+/// <summary>
+/// A box in its object's frame (a roof and the room under it) where rain does not fall: drops end on entering it.
+/// </summary>
+public sealed class RainShelter : Component
+{
+    private sealed class Registry { public readonly List<RainShelter> Shelters = new(); }
+
+    /// <summary>Local centre of the box.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Full size of the box along the object's axes.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>The enabled shelters of active objects.</summary>
+    public static IReadOnlyList<RainShelter> All(GameHost host) => host.Instances.State<Registry>().Shelters;
+
+    public bool Contains(Vector3 world)
+    {
+        var d = Vector3.Abs(Transform.InverseTransformPoint(world) - Center);
+        var half = Size / 2f;
+        return d.X <= half.X && d.Y <= half.Y && d.Z <= half.Z;
+    }
+
+    public static bool Covers(IReadOnlyList<RainShelter> shelters, Vector3 world)
+    {
+        foreach (var s in shelters)
+            if (s.Contains(world)) return true;
+        return false;
+    }
+
+    protected internal override void WhenEnabled()
+    {
+        var list = Host.Instances.State<Registry>().Shelters;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    protected internal override void WhenDisabled() => Host.Instances.State<Registry>().Shelters.Remove(this);
 }

@@ -62,6 +62,57 @@ public class BeastCombatTests
     }
 
     [Fact]
+    public void A_player_who_steps_back_out_of_reach_mid_cycle_is_followed_and_hit_again()
+    {
+        using var f = new CreatureFixture();
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(b, 15f);
+        Assert.True(f.Until(() => b.isInAttackWait, 10f), "the creature never reached the player");
+
+        // Three metres back: about 5.5 m from the creature, inside the cycle's 7.5 m but beyond any swing.
+        var away = Vector3.Normalize((f.Player.Transform.Position - b.Transform.Position) with { Y = 0 });
+        f.PutPlayer(f.Player.Transform.Position + away * 3f);
+        int before = f.Health;
+        Assert.True(f.Until(() => f.Health < before, 6f), "the creature stood swinging at the air");
+        Assert.InRange(Vector3.Distance(b.Transform.Position, f.Player.Transform.Position), 0f, b.enemyStopDistance + 0.1f);
+    }
+
+    [Fact]
+    public void A_blow_marks_the_side_it_came_from_turns_with_the_player_and_fades()
+    {
+        using var f = new CreatureFixture();
+        var b = f.First;
+        f.PutPlayer(f.FarSpot);
+        var marks = f.Flow.Hud.hitDirection!;
+        var me = f.Player.Transform;
+        var view = f.Player.movement?.GetCamPivot() ?? me;
+        var right = Vector3.Normalize(view.Right with { Y = 0 });
+        b.Transform.Position = me.Position + right * 2f;
+        b.OnHitPlayer(f.Player.Object);
+        b.Enabled = false; // no second blow to renew the mark
+
+        var mark = Assert.Single(marks.Shown);
+        Assert.Equal(MathF.PI / 2f, mark.Angle, 0.05f);
+        // Turned half round, the striker stands on the left.
+        me.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal(-MathF.PI / 2f, Assert.Single(marks.Shown).Angle, 0.05f);
+
+        f.Seconds(HitDirectionMarks.Seconds / 2f);
+        Assert.InRange(Assert.Single(marks.Shown).Alpha, 0.4f, 0.6f);
+        f.Seconds(HitDirectionMarks.Seconds / 2f + 0.1f);
+        Assert.Empty(marks.Shown);
+    }
+
+    [Theory]
+    [InlineData(0f, -5f, 0f)]                 // ahead (the view looks along -Z)
+    [InlineData(5f, 0f, MathF.PI / 2f)]       // on the right
+    [InlineData(-5f, 0f, -MathF.PI / 2f)]     // on the left
+    [InlineData(-3f, 3f, -3f * MathF.PI / 4f)] // behind on the left
+    public void The_mark_angle_runs_clockwise_from_ahead(float x, float z, float angle) =>
+        Assert.Equal(angle, HitDirectionMarks.Angle(Vector3.Zero, -Vector3.UnitZ, new Vector3(x, 1f, z)), 3);
+
+    [Fact]
     public void A_swing_cut_short_by_a_hit_or_a_flight_closes_its_volume()
     {
         using var f = new CreatureFixture();

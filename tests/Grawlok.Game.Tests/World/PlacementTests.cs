@@ -230,6 +230,37 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_burning_fire_fades_as_its_time_runs_out_and_a_line_tells_the_player_it_went_out()
+    {
+        using var f = new CreatureFixture();
+        var spot = Open(f);
+        Hold(f, PlaceableTemplates.FirePlaceSlot, spot);
+        Env.OnPlaceButtonPressed();
+        var fire = f.Flow.Host.FindComponents<FirePlaceFunction>().Single();
+        var flames = fire.Object.FindChild("Flames")!;
+        var particles = flames.GetComponent<Grawlok.Host.Rendering.ParticleEffect>()!;
+        var light = flames.GetComponent<Grawlok.Host.Rendering.LocalLight>()!;
+        float fullRate = particles.EmitRate, fullLight = light.Intensity, fullSize = particles.Size;
+        Assert.True(f.Until(() => fire.BurnLeft is not null, 5f), "the fire never started to burn");
+        f.Seconds(1f);
+        Assert.True(particles.EmitRate > 0.9f * fullRate, "a fresh fire burns at full");
+
+        // A quarter of its time left: a fifth of the look stays at the end, so 0.2 + 0.8 × 0.25 = 0.4 of it.
+        Assert.True(f.Until(() => fire.BurnLeft <= FirePlaceFunction.BurnSeconds / 4f, 30f));
+        f.Step();
+        Assert.Equal(0.4f * fullRate, particles.EmitRate, 0.02f * fullRate);
+        Assert.Equal(0.4f * fullLight, light.Intensity, 0.02f * fullLight);
+        Assert.True(particles.Size < fullSize);
+        Assert.True(particles.IsEmitting, "it still burns");
+
+        var line = f.Flow.Hud.inGameInstructionText!;
+        Assert.NotEqual(FirePlaceFunction.WentOutLine, line.text);
+        Assert.True(f.Until(() => !fire.Object.ActiveSelf, 10f));
+        Assert.Equal(FirePlaceFunction.WentOutLine, line.text);
+        Assert.True(line.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Meat_is_cooked_by_a_fire_also_after_another_fire_the_player_stood_by_has_gone_out()
     {
         using var f = new CreatureFixture();

@@ -89,4 +89,40 @@ public sealed class ParticleTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(rain.Transform.Position.X, rain.Transform.Position.Z), new Vector2(10, 10)) < 10f, "rain follows the camera");
         if (raining) Assert.All(rain.Particles.Velocities.ToArray(), v => Assert.True(v.Y < 0));
     }
+
+    [Fact]
+    public void Rain_does_not_fall_inside_a_shelter_and_goes_on_round_it()
+    {
+        var cam = _t.Host.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var rain = _t.Host.CreateObject("Rain").AddComponent<RainEffect>(r => r.Intensity = 1f);
+        // A turned van-sized room straight under the falling drops.
+        var van = _t.Host.CreateObject("Van");
+        van.Transform.Position = new Vector3(0, 0, 8);
+        van.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var shelter = van.AddComponent<RainShelter>(s => { s.Center = new Vector3(0, 1.5f, 0); s.Size = new Vector3(2.5f, 2.5f, 6f); });
+        Assert.True(shelter.Contains(van.Transform.TransformPoint(new Vector3(1.2f, 2.7f, 2.9f))));
+        Assert.False(shelter.Contains(van.Transform.TransformPoint(new Vector3(1.3f, 1.5f, 0f))));
+
+        bool IsUnder(Vector3 p, float margin) =>
+            MathF.Abs(van.Transform.InverseTransformPoint(p).X) < 1.25f - margin && MathF.Abs(van.Transform.InverseTransformPoint(p).Z) < 3f - margin;
+        int under = 0, beside = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _t.Step();
+            foreach (var p in rain.Particles!.Positions)
+            {
+                if (p.Y > 2.75f || p.Y < 0.25f) continue;
+                if (IsUnder(p, 0f)) under++;
+                else if (!IsUnder(p, -0.5f)) beside++;
+            }
+        }
+        Assert.Equal(0, under);
+        Assert.True(beside > 100, $"only {beside} drops fell round the shelter");
+
+        van.SetActive(false);
+        _t.Seconds(1.5f);
+        Assert.Contains(rain.Particles!.Positions.ToArray(), p => p.Y is < 2.75f and > 0.25f && IsUnder(p, 0f));
+    }
 }

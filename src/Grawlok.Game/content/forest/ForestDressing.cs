@@ -253,6 +253,13 @@ public static class ForestDressing
     {
         van.AddComponent<MeshRenderer>(r => r.Mesh = ForestModels.Van(VanSize, ForestLayout.VanFloorHeight));
         van.FindChild(ForestBuilder.VanDoorName)?.AddComponent<MeshRenderer>(r => r.Mesh = ForestModels.VanDoor(VanSize, ForestLayout.VanFloorHeight));
+        // Rain ends on the roof: from just above it down to the floor, a little wider than the body.
+        float floor = ForestLayout.VanFloorHeight, top = VanSize.Y + 0.15f;
+        van.AddComponent<RainShelter>(s =>
+        {
+            s.Center = new Vector3(0f, (floor + top) / 2f, 0f);
+            s.Size = new Vector3(VanSize.X + 0.2f, top - floor, VanSize.Z + 0.2f);
+        });
     }
 
     private static void CuttableTree(SceneObject tree, CuttableTreePlacement t)

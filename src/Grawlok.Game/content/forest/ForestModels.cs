@@ -185,13 +185,15 @@ public static class ForestModels
     public static readonly Lazy<MeshData> Ash = new(() =>
         new MeshBuilder().Cylinder(1f, 0.85f, 0.04f, 9, new Rgba(0.12f, 0.11f, 0.10f)).Build("ash"));
 
+    public static readonly Rgba Tyre = new(0.12f, 0.12f, 0.12f);
+    public const float VanWheelRadius = 0.42f, VanWheelWidth = 0.3f;
+
     /// <summary>The van seen from its open side (+X): floor, roof, back wall, end walls, the cab at −Z, wheels and
     /// crates inside. Origin on the ground at its centre.</summary>
     public static MeshData Van(Vector3 size, float floorHeight)
     {
         var b = new MeshBuilder();
         var paint = new Rgba(0.62f, 0.66f, 0.58f);
-        var dark = new Rgba(0.12f, 0.12f, 0.12f);
         float w = size.X, h = size.Y, l = size.Z, t = 0.08f;
         var boards = new Rgba(0.42f, 0.30f, 0.19f);
         Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
@@ -203,9 +205,11 @@ public static class ForestModels
         // The cab in front, lower and with a dark windscreen.
         b.Box(new Vector3(w, h * 0.72f, 1.6f), paint, At(0, floorHeight + h * 0.3f, -l / 2 - 0.8f));
         b.Box(new Vector3(w * 0.9f, 0.6f, 0.05f), new Rgba(0.18f, 0.24f, 0.28f), At(0, floorHeight + h * 0.5f, -l / 2 - 1.62f));
+        // The wheels (centred on their axles) stand outside the walls: they reach above the floor, and inside the
+        // body they would show through its boards.
         foreach (float z in new[] { -l / 2 - 0.6f, l / 2 - 0.9f })
-            foreach (float x in new[] { -w / 2 + 0.1f, w / 2 - 0.1f })
-                b.Cylinder(0.42f, 0.42f, 0.3f, 10, dark, Matrix4x4.CreateRotationZ(MathF.PI / 2) * At(x + (x > 0 ? 0.15f : -0.15f), 0.42f, z));
+            foreach (float x in new[] { -w / 2 - VanWheelWidth / 2 - 0.05f, w / 2 + VanWheelWidth / 2 + 0.05f })
+                b.Cylinder(VanWheelRadius, VanWheelRadius, VanWheelWidth, 10, Tyre, At(0, -VanWheelWidth / 2, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * At(x, VanWheelRadius, z));
         // Supplies inside: crates, a shelf and a bedroll.
         b.Box(new Vector3(0.6f, 0.5f, 0.6f), Wood, At(-w / 2 + 0.45f, floorHeight + 0.31f, l / 2 - 0.6f));
         b.Box(new Vector3(0.5f, 0.4f, 0.5f), Wood.Scaled(1.1f), At(-w / 2 + 0.45f, floorHeight + 0.76f, l / 2 - 0.65f));

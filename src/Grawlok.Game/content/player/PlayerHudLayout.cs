@@ -7,14 +7,16 @@ using static Grawlok.Host.UI.UiBuild;
 namespace Grawlok.Content;
 
 /// <summary>
-/// The player's layer of the hunt screen: the full-screen hit tint under everything, health and running-stamina bars
+/// The player's layer of the hunt screen: the full-screen hit tint under everything and the marks of where blows came
+/// from, health and running-stamina bars
 /// at the top left, the crosshair, and the touch controls (look pad over the right of the screen, movement stick at
 /// the bottom left). Canvas units of a 1920 × 1080 screen, Y up.
 /// </summary>
 public static class PlayerHudLayout
 {
     public sealed record Built(SceneObject Canvas, UiImage Health, UiImage RunningStamina, UiImage HitTint,
-        SceneObject Crosshair, SceneObject TouchControls, ScreenImage JoystickImage, TouchJoystick Joystick, TouchLookPad LookPad);
+        SceneObject Crosshair, SceneObject TouchControls, ScreenImage JoystickImage, TouchJoystick Joystick, TouchLookPad LookPad,
+        HitDirectionMarks HitDirection);
 
     /// <summary>Under the hunt screen's panels, which draw over it and take presses first.</summary>
     public const int SortOrder = -1;
@@ -31,6 +33,7 @@ public static class PlayerHudLayout
     {
         var canvas = Canvas(host, "PlayerHud", SortOrder);
         var tint = Image(canvas, "PlayerHitEffect", r => r.Stretch(), null, new Vector4(1, 1, 1, 0));
+        var hitDirection = Element(canvas, "HitDirection", r => r.Stretch()).AddComponent<HitDirectionMarks>(m => m.HitTest = false);
 
         // Built active so that the stick and the pad tick before the player that reads them; the HUD switches the
         // group off at set-up and on when the hunt starts.
@@ -53,7 +56,7 @@ public static class PlayerHudLayout
         ScreenParts.KeepMarkersOff(vitals.Object);
         var health = Bar(vitals.Object, "PlayerHealth", "health", HealthRed, 0);
         var stamina = Bar(vitals.Object, "RunningStamina", "stamina", StaminaGold, 1);
-        return new Built(canvas, health, stamina, tint, crosshair, touch, stickBase.Object.AddComponent<ScreenImage>(), stick, pad);
+        return new Built(canvas, health, stamina, tint, crosshair, touch, stickBase.Object.AddComponent<ScreenImage>(), stick, pad, hitDirection);
     }
 
     /// <summary>An icon and a horizontal fill bar on row <paramref name="row"/> (52 units each) of a panel.</summary>

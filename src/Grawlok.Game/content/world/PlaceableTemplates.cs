@@ -159,11 +159,18 @@ public static class PlaceableTemplates
             a.MaxDistance = 25f;
         });
         var catalogue = InventoryManager.inventory;
-        o.AddComponent<FirePlaceFunction>(f =>
+        var function = o.AddComponent<FirePlaceFunction>(f =>
         {
             f.itemData = catalogue?.ItemOfKind(CollectableItemNames.FirePlace);
             f.rawMeat = catalogue?.GetGameItem(20);
             f.soup = null;
+        });
+        fire.AddComponent<FireBurnDown>(b =>
+        {
+            b.fire = function;
+            b.flames = fire.GetComponent<ParticleEffect>();
+            b.glow = fire.GetComponent<LocalLight>();
+            b.crackle = fire.GetComponent<AudioSource>();
         });
         o.AddComponent<InteractableObjects>(i => { i.objectName = CollectableItemNames.FirePlace; i.isPickable = false; });
     });
