@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using static Grawlok.Content.ScreenParts;
 
@@ -13,6 +14,9 @@ public static class HuntSettingsLayout
     {
         var s = SettingsScreenLayout.Build(canvas, "SettingsPanel", hud, panel =>
             Button(panel, "BackButton", "Back", () => hud()?.BackFromSettings(), At(0.5f, 0, 0, 36, 300, 84), "arrow_left"));
+
+        // Opened from the pause menu: the frozen hunt stays kept behind it.
+        s.Screen.AddComponent<ScenePacing>();
 
         return new Built(s.Screen, u =>
         {
