@@ -149,6 +149,9 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         UpdateScreenSize();
     }
 
+    private readonly FramePacer _pacer = new();
+    private readonly KeptPicture _kept = new();
+
     public void Draw(GameHost host)
     {
         var world = RenderWorld.Of(host);
@@ -156,23 +159,38 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         // and the culling on a side thread while this one waits for the picture to be shown (nothing else touches
         // the scene meanwhile).
         UiRenderer.Prepare(host);
-        if (_presentPending)
+        var draw = _pacer.Next(_frameClock.Elapsed.TotalSeconds, world.Pace, world.SceneFingerprint(), UiRenderer.Fingerprint(host),
+            world.HasScreenshotRequest);
+        int width = GetScreenWidth(), height = GetScreenHeight();
+        if (draw == FrameDraw.Nothing)
         {
-            _cullWorld = world;
-            try
-            {
-                _culling.Run(_cullMainView, _present);
-            }
-            finally
-            {
-                _cullWorld = null;
-            }
+            // The window keeps the last picture; the devices are polled as a drawn frame polls them.
+            DeviceReader.Poll();
+            ReturnBuildGarbage(host);
+            return;
         }
-        else _drawer.PrepareMainView(world);
-        _drawer.DrawOffscreen(world);
-        _drawer.DrawScaledScene(world, GetScreenWidth(), GetScreenHeight());
+        if (draw != FrameDraw.WidgetsOverKept)
+        {
+            if (_presentPending)
+            {
+                _cullWorld = world;
+                try
+                {
+                    _culling.Run(_cullMainView, _present);
+                }
+                finally
+                {
+                    _cullWorld = null;
+                }
+            }
+            else _drawer.PrepareMainView(world);
+            _drawer.DrawOffscreen(world);
+            _drawer.DrawScaledScene(world, width, height);
+        }
+        if (draw == FrameDraw.KeepScene) _kept.Keep(width, height, () => _drawer.DrawScreen(world, width, height));
         BeginDrawing();
-        _drawer.DrawScreen(world, GetScreenWidth(), GetScreenHeight());
+        if (draw == FrameDraw.Everything) _drawer.DrawScreen(world, width, height);
+        else _kept.Show(width, height);
         UiRenderer.Draw(host);
         if (world.TakeScreenshotRequest() is { } path) Ui.RaylibScreenCapture.Write(path, 1, host.Log);
         EndFrame();
@@ -266,6 +284,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     public void Dispose()
     {
         _culling.Dispose();
+        _kept.Dispose();
         UiRenderer.Unload();
         _drawer.Dispose();
         AudioSystem.Of(_host).Device = null;

@@ -50,6 +50,9 @@ public static class UiRenderer
         _laidOut = ui;
     }
 
+    /// <summary>What the widgets laid out by <see cref="Prepare"/> draw, as a hash: equal when they look the same.</summary>
+    public static int Fingerprint(GameHost host) => host.GetSystem<UiSystem>() is { } ui && _laidOut == ui ? ui.DrawList.Fingerprint() : 0;
+
     /// <summary>After the 3-D pass, inside the frame's drawing.</summary>
     public static void Draw(GameHost host)
     {

@@ -147,6 +147,27 @@ public class PlayThroughTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void The_pause_menus_settings_have_the_frame_cap_and_each_screenshot_shows_the_menu_over_the_kept_hunt()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("pause-settings.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.Matches("\"FrameLimit\": 30", File.ReadAllText(Path.Combine(data, "preferences.json")));
+            string[] shots = ["pause-1-paused", "pause-2-controls", "pause-3-graphics"];
+            var pictures = shots.Select(s => Png.Read(Path.Combine(folder, s + ".png")).Item3).ToArray();
+            // The kept hunt is behind the menu (not a black or empty picture), and each menu is drawn anew.
+            Assert.All(shots, s => Assert.True(MeanLevel(Path.Combine(folder, s + ".png")) > 20, s + " is dark"));
+            Assert.False(pictures[0].SequenceEqual(pictures[1]), "the settings screenshot shows the pause menu");
+            Assert.False(pictures[1].SequenceEqual(pictures[2]), "the graphics tab screenshot shows the controls tab");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     /// <summary>The share of the rows from <paramref name="fromRow"/> down that have the colour of one pixel.</summary>
     private static double ShareLike(string png, int skyX, int skyY, int fromRow)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grawlok.Host;
+using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
 using static Grawlok.Content.ScreenParts;
@@ -49,6 +50,8 @@ public static class HuntScreenLayout
         Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText(), At(0.5f, 0, 0, 40, 260, 84));
 
         var pause = Frame(canvas, "PausePanel", new Vector2(640, 800), active: false);
+        // The frozen hunt behind the pause menu is drawn once and kept.
+        pause.AddComponent<ScenePacing>();
         Text(pause, "Title", "Paused", At(0.5f, 1, 0, -40, 500, 80), 56);
         Button(pause, "ResumeButton", "Resume", () => hud?.OnResume(), At(0.5f, 1, 0, -150, 420, 96), "play");
         Button(pause, "RestartButton", "Restart", () => hud?.OnRestart(), At(0.5f, 1, 0, -266, 420, 96), "retry");

@@ -47,27 +47,36 @@ public static class SettingsRows
         return tabbed;
     }
 
-    /// <summary>The control side row: right- and left-handed buttons, each with the mark shown while it is the side a
-    /// press would switch to.</summary>
+    /// <summary>The control side row: right- and left-handed buttons, the side in use filled gold, and on the other
+    /// the mark shown while it is the side a press would switch to.</summary>
     public static (ScreenButton Right, ScreenButton Left, SceneObject OfferLeft, SceneObject OfferRight) ControlSide(SceneObject tab, int row, Action<int> change)
     {
         Label(tab, row, "Control side");
         float y = -20 - row * RowHeight;
         var right = Button(tab, "RightHanded", "Right-handed", () => change(1), At(1, 1, -400, y, 250, 62));
         var left = Button(tab, "LeftHanded", "Left-handed", () => change(0), At(1, 1, -60, y, 250, 62));
-        var offerLeft = Image(left.Object, "Offer", Mark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
-        var offerRight = Image(right.Object, "Offer", Mark, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
+        var offerLeft = Image(left.Object, "Offer", Offer, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
+        var offerRight = Image(right.Object, "Offer", Offer, null, At(0.5f, 0, 0, -6, 200, 5)).Object;
         return (right, left, offerLeft, offerRight);
     }
 
-    /// <summary>A 0–10 slider of the game's own keys, which its screen stores itself.</summary>
+    /// <summary>The faint underline of the side a press switches to; gold is kept for what is chosen.</summary>
+    private static readonly Vector4 Offer = new(1f, 1f, 1f, 0.35f);
+
+    /// <summary>A 0–10 slider of the game's own keys, which its screen stores itself, with its number beside it.</summary>
     public static UiSlider PlainSlider(SceneObject tab, int row, string label, string name, float value, Action changed)
     {
         Label(tab, row, label);
-        var slider = UiBuild.Slider(tab, name, At(1, 1, -60, -40 - row * RowHeight, 520, 40), 0, 10, false, value);
+        var holder = Panel(tab, name + "Row", place: Control(row));
+        var slider = UiBuild.Slider(holder, name, SliderPlace, 0, 10, false, value);
+        var number = Text(holder, "Value", "", ValuePlace, 32, TextAlign.Right);
+        holder.AddComponent<SliderNumber>(n => { n.slider = slider; n.valueText = number; });
         slider.OnValueChanged.AddListener(_ => changed());
         return slider;
     }
+
+    private static readonly Action<LayoutRect> SliderPlace = r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(400, 40), new Vector2(0, 0.5f));
+    private static readonly Action<LayoutRect> ValuePlace = At(1, 0.5f, 0, 0, 110, 60);
 
     private static Action<LayoutRect> Control(int row, float width = ControlWidth) =>
         At(1, 1, -60, -20 - row * RowHeight, width, 66);
@@ -80,8 +89,8 @@ public static class SettingsRows
         Label(tab, row, label);
         var (min, max, fallback) = GameSettings.Ranges[key];
         var holder = Panel(tab, key + "Setting", place: Control(row));
-        var slider = UiBuild.Slider(holder, "Slider", r => r.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(400, 40), new Vector2(0, 0.5f)), min, max, true, fallback);
-        var value = Text(holder, "Value", "", At(1, 0.5f, 0, 0, 110, 60), 32, TextAlign.Right);
+        var slider = UiBuild.Slider(holder, "Slider", SliderPlace, min, max, true, fallback);
+        var value = Text(holder, "Value", "", ValuePlace, 32, TextAlign.Right);
         return holder.AddComponent<StoredSlider>(s => { s.key = key; s.slider = slider; s.valueText = value; s.unit = unit; });
     }
 

@@ -1,14 +1,15 @@
 using Grawlok;
+using Grawlok.Content;
 using Grawlok.Host.Audio;
 using Grawlok.Host.Input;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
 
-// The home screen's settings: three tabs (controls, graphics, sound), the first-start quality choice, and the
-// button click sound. The game's own keys are handled here as the home screen always has; the desktop settings
-// beside them are stored widgets on the same tabs.
-public sealed partial class MainMenu
+// The home screen's settings: the settings screen's tabs (controls, graphics, sound, keys), the first-start quality
+// choice, and the button click sound. The game's own keys are handled here as the home screen always has; the
+// desktop settings beside them are stored widgets on the same tabs.
+public sealed partial class MainMenu : ISettingsScreenActions
 {
     public SceneObject? basicSettingPanel, graphicSettingPanel, soundSettingPanel;
     public SceneObject? basicSettingHigh, graphicSettingHigh, soundSettingHigh;
@@ -64,6 +65,10 @@ public sealed partial class MainMenu
     public void OnClickSoundSettingBtn() => ShowTab(2);
     public void OnClickKeysSettingBtn() => ShowTab(3);
 
+    void ISettingsScreenActions.ShowSettingsTab(int tab) => ShowTab(tab);
+    void ISettingsScreenActions.ChangeQuality() => OnChangeQuality(0);
+    void ISettingsScreenActions.ChangeMusic() => changeMusic();
+
     private void ShowTab(int tab)
     {
         SceneObject?[] panels = [basicSettingPanel, graphicSettingPanel, soundSettingPanel, keysSettingPanel];
@@ -88,6 +93,7 @@ public sealed partial class MainMenu
         ApplyQuality(deviceCategory + (high ? 1 : 0));
         ShowControlSide(Pref("RightHand", 1));
         sensitivitySlider?.SetValueWithoutNotify(Pref("SensitivityVal", 2));
+        speedSlider?.SetValueWithoutNotify(Pref("SpeedVal", 5));
     }
 
     private void ApplyQuality(int level) => RenderWorld.Of(Host).QualityLevel = level;

@@ -105,3 +105,25 @@ public sealed class StoredChoice : Component
         button.label = at >= 0 && at < labels.Length ? labels[at] : GameSettings.Get(Host, key).ToString(CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>The number beside a slider of the game's own keys: the whole value a release stores. Its screen sets the
+/// slider without notice, so the number follows the slider itself.</summary>
+public sealed class SliderNumber : Component
+{
+    public UiSlider? slider;
+    public ScreenText? valueText;
+    private int? _shown;
+
+    protected override void WhenEnabled() => Show();
+
+    protected override void FrameTick() => Show();
+
+    private void Show()
+    {
+        if (slider is null || valueText is null) return;
+        int value = (int)slider.Value;
+        if (value == _shown) return;
+        _shown = value;
+        valueText.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

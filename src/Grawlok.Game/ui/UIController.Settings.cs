@@ -1,3 +1,4 @@
+using Grawlok.Content;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
@@ -5,13 +6,14 @@ using Grawlok.Host.UI;
 
 namespace Grawlok;
 
-// The hunt's settings panel, opened from the pause menu: the game's own toggles (player sound, blood, music,
-// quality, control side, sensitivity) and the desktop settings as stored widgets; and Quit to desktop.
-public sealed partial class UIController
+// The hunt's settings panel, opened from the pause menu: the home screen's settings screen, the game's own toggles
+// (player sound, blood, music, quality, control side, sensitivity) answered the hunt's way; and Quit to desktop.
+public sealed partial class UIController : ISettingsScreenActions
 {
     public ScreenButton? leftAllignBtn, rightAllignBtn;
     public SceneObject? controlRightBtn, controlLeftBtn;
-    public UiSlider? sensitivitySlider;
+    public UiSlider? sensitivitySlider, speedSlider;
+    public SettingsRows.Tabbed? settingsTabs;
     public SceneObject? bloodOnBtn, bloodOffBtn, qualityLowButton, qualityHighButton;
     public SceneObject? soundOnButton, soundOffButton, musicOnBtn, musicOffBtn;
 
@@ -21,8 +23,15 @@ public sealed partial class UIController
     {
         settingsPanel?.SetActive(true);
         pausePanel?.SetActive(false);
+        ShowSettingsTab(0);
         GameManager.Report(Host, "G_Settings", "def", 1);
     }
+
+    public void ShowSettingsTab(int tab) => settingsTabs?.Show(tab);
+
+    void ISettingsScreenActions.ChangeQuality() => OnChangeQuality(0);
+
+    public void ChangePlayerSpeed() => Host.Preferences.SetInt("SpeedVal", (int)(speedSlider?.Value ?? 0f));
 
     public void BackFromSettings()
     {
@@ -44,6 +53,7 @@ public sealed partial class UIController
         RenderWorld.Of(Host).QualityLevel = (high ? 1 : 0);
         EnvironmentManager.envmanager?.SetSound();
         sensitivitySlider?.SetValueWithoutNotify(Pref("SensitivityVal", 2));
+        speedSlider?.SetValueWithoutNotify(Pref("SpeedVal", 5));
         ShowControlSide(Pref("RightHand", 1));
     }
 

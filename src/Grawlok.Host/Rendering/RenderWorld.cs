@@ -19,7 +19,7 @@ public sealed class DrawStats
 /// the ambient light and fog, the quality level and the screen size. Components register themselves while enabled,
 /// so headless tests read the same state that the backend draws.
 /// </summary>
-public sealed class RenderWorld : IHostSystem
+public sealed partial class RenderWorld : IHostSystem
 {
     private readonly List<Camera> _cameras = new();
     private int _quality = 1;
@@ -97,6 +97,9 @@ public sealed class RenderWorld : IHostSystem
     }
 
     public string? LastScreenshotRequest { get; private set; }
+
+    /// <summary>Whether a screenshot is asked for this frame (a frame that draws nothing new is drawn then).</summary>
+    public bool HasScreenshotRequest => _screenshot is not null;
 
     /// <summary>For the backend: the pending request, cleared.</summary>
     public string? TakeScreenshotRequest()

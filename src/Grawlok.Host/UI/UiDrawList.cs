@@ -64,6 +64,33 @@ public sealed class UiDrawList
         all.Reverse();
     }
 
+    /// <summary>A hash of everything the list draws (the pictures by identity and version), so that a backend can tell
+    /// a frame whose widgets look as the last one did.</summary>
+    public int Fingerprint()
+    {
+        var h = new HashCode();
+        h.Add(ScreenHeight);
+        foreach (ref readonly var c in Commands)
+        {
+            h.Add(c.Kind);
+            h.Add(c.Rect);
+            h.Add(c.Color);
+            h.Add(c.Radius);
+            h.Add(c.Thickness);
+            h.Add(c.Source);
+            h.Add(c.FontPixels);
+            h.Add(c.RadialFill);
+            if (c.Texture is { } t)
+            {
+                h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t));
+                h.Add(t.Version);
+            }
+            if (c.Target is { } target) h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(target));
+            if (c.Text is { } text) h.Add(string.GetHashCode(text.AsSpan(c.TextStart, c.TextLength), StringComparison.Ordinal));
+        }
+        return h.ToHashCode();
+    }
+
     public ref UiDrawCommand Add(UiDrawKind kind)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

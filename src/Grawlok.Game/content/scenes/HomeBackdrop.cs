@@ -11,6 +11,9 @@ namespace Grawlok.Content;
 /// </summary>
 public static class HomeBackdrop
 {
+    /// <summary>How often the valley behind the menu is drawn.</summary>
+    public const int PicturesPerSecond = 10;
+
     /// <summary>The road point the drive starts from, some 35 m before the van's stop.</summary>
     public const int DriveFrom = CutSceneContent.VanStop - 22;
 
@@ -35,6 +38,8 @@ public static class HomeBackdrop
         camera.Tag = "MainCamera";
         camera.Transform.Position = eye;
         camera.AddComponent<Camera>(c => { c.FieldOfView = ViewAngle; c.NearClip = 0.3f; c.FarClip = 320f; c.Background = new Rgba(0.33f, 0.28f, 0.30f); });
+        // A slow drive behind a menu needs few pictures; the cut scene's own camera draws every frame.
+        camera.AddComponent<ScenePacing>(p => p.FramesPerSecond = PicturesPerSecond);
         var from = Look(camera.Transform, LeftOf(eye, valley.Ground(valley.P(DriveFrom), 1.2f)));
         var to = Look(camera.Transform, LeftOf(eye, stop + new Vector3(0, 1.2f, 0)));
         var follow = camera.AddComponent<CameraFollowJeep>(f =>
