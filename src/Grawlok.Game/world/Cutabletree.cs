@@ -79,7 +79,7 @@ public sealed class Cutabletree : InteractableObjects, ICollisionEnterHandler
     {
         if (isFallen) return;
         OnTreeBarkOutline();
-        Hud?.DisplayHoverObjectName(GameItem.NameOf(objectName));
+        Hud?.DisplayHoverObjectName(GameItem.DisplayNameOf(objectName));
     }
 
     public void OnTreeBarkOutline()

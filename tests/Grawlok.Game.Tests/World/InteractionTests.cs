@@ -72,7 +72,7 @@ public class InteractionTests
         LookAt(f, log.Transform.Position + new Vector3(0, 0.15f, 0), target: log);
 
         Assert.Same(log, Env.currentInteractingObj);
-        Assert.Equal("WoodenLog", f.Flow.Hud.hoverItemNameText!.text);
+        Assert.Equal("Wooden Log", f.Flow.Hud.hoverItemNameText!.text);
         Assert.True(log.GetComponent<Outline>() is { Enabled: true } o && o.Color == InteractableObjects.OutlineColour && o.Width == 5f);
         Assert.True(f.Flow.Hud.onHoverPanel!.ActiveSelf);
         Assert.True(f.Analytics.Contains("PlayerHoverOver", "WoodenLog", 1));
