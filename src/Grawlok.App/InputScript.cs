@@ -136,6 +136,10 @@ public sealed class InputScriptPlayer
     private readonly HashSet<Key> _keysTapped = new();
     private readonly HashSet<MouseButton> _mouseHeld = new();
     private readonly HashSet<MouseButton> _mouseTapped = new();
+    // A tap counts as held for its frame: the same key tapped in the very next frame (a slow frame outlasting the
+    // script's wait) would read as still held, so it waits a frame.
+    private readonly HashSet<Key> _keysTappedLastFrame = new();
+    private readonly HashSet<MouseButton> _mouseTappedLastFrame = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Vector2? _pointer;
     private Vector2 _look;
@@ -178,6 +182,10 @@ public sealed class InputScriptPlayer
         d.MouseDelta += _look;
         d.Wheel += _wheel;
         _wheel = 0f;
+        _keysTappedLastFrame.Clear();
+        _keysTappedLastFrame.UnionWith(_keysTapped);
+        _mouseTappedLastFrame.Clear();
+        _mouseTappedLastFrame.UnionWith(_mouseTapped);
         _keysTapped.Clear();
         _mouseTapped.Clear();
         _look = Vector2.Zero;
@@ -226,12 +234,14 @@ public sealed class InputScriptPlayer
                 var key = Enum.Parse<Key>(s.Args[1], ignoreCase: true);
                 if (s.Args[0] == "down") _keysHeld.Add(key);
                 else if (s.Args[0] == "up") _keysHeld.Remove(key);
+                else if (_keysTappedLastFrame.Contains(key)) return false;
                 else _keysTapped.Add(key);
                 break;
             case "mouse":
                 var button = Enum.Parse<MouseButton>(s.Args[1], ignoreCase: true);
                 if (s.Args[0] == "down") _mouseHeld.Add(button);
                 else if (s.Args[0] == "up") _mouseHeld.Remove(button);
+                else if (_mouseTappedLastFrame.Contains(button)) return false;
                 else _mouseTapped.Add(button);
                 break;
             case "move":
@@ -244,6 +254,7 @@ public sealed class InputScriptPlayer
                 _look += new Vector2(Float(s.Args[0]), Float(s.Args[1]));
                 break;
             case "click":
+                if (_mouseTappedLastFrame.Contains(MouseButton.Left)) return false;
                 var xy = s.Args[0].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                 if (xy.Length == 2 && InputScript.Number(xy[0], out float x) && InputScript.Number(xy[1], out float y))
                     _pointer = FromReference(x, y);

@@ -74,6 +74,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_hud_keeps_its_markers_plates_shop_question_and_death_screen_readable()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("hud.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.Contains(": quit", log);
+            Assert.DoesNotContain("[error]", log);
+            // F10 ends the hunt with no harm taken: the screen falls back to the general message.
+            Assert.Contains("The player died: Unknown", log);
+            foreach (var shot in new[] { "01-marker", "03-scope", "04-instruction-over-sky", "05-question-over-the-shop", "07-died" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_day_goes_round_from_light_to_dark_and_back_as_the_player_watches()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
@@ -189,6 +208,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_charging_bear_stops_short_of_the_camera_and_two_close_shotgun_shells_kill_it()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("point-blank.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(analytics, "BearHitWithShotGun"));
+            Assert.Contains("\"Ani2_Dd_W_", analytics);
+            foreach (var shot in new[] { "01-bear-close", "02-first-shell", "03-bear-falls" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Every_weapon_comes_to_hand_fires_reloads_and_scopes_and_the_shotgun_kills_the_creature()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
@@ -279,6 +317,27 @@ public class PlayThroughTests
             foreach (var name in new[] { "\"G_ItemPurchased_5\"", "\"G_ItemPurchased_17\"", "\"ItemCraftedSuccesfully\"" })
                 Assert.Contains(name, analytics);
             foreach (var shot in new[] { "01-cooking", "02-cooked" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_multiplayer_room_says_what_it_is_goes_back_home_and_starts_a_whole_hunt()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("multiplayer-room.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.Contains(": quit", log);
+            // The room's own panel is on the picture, not the loading screen: its dark frame beside its text.
+            var (width, height, pixels) = Png.Read(Path.Combine(folder, "02-room.png"));
+            uint frame = pixels[(height / 2) * width + width / 2 + 520 * width / 1920];
+            Assert.True(((frame >> 16) & 0xFF) < 60 && ((frame >> 8) & 0xFF) < 60 && (frame & 0xFF) < 60, $"the room's panel is not on the screen ({frame:x6})");
+            foreach (var shot in new[] { "01-multiplayer-group", "02-room", "03-hunt-from-the-room" })
                 Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
         }
         finally { Directory.Delete(folder, true); }

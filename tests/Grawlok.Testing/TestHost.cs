@@ -60,6 +60,21 @@ public sealed class TestHost : IDisposable
 
     public bool Until(Func<bool> condition, float delta = 0.02f, int maxFrames = 100_000) => Host.RunUntil(condition, delta, maxFrames);
 
+    /// <summary>Runs one frame in which the input devices report what <paramref name="write"/> sets (the wheel and
+    /// typed text last one frame only).</summary>
+    public void StepWithInput(Action<Grawlok.Host.Input.InputState> write)
+    {
+        Host.Platform = new OneFrameInput(write);
+        Step();
+        Host.Platform = null;
+    }
+
+    private sealed class OneFrameInput(Action<Grawlok.Host.Input.InputState> write) : Grawlok.Host.Scene.IPlatformFrame
+    {
+        public void ReadInput(GameHost host) => write(host.Input);
+        public void Draw(GameHost host) { }
+    }
+
     /// <summary>A new host on the same folder, as after restarting the game: the old one is disposed (stepping it
     /// throws) and every helper of this fixture runs the new one.</summary>
     public GameHost Restart(int seed = DefaultSeed)

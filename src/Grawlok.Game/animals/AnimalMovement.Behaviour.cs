@@ -229,7 +229,7 @@ public sealed partial class AnimalMovement
             MoveNormalOnPlayerDeath();
             return;
         }
-        if (controller is { gameStatus: GameStatus.Started }) controller.OnPlayerHit(attackStrength);
+        if (controller is { gameStatus: GameStatus.Started }) controller.OnPlayerHit(attackStrength, DeathCauses.Of(animalType));
         bool killed = controller is not null && controller.GetPlayerHealth() <= 0;
         if (killed) LogEvent("Player Killed" + Name, "def", 1);
         if (!attackEventSent)

@@ -49,6 +49,7 @@ public static class HuntControlsLayout
         // The creature's stamina, under the vitals where the needs sit in the human mode.
         var staminaPanel = Grawlok.Host.UI.UiBuild.Panel(gamePlay, "CreatureStamina",
             r => r.Place(new Vector2(0, 1), new Vector2(36, -160), new Vector2(520, 66), new Vector2(0, 1)), colour: PlayerHudLayout.Shade).Object;
+        KeepMarkersOff(staminaPanel);
         var stamina = PlayerHudLayout.Bar(staminaPanel, "GrawlokStamina", "attack", new Vector4(0.9f, 0.42f, 0.16f, 1f), 0).Object.AddComponent<ScreenImage>();
         staminaPanel.SetActive(creatureMode);
 
@@ -71,12 +72,12 @@ public static class HuntControlsLayout
         foreach (var spot in spots) spot.Object.SetActive(false);
 
         // Left of the pause button: a claw mark and how many are still out there.
-        var left = Panel(gamePlay, "GrawloksLeft", place: At(1, 1, -150, -36, 170, 84));
+        var left = KeepMarkersOff(Panel(gamePlay, "GrawloksLeft", place: At(1, 1, -150, -36, 170, 84)));
         Image(left, "Icon", new Vector4(0.86f, 0.24f, 0.18f, 1f), "attack", At(0, 0.5f, 0, 0, 72, 72));
         var count = Text(left, "Count", "", At(1, 0.5f, 0, 0, 90, 80), 54, Grawlok.Host.UI.TextAlign.Left);
 
         // Only a multiplayer game shows the badge; the HUD picks the portrait.
-        var badge = Panel(canvas, "PlayerBadge", place: At(1, 1, -340, -30, 170, 96));
+        var badge = KeepMarkersOff(Panel(canvas, "PlayerBadge", place: At(1, 1, -340, -30, 170, 96)));
         var portrait = Image(badge, "PlayerPicture", new Vector4(0.95f, 0.9f, 0.8f, 1f), Portraits[0], At(0, 0.5f, 0, 0, 84, 84));
         var mic = Button(badge, "MicButton", "", () => hud()?.OnChangePlayerMicStatus(), At(1, 0.5f, 0, 0, 76, 76)).Object;
         Image(mic, "MicState", Vector4.One, "mic", r => r.Stretch(new Grawlok.Host.UI.UiInsets(10, 10, 10, 10)));

@@ -29,14 +29,15 @@ public static class HuntScreenLayout
 
         var touch = Panel(canvas, "TouchControls", active: false);
         var gamePlay = Panel(touch, "GamePlayPanel");
-        Button(gamePlay, "PauseButton", "", () => hud?.OnPause(), At(1, 1, -30, -30, 96, 96), "pause");
+        KeepMarkersOff(Button(gamePlay, "PauseButton", "", () => hud?.OnPause(), At(1, 1, -30, -30, 96, 96), "pause").Object);
 
         // The player's layer (tint, bars, crosshair, stick and look pad) lies under this canvas.
         var player = PlayerHudLayout.Build(host);
         // The objective line hangs from the top middle, between the vitals and needs on the left and the pause and
         // ad panels on the right down to a 4:3 window; long hints wrap onto a second and third line.
-        var instruction = Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -28, 520, 140), size: 30);
-        var adPanel = Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60));
+        var instruction = OnPlate(Text(canvas, "InstructionText", place: At(0.5f, 1, 0, -28, 520, 140), size: 30));
+        instruction.Widget.VerticalAlign = TextVerticalAlign.Top;
+        var adPanel = KeepMarkersOff(Panel(canvas, "AdPanel", active: false, place: At(1, 1, -150, -30, 300, 60)));
         var adText = Text(adPanel, "AdTimerText", place: r => r.Stretch(), size: 26);
         var hover = Panel(canvas, "HoverPanel", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(20, -205), new Vector2(250, 66)));
         // The name shows on its own (a tree has a name but no button); the panel holds the interact button.
@@ -73,13 +74,17 @@ public static class HuntScreenLayout
         // Over the bars of the creatures, which it covers.
         var settingsPanel = HuntSettingsLayout.Build(canvas, () => hud);
 
-        var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(800, 360), active: false);
-        var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -60, 700, 80), size: 40).Object;
-        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, 0, 50, 320, 96), "play").Object;
+        var waitPanel = Frame(canvas, "MultiplayerWaitPanel", new Vector2(1100, 460), active: false, colour: new Vector4(0.09f, 0.12f, 0.1f, 1f));
+        var waitingText = Text(waitPanel, "WaitingText", place: At(0.5f, 1, 0, -50, 1000, 220), size: 36).Object;
+        var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, -220, 50, 360, 96), "play").Object;
+        Button(waitPanel, "LeaveRoomButton", "Back", () => hud?.OnLeaveRoom(), At(0.5f, 0, 220, 50, 360, 96), "arrow_left");
 
         // The menus of a hunt answer the arrows, Enter and the pad as the home screen's do.
-        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object })
+        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object, waitPanel })
+        {
             menuPanel.AddComponent<KeyboardNavigation>(k => k.root = menuPanel);
+            KeepMarkersOff(menuPanel);
+        }
         hud = canvas.AddComponent<UIController>(u =>
         {
             u.touchCanvas = touch;

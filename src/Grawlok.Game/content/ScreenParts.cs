@@ -54,6 +54,26 @@ public static class ScreenParts
         return widget.Object.AddComponent<ScreenButton>(b => b.onClick = onClick);
     }
 
+    /// <summary>World markers (the creature's, the map pin) keep <paramref name="padding"/> units clear of this piece
+    /// while it shows, and are not drawn under one that covers the whole screen.</summary>
+    public static SceneObject KeepMarkersOff(SceneObject piece, float padding = 10f)
+    {
+        piece.AddComponent<MarkerKeepOut>(k => k.Padding = padding);
+        return piece;
+    }
+
+    /// <summary>The dark plate behind a line over the world, which may be a bright sky.</summary>
+    public static readonly Vector4 TextPlate = new(0.04f, 0.06f, 0.05f, 0.72f);
+
+    /// <summary>Puts <see cref="TextPlate"/> behind the text's lines, hugging them, and keeps the world markers off
+    /// it while there is text.</summary>
+    public static ScreenText OnPlate(ScreenText text)
+    {
+        text.Widget.BackingColor = TextPlate;
+        text.Object.AddComponent<MarkerKeepOut>(k => { k.FitText = true; k.Padding = 10f; });
+        return text;
+    }
+
     /// <summary>Placement at an anchor of the parent, the pivot on the same corner or edge.</summary>
     public static Action<LayoutRect> At(float ax, float ay, float x, float y, float width, float height) =>
         r => r.Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(width, height));

@@ -283,7 +283,7 @@ public sealed partial class Beast
             float damage = playerDamageVal * attackTypeMul;
             attackHealthCounter += damage;
             Play(attackSound);
-            controller?.OnGetHit((int)damage);
+            controller?.OnGetHit((int)damage, DeathCause.Grawlok);
             if ((FPSPlayerControl.fpscontroller?.GetPlayerHealth() ?? 1) <= 0)
             {
                 if (IsSinglePlayer) Flee();

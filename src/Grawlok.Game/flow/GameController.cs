@@ -79,6 +79,12 @@ public sealed class GameController : Component
         // has none up yet, and would show the view from the ground's origin).
         if (IsSinglePlayer && Settings is { IsLoadingScreenShown: false } settings) settings.ShowCanvas();
         if (IsSinglePlayer) StartRoutine(StartSingleGame(), nameof(StartSingleGame));
+        else
+        {
+            // No network game stands behind the room: instead of a loading screen that never ends, its wait panel.
+            Settings?.HideCanvas();
+            UIController.uicontroller?.OpenLocalRoom();
+        }
     }
 
     protected override void WhenDestroyed()
@@ -433,7 +439,18 @@ public sealed class GameController : Component
             links.SetPlayerPaused(player, paused);
     }
 
-    public void FireStartGame() { }
+    /// <summary>The room has no other players and no network: its master's start is a hunt of one, the whole
+    /// single-player hunt.</summary>
+    public void FireStartGame()
+    {
+        if (IsSinglePlayer || Settings is not { } settings) return;
+        settings.gameType = GameType.Single;
+        settings.gameMode = GameMode.Human;
+        settings.isGameResumed = false;
+        Clock.TimeScale = 1f;
+        settings.ShowCanvas();
+        Host.LoadScene(Grawlok.Content.GameContent.HuntScene);
+    }
     public void OnStartMultiplayerGame() { }
     public void FirePlayerRejoined(int viewId) { }
     public void FireGameStatus(int[] viewIds) { }

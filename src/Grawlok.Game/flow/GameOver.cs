@@ -82,7 +82,9 @@ public sealed class GameOver : Component
         }
         else
         {
-            SetMessage(FlowTexts.HuntLost);
+            var cause = GameController.controller?.links.LastHarm ?? DeathCause.Unknown;
+            SetMessage(FlowTexts.Death(cause));
+            Log.Line("The player died: " + cause);
             if (!multiplayer) GameManager.Report(Host, "GameOver", "PlayerDead", 1);
             delay = 1f;
         }

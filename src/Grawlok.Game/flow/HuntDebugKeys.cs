@@ -6,8 +6,8 @@ namespace Grawlok;
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
 /// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
-/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to 16 m from the nearest living
-/// animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), looking at it, and F3 hits the nearest
+/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
+/// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
 /// until the inventory screen does; F12 stands the player before the nearest breakable stone, then tree, then gun lying in the world, in turn. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
@@ -171,12 +171,12 @@ public sealed class HuntDebugKeys : Component
             .MinBy(a => System.Numerics.Vector3.Distance(a.Transform.Position, player.Transform.Position));
     }
 
-    /// <summary>Puts the player 16 m from the nearest living animal of the next kind that has one, looking at it.</summary>
+    /// <summary>Puts the player about 16 m from the nearest living animal of the next kind that has one, on dry
+    /// ground with a clear view of its body, looking at it.</summary>
     public static AnimalMovement? VisitNextKind(ref int kind)
     {
         var player = FPSPlayerControl.fpscontroller;
         if (player is null || AnimalManager.animalmanager is not { } manager) return null;
-        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(player.Host);
         for (int tries = 0; tries < 5; tries++)
         {
             var type = (AnimalType)(kind % 5);
@@ -185,24 +185,55 @@ public sealed class HuntDebugKeys : Component
             var animal = manager.ListOf(type)?.Where(a => !a.isDead && a.Object.ActiveInHierarchy)
                 .MinBy(a => System.Numerics.Vector3.Distance(a.Transform.Position, from));
             if (animal is null) continue;
-            var world = Grawlok.Host.Physics.PhysicsWorld.Of(player.Host);
-            var chest = animal.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0);
-            // A walkable spot with a clear view of it, else any walkable one.
-            for (int turn = 0; turn < 24; turn++)
-            {
-                float angle = (turn % 12) * MathF.PI / 6f;
-                var at = animal.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * VisitDistance;
-                if (!grid.IsWalkable(at)) continue;
-                var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + 1.6f };
-                var toAnimal = chest - eye;
-                if (turn < 12 && world.RayCast(eye, toAnimal, toAnimal.Length(), out var blocker) && blocker.Object.GetComponentInParent<AnimalMovement>() != animal) continue;
-                player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
-                player.Transform.LookAt(animal.Transform.Position with { Y = player.Transform.Position.Y });
-                if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
-                return animal;
-            }
+            if (ViewpointOf(player, animal) is not { } at) continue;
+            var grid = Grawlok.Host.Navigation.NavigationGrid.Of(player.Host);
+            player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
+            player.Transform.LookAt(animal.Transform.Position with { Y = player.Transform.Position.Y });
+            if (player.movement is { } movement && movement.GetCamPivot() is { } pivot) movement.m_MouseLook.Init(player.Transform, pivot);
+            return animal;
         }
         return null;
+    }
+
+    private static readonly float[] ViewDistances = [VisitDistance, 12f, 20f, 9f, 25f];
+
+    /// <summary>A dry spot round <paramref name="animal"/> from which the eye sees its body end to end (the nearest
+    /// distance to 16 m first), else any dry spot 16 m off; null when there is no dry ground round it.</summary>
+    public static System.Numerics.Vector3? ViewpointOf(FPSPlayerControl player, AnimalMovement animal)
+    {
+        var host = player.Host;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(host);
+        System.Numerics.Vector3? dry = null;
+        foreach (float distance in ViewDistances)
+            for (int turn = 0; turn < 24; turn++)
+            {
+                float angle = turn * MathF.PI / 12f;
+                var at = animal.Transform.Position + new System.Numerics.Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * distance;
+                if (!SafeGround.IsDry(host, at)) continue;
+                dry ??= distance == VisitDistance ? at : null;
+                var eye = at with { Y = grid.GroundHeight(at.X, at.Z) + Grawlok.Content.PlayerTemplate.EyeHeight };
+                if (SeesBody(player, eye, animal)) return at;
+            }
+        return dry;
+    }
+
+    /// <summary>The lines from <paramref name="eye"/> to the middle and both ends of the animal's body meet nothing
+    /// before it.</summary>
+    public static bool SeesBody(FPSPlayerControl player, System.Numerics.Vector3 eye, AnimalMovement animal)
+    {
+        var world = Grawlok.Host.Physics.PhysicsWorld.Of(player.Host);
+        var mover = player.GetComponent<Grawlok.Host.Physics.CharacterMover>();
+        var body = animal.GetComponent<Grawlok.Host.Physics.CapsuleCollider>();
+        var centre = body is null ? animal.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0) : animal.Transform.TransformPoint(body.Center);
+        float half = body is null ? 0f : MathF.Max(0f, body.Height * 0.5f - body.Radius);
+        foreach (float end in new[] { 0f, -1f, 1f })
+        {
+            var target = centre + animal.Transform.Forward * (end * half);
+            var to = target - eye;
+            if (world.RayCast(eye, to, to.Length(), out var blocker, Grawlok.Host.Physics.LayerMask.All, false, mover) &&
+                blocker.Object.GetComponentInParent<AnimalMovement>() != animal) return false;
+        }
+        return true;
     }
 
     /// <summary>What F12 visits in turn: the nearest breakable stone, cuttable tree and gun lying in the world.</summary>

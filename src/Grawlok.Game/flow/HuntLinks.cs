@@ -28,6 +28,9 @@ public interface IHuntLinks
     /// <summary>The player dies for good (ends the hunt as lost).</summary>
     void PlayerDeath();
 
+    /// <summary>What last hurt the player: after a death, what killed them.</summary>
+    DeathCause LastHarm { get; }
+
     /// <summary>Brings a dead player back at <paramref name="health"/> after a paid revival.</summary>
     void RevivePlayer(float health);
 
@@ -64,6 +67,8 @@ public sealed class StandInHuntLinks : IHuntLinks
     public void StopPlayerMoving() { }
 
     public void PlayerDeath() => GameController.controller?.OnGameEnd(false);
+
+    public DeathCause LastHarm => DeathCause.Unknown;
 
     public void RevivePlayer(float health) => RecordedHealth = health;
 

@@ -160,9 +160,22 @@ public sealed class HealthManager : Component
         var controller = GameController.controller;
         if (controller is not null && controller.playerCurrentHealth > 0)
         {
-            FPSPlayerControl.fpscontroller?.RefillPlayerHealth(-HealthDrainStep);
+            FPSPlayerControl.fpscontroller?.RefillPlayerHealth(-HealthDrainStep, EmptiestNeed());
             timer = HealthDrainInterval;
         }
+    }
+
+    /// <summary>What the drain is blamed on: the need nearest empty.</summary>
+    private DeathCause EmptiestNeed()
+    {
+        var worst = TickOrder.MinBy(n => (double)Get(n) / Full(n));
+        return worst switch
+        {
+            Need.Hunger => DeathCause.Hunger,
+            Need.Thirst => DeathCause.Thirst,
+            Need.Sleep => DeathCause.Sleep,
+            _ => DeathCause.Cold,
+        };
     }
 
     private bool AllAboveLow()

@@ -22,7 +22,7 @@ public sealed partial class FPSPlayerControl : ITriggerEnterHandler, ITriggerSta
                 movement?.SetFootStepsSound(2);
                 if (!isDead)
                 {
-                    OnPlayerHit(100);
+                    OnPlayerHit(100, DeathCause.OutOfBounds);
                     GameManager.Report(Host, "P_Dead_Out", "def", 1);
                 }
                 break;

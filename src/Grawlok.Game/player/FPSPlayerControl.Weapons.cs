@@ -224,6 +224,8 @@ public sealed partial class FPSPlayerControl
             GameManager.Report(Host, "PlayerFires", "NeedsReload", 1);
             return;
         }
+        // The shot goes where the crosshair was at the press, at what it showed then.
+        _pressAim = TakeAim();
         StartRoutine(Shot(), nameof(Shot));
         GameManager.Report(Host, "PlayerFires", currentSelectedItem.ToString(), 1);
     }
@@ -274,21 +276,24 @@ public sealed partial class FPSPlayerControl
         PlaySound(gunSound);
         GameManager.Report(Host, "Gun_Fire_" + p, "Sel_Gun", p);
 
-        var (origin, direction) = AimRay();
-        int mask = FPSEnvInteraction.envInteraction?.layMaskPlayer ?? LayerMask.All;
-        var world = PhysicsWorld.Of(Host);
-        // The ray starts inside the player's own body.
-        if (world.RayCast(origin, direction, shootRange, out var hit, mask, false, GetComponent<CharacterMover>()))
+        var aim = _pressAim;
+        var (origin, direction) = (aim.Origin, aim.Direction);
+        if (aim.Animal is { IsDestroyed: false, isDead: false } seen && seen.Object.CompareTag("Animal"))
         {
             if (record is { isAxe: true }) WearAxe(record);
-            var tree = hit.Object.GetComponent<Cutabletree>();
-            var stone = hit.Object.GetComponent<StoneBreakable>();
+            HitWith(seen.Object, seen.Transform.TransformPoint(aim.LocalPoint), p);
+        }
+        else if (SightAlong(origin, direction, out var animal, out var point, out var hit))
+        {
+            if (record is { isAxe: true }) WearAxe(record);
+            var tree = animal is null ? hit.Object.GetComponent<Cutabletree>() : null;
+            var stone = animal is null ? hit.Object.GetComponent<StoneBreakable>() : null;
             if (tree is not null || stone is not null)
             {
                 if (p >= 1) yield return Wait.Frame;
-                HitGatherable(tree, stone, hit.Point);
+                HitGatherable(tree, stone, point);
             }
-            else HitWith(hit, p);
+            else HitWith(animal?.Object ?? hit.Object, point, p);
         }
         if (isTrackBulFire && trackBullet is not null)
         {
@@ -322,28 +327,28 @@ public sealed partial class FPSPlayerControl
         return (eye.Position, Vector3.Normalize(eye.Forward));
     }
 
-    private void HitWith(RayHit hit, int p)
+    private void HitWith(SceneObject target, Vector3 point, int p)
     {
         string held = currentSelectedItem.ToString();
-        if (hit.Object.CompareTag("Enemy") && hit.Object.GetComponentInParent<Beast>() is { } beast)
+        if (target.CompareTag("Enemy") && target.GetComponentInParent<Beast>() is { } beast)
         {
             if (currentSelectedItem == CollectableItemNames.TrackingGun) beast.OnTrackBulletHit();
             beast.OnEnemyHit((int)damageVal, false);
             beast.OnPlayerFirstHit((int)currentSelectedItem);
-            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
+            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, point);
             GameManager.Report(Host, "GW_Ht_GN_" + held, "Att_Gun", (int)currentSelectedItem);
             return;
         }
-        if (hit.Object.CompareTag("Animal") && hit.Object.GetComponentInParent<AnimalMovement>() is { } animal)
+        if (target.CompareTag("Animal") && target.GetComponentInParent<AnimalMovement>() is { } animal)
         {
             animal.ReportShot(damageVal, (int)currentSelectedItem);
             animal.OnHit(damageVal, true);
-            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, hit.Point);
+            SpawnEffect(Host.Preferences.GetInt("Allergy") == 1 ? bloodSplash : impactEffect, point);
             GameManager.Report(Host, "Player ", animal.animalType + "HitWith" + held, 1);
             return;
         }
-        if (p == 1) SpawnEffect(axeEffect, hit.Point);
-        else if (p >= 2) SpawnEffect(impactEffect, hit.Point);
+        if (p == 1) SpawnEffect(axeEffect, point);
+        else if (p >= 2) SpawnEffect(impactEffect, point);
     }
 
     private void HitGatherable(Cutabletree? tree, StoneBreakable? stone, Vector3 point)

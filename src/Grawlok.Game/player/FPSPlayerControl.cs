@@ -39,6 +39,8 @@ public sealed partial class FPSPlayerControl : Component
     public bool isRunning;
     public bool isinTent;
     public bool isDead;
+    /// <summary>What took health last: what killed the player once dead.</summary>
+    public DeathCause lastHarm;
     private bool isPlayerPaused;
     public int syncedHealth;
     public int _playerHealth;
@@ -255,15 +257,20 @@ public sealed partial class FPSPlayerControl : Component
     public bool IsPlayerDead() => isDead;
 
     /// <summary>Damage from creatures and traps: only while alive in a started hunt.</summary>
-    public void OnGetHit(int val)
+    public void OnGetHit(int val) => OnGetHit(val, DeathCause.Unknown);
+
+    public void OnGetHit(int val, DeathCause cause)
     {
         if (isDead || gameStatus != GameStatus.Started) return;
-        OnPlayerHit(val);
+        OnPlayerHit(val, cause);
     }
 
-    public void OnPlayerHit(int val)
+    public void OnPlayerHit(int val) => OnPlayerHit(val, DeathCause.Unknown);
+
+    public void OnPlayerHit(int val, DeathCause cause)
     {
         if (gameStatus == GameStatus.Ended) return;
+        lastHarm = cause;
         var ui = UIController.uicontroller;
         int c = GetPlayerHealth();
         ui?.ShowPlayerHitEffect();
@@ -297,9 +304,13 @@ public sealed partial class FPSPlayerControl : Component
     }
 
     /// <summary>Adds health (negative values drain). A drain kills only below 0.</summary>
-    public void RefillPlayerHealth(int val)
+    public void RefillPlayerHealth(int val) => RefillPlayerHealth(val, DeathCause.Unknown);
+
+    /// <param name="cause">what a drain comes from (an empty need)</param>
+    public void RefillPlayerHealth(int val, DeathCause cause)
     {
         if (val < 0 && (isDead || gameStatus == GameStatus.Ended)) return;
+        if (val < 0) lastHarm = cause;
         var ui = UIController.uicontroller;
         int n = Math.Min(playerHealth, GetPlayerHealth() + val);
         ui?.SetPlayerHealth((float)n / playerHealth);
@@ -332,6 +343,14 @@ public sealed partial class FPSPlayerControl : Component
         var gc = GameController.controller;
         if (gc is not null && gc.CanShowRevivePanel()) gc.OnShowRevivalPanel();
         else PlayerDeath();
+    }
+
+    /// <summary>A revived player gets up a short way off, on dry ground beyond the notice of every dangerous
+    /// animal: the one that felled them has only been sent back to its round, which may pass right here.</summary>
+    public void StandClearOfDanger()
+    {
+        if (SafeGround.ClearOfDanger(Host, Transform.Position) is not { } spot) return;
+        Transform.Position = spot + new System.Numerics.Vector3(0, 0.05f, 0);
     }
 
     public void PlayerDeath()

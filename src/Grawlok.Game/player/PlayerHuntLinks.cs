@@ -47,11 +47,14 @@ public sealed class PlayerHuntLinks : IHuntLinks
         else Rest.PlayerDeath();
     }
 
+    public DeathCause LastHarm => Player?.lastHarm ?? Rest.LastHarm;
+
     public void RevivePlayer(float health)
     {
         var p = Player;
         if (p is null) { Rest.RevivePlayer(health); return; }
         p.isDead = false;
+        p.StandClearOfDanger();
         p.RefillPlayerHealth((int)health);
     }
 

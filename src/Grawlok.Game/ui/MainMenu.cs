@@ -169,7 +169,12 @@ public sealed partial class MainMenu : Component
         playScreen?.SetActive(false);
     }
 
-    public void OnRoomJoined() => StartGamePlay(GameContent.MultiplayerScene);
+    public void OnRoomJoined()
+    {
+        // A room joined anew counts its players from the first.
+        PlayerSpawner.playerSpawnIndex = 0;
+        StartGamePlay(GameContent.MultiplayerScene);
+    }
 
     public void OnPlayAsGrawlok()
     {

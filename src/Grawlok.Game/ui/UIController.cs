@@ -118,7 +118,10 @@ public sealed partial class UIController : Component
     {
         if (gameOverPanel is null) return;
         gameOverPanel.SetActive(enable);
-        if (enable) gameOverPanel.GetComponentInChildren<GameOver>(includeInactive: true)?.OnGameOver(winStatus);
+        if (!enable) return;
+        // The crosshair sits in the middle, where the result's message goes.
+        EnablePlayerFocusPoint(false);
+        gameOverPanel.GetComponentInChildren<GameOver>(includeInactive: true)?.OnGameOver(winStatus);
     }
 
     public void StartGame() { }
@@ -268,8 +271,8 @@ public sealed partial class UIController : Component
     {
         Clock.TimeScale = 1f;
         Settings?.ShowCanvas();
-        if (IsMultiplayer) return;
-        GameController.controller?.links.SaveProgress();
+        // A room saves nothing: leaving it goes home.
+        if (!IsMultiplayer) GameController.controller?.links.SaveProgress();
         Host.LoadScene(GameContent.HomeScene);
     }
 
@@ -283,6 +286,7 @@ public sealed partial class UIController : Component
             return;
         }
         if (pausePanel is { ActiveSelf: true }) { OnResume(); return; }
+        if (multiPlayerWaitPanel is { ActiveSelf: true }) { OnLeaveRoom(); return; }
         var hunt = GameController.controller;
         if (hunt is null || hunt.gameStatus != GameStatus.Started || Clock.TimeScale == 0f) return;
         OnPause();
@@ -305,6 +309,8 @@ public sealed partial class UIController : Component
 
     public void SyncedStartMultiplayerGame()
     {
+        // The room held the forest still while it waited.
+        Clock.TimeScale = 1f;
         EnableTouchCanvas(true);
         multiPlayerWaitPanel?.SetActive(false);
     }

@@ -115,7 +115,7 @@ public sealed class ObjectFunction : Component, ITriggerEnterHandler, ICollision
 
     private void HurtPlayer(FPSPlayerControl player)
     {
-        player.OnGetHit(Damage);
+        player.OnGetHit(Damage, DeathCause.Trap);
         if (player.GetPlayerHealth() <= 0) GameManager.Report(Host, "P_Dead_Trap", "def", 1);
         GameManager.Report(Host, "Trap_Ht", "trap_hit", 1);
     }

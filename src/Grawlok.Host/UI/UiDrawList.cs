@@ -54,6 +54,16 @@ public sealed class UiDrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Moves the commands from <paramref name="start"/> on before all the others, keeping both runs' order.</summary>
+    internal void MoveToFront(int start)
+    {
+        if (start <= 0 || start >= Count) return;
+        var all = _items.AsSpan(0, Count);
+        all[..start].Reverse();
+        all[start..].Reverse();
+        all.Reverse();
+    }
+
     public ref UiDrawCommand Add(UiDrawKind kind)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -134,7 +134,7 @@ public sealed class UiSystem : IHostSystem
         var screen = ScreenSize;
         DrawList.Clear();
         DrawList.ScreenHeight = screen.Y;
-        EmitMarkers(screen);
+        _keepOuts.Clear();
         _hits.Clear();
         _layoutPass++;
         _sorted.Clear();
@@ -159,6 +159,10 @@ public sealed class UiSystem : IHostSystem
             _clips.Add(full);
             VisitContents(canvas.Object, rootRect, Vector2.Zero, size, scale, false);
         }
+        // After the layout, which tells where the pieces they avoid are; drawn first, under every layer.
+        int markers = DrawList.Count;
+        EmitMarkers(screen);
+        DrawList.MoveToFront(markers);
     }
 
     private void VisitContents(SceneObject obj, LayoutRect? self, Vector2 origin, Vector2 size, float scale, bool undrawn)
@@ -192,6 +196,7 @@ public sealed class UiSystem : IHostSystem
                 if (e.HitTest || e is IPointerHandler) _hits.Add(new Hit(e, self, _clips[^1]));
             }
         }
+        if (!undrawn && self is not null) AddKeepOuts(obj, self, scale);
         if (clips && self is not null)
         {
             DrawList.PushClip(self.ScreenRect);
@@ -217,6 +222,20 @@ public sealed class UiSystem : IHostSystem
         }
     }
 
+    /// <summary>After the object's elements have drawn, so that a keep-out fitted to a text knows the text's lines.</summary>
+    private void AddKeepOuts(SceneObject obj, LayoutRect self, float scale)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is not MarkerKeepOut { Enabled: true } keepOut) continue;
+            UiRect? area = self.ScreenRect;
+            if (keepOut.FitText) area = obj.GetComponent<UiText>() is { Enabled: true } text ? text.DrawnBounds : null;
+            if (area is not { } r) continue;
+            float pad = keepOut.Padding * scale;
+            _keepOuts.Add(DrawList.Flip(new UiRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad)));
+        }
+    }
+
     private void Reresolve(LayoutRect self)
     {
         var parent = self.Transform.Parent?.Object.GetComponent<LayoutRect>();
@@ -227,13 +246,15 @@ public sealed class UiSystem : IHostSystem
     // ---- markers ----
 
     private readonly List<WorldMarker> _markers = new();
+    /// <summary>The drawn pieces markers keep clear of, this layout: window pixels, Y down.</summary>
+    private readonly List<UiRect> _keepOuts = new();
 
     public IReadOnlyList<WorldMarker> Markers => _markers;
 
     internal void AddMarker(WorldMarker m) { if (!_markers.Contains(m)) _markers.Add(m); }
     internal void RemoveMarker(WorldMarker m) => _markers.Remove(m);
 
-    /// <summary>Markers go first in the draw list, so every screen layer draws over them.</summary>
+    /// <summary>Each marker where it belongs, or at the nearest place clear of the pieces it keeps off.</summary>
     private void EmitMarkers(Vector2 screen)
     {
         if (_markers.Count == 0 || Rendering.RenderWorld.Of(_host).MainCamera is not { } camera) return;
@@ -241,26 +262,31 @@ public sealed class UiSystem : IHostSystem
         foreach (var m in _markers)
         {
             if (!m.Shown || !m.IsActiveAndEnabled || m.BlinkedOff) continue;
-            var place = MarkerLayout.Place(camera, screen, m.Target, m.EdgeMargin * scale);
+            float margin = m.EdgeMargin * scale;
+            var place = MarkerLayout.Place(camera, screen, m.Target, margin);
             float size = m.Size * scale;
-            var centreUp = new Vector2(place.Position.X, screen.Y - place.Position.Y);
+            string? label = m.ShowDistance ? $"{MathF.Round(place.Distance):0} m" : null;
+            int px = Math.Max(10, (int)(26 * scale));
+            float labelWidth = label is null ? 0f : TextMeasurer.Width(label, px);
+            // The arrow reaches 0.95 of the icon's size out from its centre, the label hangs under the icon.
+            float reach = place.OnScreen ? size * 0.5f : size * 0.95f;
+            var footprint = new MarkerFootprint(MathF.Max(reach, labelWidth * 0.5f), reach, MathF.Max(reach, labelWidth * 0.5f),
+                label is null ? reach : MathF.Max(reach, size * 0.55f + px * 1.25f));
+            var bounds = new UiRect(margin - 1, margin - 1, MathF.Max(1f, screen.X - 2 * margin) + 2, MathF.Max(1f, screen.Y - 2 * margin) + 2);
+            if (MarkerLayout.Clear(place.Position, footprint, _keepOuts, bounds) is not { } at) continue;
+            var centreUp = new Vector2(at.X, screen.Y - at.Y);
             DrawList.Sprite(new UiRect(centreUp.X - size / 2, centreUp.Y - size / 2, size, size), Icons.Get(m.Icon), m.Color);
             if (!place.OnScreen)
             {
                 // The arrow: a triangle just outside the icon, pointing at the target (screen Y down).
                 var dir = new Vector2(MathF.Cos(place.ArrowAngle), MathF.Sin(place.ArrowAngle));
                 var side = new Vector2(-dir.Y, dir.X);
-                var tip = place.Position + dir * size * 0.95f;
-                var baseMid = place.Position + dir * size * 0.6f;
+                var tip = at + dir * size * 0.95f;
+                var baseMid = at + dir * size * 0.6f;
                 DrawList.Triangle(tip, baseMid + side * size * 0.25f, baseMid - side * size * 0.25f, m.Color);
             }
-            if (m.ShowDistance)
-            {
-                string label = $"{MathF.Round(place.Distance):0} m";
-                int px = Math.Max(10, (int)(26 * scale));
-                float w = TextMeasurer.Width(label, px);
-                DrawList.Text(label, 0, label.Length, new Vector2(place.Position.X - w / 2, place.Position.Y + size * 0.55f), px, m.Color);
-            }
+            if (label is not null)
+                DrawList.Text(label, 0, label.Length, new Vector2(at.X - labelWidth / 2, at.Y + size * 0.55f), px, m.Color);
         }
     }
 

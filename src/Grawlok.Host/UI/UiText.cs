@@ -40,6 +40,15 @@ public sealed class UiText : UiGraphic
     /// <summary>A soft shadow one pixel down and right keeps texts readable over the forest.</summary>
     public Vector4 ShadowColor { get; set; } = UiColors.Clear;
 
+    /// <summary>A rounded plate behind the lines, hugging them: pale text stays readable over a bright sky.</summary>
+    public Vector4 BackingColor { get; set; } = UiColors.Clear;
+
+    /// <summary>Reference units the plate reaches past the lines.</summary>
+    public float BackingPadding { get; set; } = 14f;
+
+    /// <summary>What the last drawing covered, the plate included (layout rectangle, Y up); null for no text.</summary>
+    public UiRect? DrawnBounds { get; private set; }
+
     /// <summary>The text as shown: tags taken out.</summary>
     public string PlainText
     {
@@ -73,6 +82,7 @@ public sealed class UiText : UiGraphic
 
     internal protected override void Emit(UiDrawList list, LayoutRect rect, UiSystem ui)
     {
+        DrawnBounds = null;
         if (_text.Length == 0) return;
         var r = Shift(rect.ScreenRect, StateOffset);
         int px = Math.Max(1, (int)MathF.Round(FontSize * rect.PixelScale));
@@ -94,6 +104,16 @@ public sealed class UiText : UiGraphic
             _ => box.Y + (box.Height - layout.Height) * 0.5f,
         };
         var colour = DrawColour;
+        float blockLeft = Align switch
+        {
+            TextAlign.Center => box.X + (box.Width - layout.Width) * 0.5f,
+            TextAlign.Right => box.XMax - layout.Width,
+            _ => box.X,
+        };
+        float pad = BackingColor.W > 0 ? BackingPadding * rect.PixelScale : 0f;
+        var drawn = new UiRect(blockLeft - pad, list.ScreenHeight - (top + layout.Height) - pad, layout.Width + 2 * pad, layout.Height + 2 * pad);
+        DrawnBounds = drawn;
+        if (pad > 0) list.Rect(drawn, BackingColor * new Vector4(1, 1, 1, colour.W), pad);
         foreach (var seg in layout.Segments)
         {
             float lw = layout.LineWidth(seg.Line);

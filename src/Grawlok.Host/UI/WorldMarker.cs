@@ -7,7 +7,8 @@ namespace Grawlok.Host.UI;
 /// <summary>
 /// An icon drawn over the world at its object's position (plus <see cref="Offset"/>), seen through fog and trees,
 /// with an optional blink and distance label ("35 m"). A target behind the camera or off the screen is shown at the
-/// screen's edge with an arrow towards it. Markers are drawn under every screen layer.
+/// screen's edge with an arrow towards it. Markers are drawn under every screen layer and keep clear of the pieces
+/// marked with <see cref="MarkerKeepOut"/>.
 /// </summary>
 public sealed class WorldMarker : Component
 {
@@ -37,6 +38,27 @@ public sealed class WorldMarker : Component
 
     protected internal override void WhenEnabled() => UiSystem.Of(Host).AddMarker(this);
     protected internal override void WhenDisabled() => UiSystem.Of(Host).RemoveMarker(this);
+}
+
+/// <summary>
+/// Marks its object's rectangle as a piece of the screen that world markers keep clear of while it is drawn: a marker
+/// that would touch it moves to the nearest free place, and one with no free place left (a piece over the whole
+/// screen, such as a scope or a result screen) is not drawn.
+/// </summary>
+public sealed class MarkerKeepOut : Component
+{
+    /// <summary>Reference units kept free round the rectangle.</summary>
+    public float Padding { get; set; }
+
+    /// <summary>Keeps clear of what the object's text drew (its lines and plate) instead of the whole rectangle,
+    /// and of nothing while the text is empty.</summary>
+    public bool FitText { get; set; }
+}
+
+/// <summary>What a marker covers round its icon's centre: window pixels, Y down.</summary>
+public readonly record struct MarkerFootprint(float Left, float Top, float Right, float Bottom)
+{
+    public UiRect At(Vector2 p) => new(p.X - Left, p.Y - Top, Left + Right, Top + Bottom);
 }
 
 /// <summary>Where a marker goes on the screen: window pixels (Y down), whether its target is in view, the direction
@@ -72,4 +94,52 @@ public static class MarkerLayout
         var edge = centre + d * t;
         return new MarkerPlacement(edge, false, MathF.Atan2(d.Y, d.X), distance);
     }
+
+    /// <summary>The place nearest <paramref name="at"/> where <paramref name="footprint"/> touches none of
+    /// <paramref name="blocked"/>, keeping the icon's centre inside <paramref name="bounds"/> (window pixels, Y down);
+    /// null when there is none.</summary>
+    public static Vector2? Clear(Vector2 at, MarkerFootprint footprint, IReadOnlyList<UiRect> blocked, UiRect bounds)
+    {
+        if (!IsBlocked(at, footprint, blocked)) return at;
+        var frontier = new List<Vector2> { at };
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        // A way out of one piece may lead into the next (stacked panels): a few steps of ways out of ways out.
+        for (int step = 0; step < 3 && frontier.Count > 0; step++)
+        {
+            var next = new List<Vector2>();
+            foreach (var p in frontier)
+            {
+                var covered = footprint.At(p);
+                foreach (var b in blocked)
+                {
+                    if (!Overlap(covered, b)) continue;
+                    Span<Vector2> exits =
+                    [
+                        new(b.X - footprint.Right - 1, p.Y), new(b.XMax + footprint.Left + 1, p.Y),
+                        new(p.X, b.Y - footprint.Bottom - 1), new(p.X, b.YMax + footprint.Top + 1),
+                    ];
+                    foreach (var c in exits)
+                    {
+                        float d = Vector2.DistanceSquared(c, at);
+                        if (!bounds.Contains(c) || d >= bestDistance) continue;
+                        if (IsBlocked(c, footprint, blocked)) next.Add(c);
+                        else (best, bestDistance) = (c, d);
+                    }
+                }
+            }
+            frontier = next;
+        }
+        return best;
+    }
+
+    private static bool IsBlocked(Vector2 p, MarkerFootprint footprint, IReadOnlyList<UiRect> blocked)
+    {
+        var covered = footprint.At(p);
+        foreach (var b in blocked)
+            if (Overlap(covered, b)) return true;
+        return false;
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -136,6 +136,87 @@ public class AnimalTests
     }
 
     [Fact]
+    public void A_charging_bear_stops_with_its_body_outside_the_players_and_still_strikes()
+    {
+        using var f = new CreatureFixture();
+        var bear = Animal(AnimalType.Bear);
+        var body = bear.GetComponent<Grawlok.Host.Physics.CapsuleCollider>()!;
+        float playerRadius = PlayerTemplate.CapsuleRadius;
+        PlayerNear(f, bear, 15f);
+        int before = f.Health;
+        float closest = float.MaxValue;
+        // It charges and strikes; then the player walks straight at it.
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            if (frame == 5 * 60)
+            {
+                f.Face(bear.Transform.TransformPoint(body.Center));
+                f.Flow.Host.Input.SetAxis("Vertical", "test", 1f);
+            }
+            f.Step();
+            // The gap between the two capsules seen from above: the player's axis to the bear's body axis.
+            var feet = f.Player.Transform.Position;
+            var centre = bear.Transform.TransformPoint(body.Center);
+            float half = body.Height / 2 - body.Radius;
+            for (float s = -1f; s <= 1f; s += 0.1f)
+            {
+                var onAxis = centre + bear.Transform.Forward * (s * half);
+                float gap = new Vector2(onAxis.X - feet.X, onAxis.Z - feet.Z).Length() - body.Radius - playerRadius;
+                closest = MathF.Min(closest, gap);
+            }
+        }
+        f.Flow.Host.Input.SetAxis("Vertical", "test", 0f);
+        Assert.True(closest >= AnimalMovement.PlayerClearance - 0.05f, $"the bear's body came within {closest:0.00} m of the player's");
+        Assert.True(f.Health <= before - bear.attackStrength, "the bear still strikes from there");
+    }
+
+    [Fact]
+    public void A_player_revived_after_a_crocodiles_kill_gets_up_on_dry_ground_out_of_every_dangerous_animals_notice()
+    {
+        using var f = new CreatureFixture();
+        f.Flow.Ads.Otherwise = null; // the video plays to the end
+        f.Hunt.links = new PlayerHuntLinks(f.Flow.Links); // the game's own revival of the player
+        var croc = Animal(AnimalType.Crocodile);
+        f.Hunt.SetPlayerHealth(croc.attackStrength - 2);
+        PlayerNear(f, croc, 2.6f);
+        Assert.True(f.Until(() => f.Hunt.IsRevivePanelOpen, 2f), "the strike kills and the revival is offered");
+        var fell = f.Player.Transform.Position;
+        f.Hunt.ConfirmRevive();
+        f.Step();
+
+        var at = f.Player.Transform.Position;
+        Assert.Equal(100, f.Health);
+        Assert.True(SafeGround.IsDry(f.Flow.Host, at));
+        Assert.InRange(Vector3.Distance(at, fell), 1f, 60f);
+        foreach (var a in Manager.AllAnimals().Where(a => a.animalType > AnimalType.Rabbit && !a.isDead))
+            Assert.True(Vector3.Distance(a.Transform.Position with { Y = 0 }, at with { Y = 0 }) > a.playerAttractionDis, a.Name + " can notice the revived player");
+        f.Seconds(10f);
+        Assert.Equal(100, f.Health);
+        Assert.False(croc.isFollow);
+    }
+
+    [Fact]
+    public void F4_stands_the_player_on_dry_ground_in_clear_view_of_each_kind_in_turn()
+    {
+        using var f = new CreatureFixture();
+        var world = Grawlok.Host.Physics.PhysicsWorld.Of(f.Flow.Host);
+        foreach (var kind in Enum.GetValues<AnimalType>())
+        {
+            f.Flow.PressKey(Grawlok.Host.Input.Key.F4);
+            var at = f.Player.Transform.Position;
+            var animal = Manager.ListOf(kind)!.Where(a => !a.isDead).MinBy(a => Vector3.Distance(a.Transform.Position, at))!;
+            Assert.True(SafeGround.IsDry(f.Flow.Host, at), $"{kind}: the player stands in water or off the ground");
+            Assert.InRange(Vector3.Distance(at with { Y = 0 }, animal.Transform.Position with { Y = 0 }), 8f, 26f);
+            var eye = f.Player.movement!.GetCamPivot()!.Position;
+            var body = animal.GetComponent<Grawlok.Host.Physics.CapsuleCollider>()!;
+            var centre = animal.Transform.TransformPoint(body.Center);
+            bool blocked = world.RayCast(eye, centre - eye, Vector3.Distance(eye, centre), out var first, Grawlok.Host.Physics.LayerMask.All, false, f.Player.GetComponent<Grawlok.Host.Physics.CharacterMover>())
+                && first.Object.GetComponentInParent<AnimalMovement>() != animal;
+            Assert.False(blocked, $"{kind}: the view is blocked by {first.Object?.Name}");
+        }
+    }
+
+    [Fact]
     public void A_volume_switched_off_between_strikes_strikes_again_only_after_the_wait()
     {
         using var f = new CreatureFixture();

@@ -76,6 +76,17 @@ public sealed class CreatureFixture : IDisposable
         throw new InvalidOperationException("no walkable spot near the player");
     }
 
+    /// <summary>Turns the player's view to <paramref name="point"/> and lets one frame draw it.</summary>
+    public void Face(Vector3 point)
+    {
+        var pivot = Player.movement!.GetCamPivot()!;
+        Player.Transform.LookAt(point with { Y = Player.Transform.Position.Y });
+        var to = point - pivot.Position;
+        pivot.LocalEulerAngles = new Vector3(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, 0, 0);
+        Player.movement.m_MouseLook.Init(Player.Transform, pivot);
+        Step();
+    }
+
     public int Health => Hunt.GetPlayerCurrentHealth();
 
     public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);

@@ -25,6 +25,7 @@ public sealed class RecordingLinks : IHuntLinks
         Calls.Add(nameof(PlayerDeath));
         GameController.controller?.OnGameEnd(false);
     }
+    public DeathCause LastHarm => DeathCause.Unknown;
     public void RevivePlayer(float health) => Calls.Add(nameof(RevivePlayer) + " " + health);
     public void RefillNeeds() => Calls.Add(nameof(RefillNeeds));
     public void SetPlayerPaused(SceneObject player, bool paused) => Calls.Add(nameof(SetPlayerPaused) + " " + paused);

@@ -53,10 +53,10 @@ public class HudFlowTests
             f.Settings.SetGameType(GameType.Multiplayer);
             f.Host.LoadSceneNow(GameContent.MultiplayerScene);
             f.AttachLinks();
+            // Leaving a room goes home and saves nothing.
             f.Hud.OnHome();
             f.Step();
-            Assert.Equal(GameContent.MultiplayerScene, f.Host.ActiveSceneIndex);
-            Assert.True(f.Settings.IsLoadingScreenShown);
+            Assert.Equal(GameContent.HomeScene, f.Host.ActiveSceneIndex);
             Assert.False(f.IsResumeSaved);
         }
     }

@@ -121,4 +121,44 @@ public class HuntStartTests
         // The spawner placed the first remote player at spawn point 0; a remote copy is tagged "Remote".
         Assert.Single(f.Host.FindObjectsWithTag("Remote"));
     }
+
+    [Fact]
+    public void A_room_says_what_it_is_over_the_forest_and_its_start_is_a_whole_hunt_and_back_goes_home()
+    {
+        using var f = new FlowFixture();
+        PlayerSpawner.playerSpawnIndex = 0;
+        f.LoadHome();
+        f.Step();
+        f.ChooseFirstQuality();
+        Assert.True(FlowFixture.ButtonOf(MainMenu.menu!.homeBtnContainer!, "MultiplayerButton").Press());
+        f.Step();
+        Assert.True(FlowFixture.ButtonOf(MainMenu.menu.multiplayerBtnContainer!, "StartRoomButton").Press());
+        f.Step();
+        f.Step();
+        Assert.Equal(GameContent.MultiplayerScene, f.Host.ActiveSceneIndex);
+        f.Seconds(1);
+        // The wait panel, not a loading screen that never ends; the forest holds still behind it.
+        Assert.False(f.Settings.IsLoadingScreenShown);
+        var room = f.Hud.multiPlayerWaitPanel!;
+        Assert.True(room.ActiveInHierarchy);
+        Assert.Contains("not in this version", room.FindChild("WaitingText")!.GetComponent<ScreenText>()!.text);
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
+        Assert.False(f.Host.Input.CursorCaptured);
+
+        // Esc leaves the room.
+        f.PressKey(global::Grawlok.Host.Input.Key.Escape);
+        f.Step();
+        Assert.Equal(GameContent.HomeScene, f.Host.ActiveSceneIndex);
+
+        // Start in a room: the whole hunt of one, with its creatures and animals.
+        f.Settings.SetGameType(GameType.Multiplayer);
+        f.Host.LoadSceneNow(GameContent.MultiplayerScene);
+        f.Step();
+        Assert.True(FlowFixture.ButtonOf(f.Hud.multiPlayerWaitPanel!, "StartButton").Press());
+        f.Step();
+        Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 1000));
+        Assert.Equal(GameContent.HuntScene, f.Host.ActiveSceneIndex);
+        Assert.Equal(GameType.Single, f.Settings.gameType);
+        Assert.True(f.Host.Clock.TimeScale > 0f);
+    }
 }

@@ -186,6 +186,39 @@ public class InventoryScreenTests
         Assert.False(ui.confirmationPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void An_open_purchase_question_keeps_the_wheel_off_the_shop_list_and_the_purchase_line_off_its_rows()
+    {
+        using var f = new InventoryFixture();
+        var ui = Screen(f);
+        var frame = ui.inventoryCanvas!.FindChild("InventoryScreen/InventoryFrame")!;
+        Assert.True(Grawlok.Game.Tests.Flow.FlowFixture.ButtonOf(frame, "ShopTab").Press());
+        f.Test.Step();
+        var view = frame.FindChild("ShopList")!.GetComponent<Grawlok.Host.UI.UiScrollView>()!;
+        Assert.True(view.Range.Y > 0, "the shop list is short enough not to scroll");
+        var list = view.Rect!.ScreenRect;
+        float screenHeight = Grawlok.Host.UI.UiSystem.Of(f.Host).ScreenSize.Y;
+        // Low on the list's right side: on a row, beside the question in the middle of the screen.
+        var onRow = new System.Numerics.Vector2(list.XMax - 20, screenHeight - (list.Y + 20));
+        void Wheel() => f.Test.StepWithInput(i => { i.PointerPosition = onRow; i.ScrollWheel = -2; });
+
+        f.Record.playerCoins = 100_000;
+        ui.OnInventoryItemPurchasePressed((int)CollectableItemNames.WoodenLog, null);
+        Assert.True(ui.confirmationPanel!.ActiveInHierarchy);
+        Wheel();
+        Assert.Equal(0f, view.Offset.Y);
+
+        ui.CloseConfirmationPanel(true);
+        Wheel();
+        Assert.True(view.Offset.Y > 0, "with the question closed the wheel did not reach the list");
+
+        // The line that tells a purchase went through covers no row of the list.
+        ui.EnableWarning("Item Have Been Purchased and added to your inventory!", 2f);
+        f.Test.Step();
+        var line = ui.warningPanel!.GetComponent<Grawlok.Host.UI.LayoutRect>()!.ScreenRect;
+        Assert.True(line.YMax <= list.Y || line.Y >= list.YMax, $"the purchase line {line} covers the list {list}");
+    }
+
     private static void Tap(InventoryFixture f, Grawlok.Host.Input.Key key)
     {
         f.Host.Input.SetKey(key, true);

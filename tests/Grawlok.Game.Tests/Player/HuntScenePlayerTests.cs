@@ -41,7 +41,7 @@ public class HuntScenePlayerTests
     }
 
     /// <summary>Home screen, difficulty 1, into a started hunt with the game's own links.</summary>
-    private static FlowFixture Play()
+    internal static FlowFixture Play()
     {
         var f = new FlowFixture();
         f.LoadHome();

@@ -33,16 +33,7 @@ public class InteractionTests
             }
     }
 
-    private static void Face(CreatureFixture f, Vector3 point)
-    {
-        var player = f.Player;
-        var pivot = player.movement!.GetCamPivot()!;
-        player.Transform.LookAt(point with { Y = player.Transform.Position.Y });
-        var to = point - pivot.Position;
-        pivot.LocalEulerAngles = new Vector3(MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI, 0, 0);
-        player.movement.m_MouseLook.Init(player.Transform, pivot);
-        f.Step();
-    }
+    private static void Face(CreatureFixture f, Vector3 point) => f.Face(point);
 
     internal static T Nearest<T>(CreatureFixture f, Func<T, bool>? where = null) where T : InteractableObjects =>
         f.Flow.Host.FindComponents<T>().Where(c => c.IsActiveAndEnabled && (where?.Invoke(c) ?? true))

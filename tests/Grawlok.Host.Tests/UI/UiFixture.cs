@@ -63,18 +63,7 @@ internal sealed class UiFixture : IDisposable
 
     /// <summary>Runs one frame in which the input devices report what <paramref name="write"/> sets (the wheel and
     /// typed text last one frame only).</summary>
-    public void StepWithInput(Action<InputState> write)
-    {
-        Host.Platform = new OneFrameInput(write);
-        Test.Step();
-        Host.Platform = null;
-    }
-
-    private sealed class OneFrameInput(Action<InputState> write) : IPlatformFrame
-    {
-        public void ReadInput(GameHost host) => write(host.Input);
-        public void Draw(GameHost host) { }
-    }
+    public void StepWithInput(Action<InputState> write) => Test.StepWithInput(write);
 
     public void Dispose() => Test.Dispose();
 }

@@ -73,7 +73,9 @@ public static class BeastHudLayout
         float y = -8f - row * 54f;
         var back = Image(column, "Creature" + (row + 1), BarBack, null, r => r.Place(new Vector2(1, 1), new Vector2(0, y), new Vector2(320, 30), new Vector2(1, 1)));
         back.Widget.CornerRadius = 8f;
-        Image(back.Object, "Icon", CreatureRed with { W = 0.95f }, "attack", r => r.Place(new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+        KeepMarkersOff(back.Object);
+        var icon = Image(back.Object, "Icon", CreatureRed with { W = 0.95f }, "attack", r => r.Place(new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(44, 44), new Vector2(0, 0.5f)));
+        KeepMarkersOff(icon.Object);
         var fill = Image(back.Object, "Fill", CreatureRed, null, r => r.Stretch(UiInsets.All(3)));
         fill.Widget.CornerRadius = 6f;
         back.Object.SetActive(false);

@@ -23,6 +23,7 @@ public static class InventoryScreenLayout
         var canvas = Canvas(host, "InventoryCanvas", SortOrder);
         var screen = Panel(canvas, "InventoryScreen");
         screen.AddComponent<UiPanel>(p => p.Color = Dim);
+        KeepMarkersOff(screen, padding: 0f);
         var frame = Frame(screen, "InventoryFrame", new Vector2(1760, 980));
 
         Text(frame, "Title", "Inventory", At(0, 1, 40, -24, 500, 70), 52, TextAlign.Left).Widget.Color = Gold;
@@ -60,11 +61,12 @@ public static class InventoryScreenLayout
         var (shortage, shortageBox) = Modal(frame, "Shortage", new Vector2(720, 300));
         Text(shortageBox, "ShortText", "You do not have all the ingredients for it yet.", r => r.Stretch(new UiInsets(40, 40, 30, 120)), 34);
         Button(shortageBox, "OkButton", "OK", () => shortage.SetActive(false), At(0.5f, 0, 0, 30, 220, 80));
-        var confirm = Frame(frame, "ConfirmationPanel", new Vector2(900, 360), active: false);
+        var (confirmShade, confirm) = Modal(frame, "Confirmation", new Vector2(900, 360));
         var confirmText = Text(confirm, "ConfirmText", "", r => r.Stretch(new UiInsets(40, 40, 30, 130)), 34);
         var confirmButton = Button(confirm, "ConfirmButton", "Buy", () => { }, At(0.5f, 0, -170, 34, 280, 86), "check");
         Button(confirm, "CancelButton", "Cancel", () => ui?.CloseConfirmationPanel(true), At(0.5f, 0, 170, 34, 280, 86), "close");
-        var warning = Panel(frame, "WarningPanel", active: false, place: At(0.5f, 0, 0, 100, 1200, 64));
+        // In the band under the lists, over the hint line, so that no row of a list is covered.
+        var warning = Panel(frame, "WarningPanel", active: false, place: At(0.5f, 0, 0, 30, 1200, 64));
         warning.AddComponent<UiPanel>(p => { p.Color = new Vector4(0.1f, 0.08f, 0.05f, 0.9f); p.CornerRadius = 12; });
         var warningText = Text(warning, "WarningText", "", r => r.Stretch(), 30);
         warningText.Widget.Color = Gold;
@@ -81,7 +83,7 @@ public static class InventoryScreenLayout
             m.craftingPanelText = craftingText;
             m.itemUseCnfrmPanel = use;
             m.craftableItemShortPanel = shortage;
-            m.confirmationPanel = confirm;
+            m.confirmationPanel = confirmShade;
             m.confirmBtn = confirmButton;
             m.confirmationText = confirmText;
             m.purchaseQuantityRow = quantityRow;
@@ -100,7 +102,7 @@ public static class InventoryScreenLayout
         canvas.AddComponent<KeyboardNavigation>(k =>
         {
             k.root = screen;
-            k.overlays = [use, crafting, shortage, confirm, page1, page2];
+            k.overlays = [use, crafting, shortage, confirmShade, page1, page2];
         });
         clock.buttonCraft?.SetActive(false);
         return ui;
@@ -121,6 +123,7 @@ public static class InventoryScreenLayout
         var button = Button(gamePlayPanel, "InventoryButton", "Items", () => hud.OnInventoryPressed(),
             r => r.Place(new Vector2(0, 0.5f), new Vector2(36, 40), new Vector2(190, 96), new Vector2(0, 0.5f)), "WoodenLog").Object;
         button.AddComponent<Grawlok.Host.Animation.AnimationParameters>();
+        KeepMarkersOff(button);
         hud.inventoryBtn = button;
         hud.defaultLeftSideBtns = [.. hud.defaultLeftSideBtns, button];
         return button;

@@ -22,6 +22,7 @@ public static class NeedsHudLayout
     {
         var canvas = Canvas(host, "NeedsHud", PlayerHudLayout.SortOrder);
         var panel = Panel(canvas, "NeedsPanel", r => r.Place(new Vector2(0, 1), new Vector2(36, -160), new Vector2(520, 222), new Vector2(0, 1)), colour: PlayerHudLayout.Shade);
+        ScreenParts.KeepMarkersOff(panel.Object);
         HealthManager? needs = null;
         var hunger = Row(panel.Object, "Hunger", HungerColor, "hunger", 0, () => needs?.OnClickHungerHealth());
         var thirst = Row(panel.Object, "Thirst", ThirstColor, "thirst", 1, () => needs?.OnClickthirstHealth());

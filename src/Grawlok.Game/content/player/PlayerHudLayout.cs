@@ -50,6 +50,7 @@ public static class PlayerHudLayout
         var crosshair = Image(canvas, "Crosshair", r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46)), "fire", new Vector4(1, 1, 1, 0.85f)).Object;
 
         var vitals = Panel(canvas, "Vitals", r => r.Place(new Vector2(0, 1), new Vector2(36, -32), new Vector2(520, 118), new Vector2(0, 1)), colour: Shade);
+        ScreenParts.KeepMarkersOff(vitals.Object);
         var health = Bar(vitals.Object, "PlayerHealth", "health", HealthRed, 0);
         var stamina = Bar(vitals.Object, "RunningStamina", "stamina", StaminaGold, 1);
         return new Built(canvas, health, stamina, tint, crosshair, touch, stickBase.Object.AddComponent<ScreenImage>(), stick, pad);

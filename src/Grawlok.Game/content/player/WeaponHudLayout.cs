@@ -23,7 +23,8 @@ public static class WeaponHudLayout
     /// <summary>The sniper's scope: the picture darkened round a window, with a fine cross.</summary>
     private static SceneObject Scope(SceneObject canvas)
     {
-        var scope = Panel(canvas, "SniperScope", active: false);
+        // Over the whole screen: no marker is drawn on the scope's picture while it is at the eye.
+        var scope = KeepMarkersOff(Panel(canvas, "SniperScope", active: false), padding: 0f);
         var black = new Vector4(0, 0, 0, 0.92f);
         Image(scope, "Left", black, null, r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(-430, 0); r.AnchoredPosition = new Vector2(-215, 0); });
         Image(scope, "Right", black, null, r => { r.AnchorMin = new Vector2(0.5f, 0); r.AnchorMax = new Vector2(1, 1); r.SizeDelta = new Vector2(-430, 0); r.AnchoredPosition = new Vector2(215, 0); });
@@ -36,7 +37,7 @@ public static class WeaponHudLayout
 
     public static Built Build(SceneObject canvas)
     {
-        var panel = Panel(canvas, "WeaponInHand", place: At(1, 0, -40, 40, 360, 150));
+        var panel = KeepMarkersOff(Panel(canvas, "WeaponInHand", place: At(1, 0, -40, 40, 360, 150)));
         var picture = Image(panel, "WeaponImage", new Vector4(1, 1, 1, 0.95f), null, At(1, 0, -200, 20, 110, 110));
         picture.Object.SetActive(false);
         var count = Text(panel, "WeaponCount", "", At(1, 0, 0, 30, 190, 70), 44, Grawlok.Host.UI.TextAlign.Right);

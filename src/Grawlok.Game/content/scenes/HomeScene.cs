@@ -69,8 +69,8 @@ public static class HomeScene
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
 
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);
-        Text(multiplayer, "Note", "Play together on this computer's network", r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1000, 60)), 36);
-        Button(multiplayer, "StartRoomButton", "Start a room", () => { menu?.SetToMultiplayerMode(); menu?.OnRoomJoined(); },
+        Text(multiplayer, "Note", FlowTexts.RoomNote, r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1400, 60)), 32);
+        Button(multiplayer, "StartRoomButton", "Start a room", () => menu?.AskBeforeNewHunt(() => { menu.SetToMultiplayerMode(); menu.OnRoomJoined(); }),
             r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 110)), "play");
         var back = Button(play, "BackButton", "Back", () => menu?.OnBackPressed(0), At(0, 0, 40, 40, 260, 84), "arrow_left").Object;
         back.SetActive(false);

@@ -47,7 +47,7 @@ public static class InteractionHudLayout
         var number = Text(health, "Value", "", r => r.Stretch(), 24);
 
         var addBox = Panel(canvas, "AddItem", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(0, 130), new Vector2(520, 60)));
-        var addText = Text(addBox, "AddItemText", "", r => r.Stretch(), 40);
+        var addText = OnPlate(Text(addBox, "AddItemText", "", r => r.Stretch(), 40));
         addText.Widget.Color = KeyCap;
 
         var place = Button(canvas, "PlaceButton", "G  Place", () => hud()?.OnPlaceBtnPressed(), At(1, 0, -200, 230, 260, 80)).Object;
