@@ -102,8 +102,8 @@ public static class CatalogueCheck
     {
         if (i.itemDisplayName.Length == 0)
         {
-            log.Warning($"Catalogue file {file}.json at field itemDisplayName: empty; the file's name is shown");
-            i.itemDisplayName = file;
+            log.Warning($"Catalogue file {file}.json at field itemDisplayName: empty; the file's name is shown in words");
+            i.itemDisplayName = GameItem.Words(file);
         }
         i.itemDisplayName = Cut(file, "itemDisplayName", i.itemDisplayName, MaxNameLength, log);
         i.objDescription = Cut(file, "objDescription", i.objDescription, MaxDescriptionLength, log);

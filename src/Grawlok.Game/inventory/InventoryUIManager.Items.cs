@@ -11,7 +11,9 @@ public sealed partial class InventoryUIManager
         Wallet?.SetItemCount(itemId, delta);
         if (before != 0)
         {
-            if (inventoryItemUpdateCallbacks.TryGetValue(itemId, out var refresh)) refresh?.Invoke();
+            // The last one gone: its button leaves the grid.
+            if ((Wallet?.GetItemCount(itemId) ?? 0) == 0 && inventoryItemBtns.ContainsKey(itemId)) ResetInventoryUI();
+            else if (inventoryItemUpdateCallbacks.TryGetValue(itemId, out var refresh)) refresh?.Invoke();
             return;
         }
         // A new kind of item: its button, then the whole screen again.
@@ -44,16 +46,24 @@ public sealed partial class InventoryUIManager
 
     public void OnItemInventorySelectedPlaced(GameItem item)
     {
-        var culture = CultureInfo.CurrentCulture;
-        if (itemUseName is not null) itemUseName.text = item.assetName;
+        if (itemUseName is not null) itemUseName.text = item.itemDisplayName;
         if (itemUseDescription is not null) itemUseDescription.text = item.objDescription;
-        if (itemUseHungerHealth is not null) itemUseHungerHealth.text = item.hungerHealth.ToString(culture);
-        if (itemUseSleepHealth is not null) itemUseSleepHealth.text = item.sleepHealth.ToString(culture);
-        if (itemUseTempHealth is not null) itemUseTempHealth.text = item.tempHealth.ToString(culture);
-        if (itemUseThirstHealth is not null) itemUseThirstHealth.text = item.thirstHealth.ToString(culture);
+        ShowNeed(itemUseHungerHealth, item.hungerHealth);
+        ShowNeed(itemUseSleepHealth, item.sleepHealth);
+        ShowNeed(itemUseTempHealth, item.tempHealth);
+        ShowNeed(itemUseThirstHealth, item.thirstHealth);
         if (itemUseImage is not null) itemUseImage.picture = item.inventoryImage;
         itemUseCnfrmPanel?.SetActive(true);
         itemData = item;
+    }
+
+    /// <summary>A need the item restores, as "+25"; one it does not touch (ammunition, a fire place) is not listed.
+    /// The value's parent is the need's row, with its icon and label.</summary>
+    private static void ShowNeed(ScreenText? value, float restores)
+    {
+        if (value is null) return;
+        value.text = (restores > 0 ? "+" : "") + restores.ToString(CultureInfo.CurrentCulture);
+        (value.Transform.Parent?.Object ?? value.Object).SetActive(restores != 0f);
     }
 
     public void OnUseInventoryItem()
@@ -95,22 +105,22 @@ public sealed partial class InventoryUIManager
         int key = kit?.itemId ?? (int)CollectableItemNames.HealthBox;
         if ((Wallet?.GetItemCount(key) ?? 0) <= 0)
         {
-            EnableWarning("You do not have any Health Kit", 2f);
+            EnableWarning("You do not have any health kits", 2f);
             return;
         }
         if (FPSPlayerControl.fpscontroller is not { } player)
         {
-            EnableWarning("Health Kit can be used in game Only", 2f);
+            EnableWarning("Health kits can be used only during a hunt", 2f);
             return;
         }
         if (player.GetPlayerHealth() > (int)(0.8f * player.GetPlayerTotalHealth()))
         {
-            EnableWarning("Your Health is nearly full", 2f);
+            EnableWarning("Your health is nearly full", 2f);
             return;
         }
         player.RefillPlayerHealth(25);
         OnUpdateInventoryItem(key, -1);
-        EnableWarning("25% health have been added!", 2f);
+        EnableWarning("25% health has been added!", 2f);
     }
 
     public void OnSelectItem(int item, Action? unselect)

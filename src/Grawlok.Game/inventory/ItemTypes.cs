@@ -99,4 +99,11 @@ public sealed class GameItem
         (CollectableItemNames)(-19) => nameof(CollectableItemNames.CookedMeat),
         _ => kind.ToString(),
     };
+
+    /// <summary>What the player reads for a kind: the catalogue's display name, else the kind's words spaced
+    /// ("BigRock" reads "Big Rock").</summary>
+    public static string DisplayNameOf(CollectableItemNames kind) =>
+        InventoryManager.inventory?.ItemOfKind(kind) is { itemDisplayName.Length: > 0 } item ? item.itemDisplayName : Words(NameOf(kind));
+
+    public static string Words(string name) => System.Text.RegularExpressions.Regex.Replace(name, "(?<=[a-z])(?=[A-Z])", " ");
 }

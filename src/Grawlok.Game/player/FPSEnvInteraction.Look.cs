@@ -62,8 +62,8 @@ public sealed partial class FPSEnvInteraction
         currentInteractingObj = target;
         oldHitObject = target;
         target.OnOutlineObject();
-        if (target is Cutabletree tree) hud?.EnableHealthSLiderButton(tree.treeHealth > 0f, tree.treeHealth);
-        if (target.GetComponent<StoneBreakable>() is { } stone) hud?.EnableHealthSLiderButton(stone.stoneHealth > 0f, stone.stoneHealth);
+        if (target is Cutabletree tree) hud?.EnableHealthSLiderButton(tree.treeHealth > 0f, tree.treeHealth, tree.HealthWhenWhole);
+        if (target.GetComponent<StoneBreakable>() is { } stone) hud?.EnableHealthSLiderButton(stone.stoneHealth > 0f, stone.stoneHealth, stone.HealthWhenWhole);
     }
 
     private void ClearLook()

@@ -249,13 +249,8 @@ public sealed partial class FPSPlayerControl
         yield return Wait.Seconds(waitTime);
 
         var record = Record(p);
-        if (record is { isAxe: true })
-        {
-            axeCount -= 1;
-            record.axeCount = axeCount;
-            UIController.uicontroller?.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (axeCount <= 0) StartRoutine(WearOut(), nameof(WearOut));
-        }
+        // An axe wears by the blows that land, below; a swing at the air costs nothing.
+        if (record is { isAxe: true }) { }
         else if (record is { ammoCount: > 0 })
         {
             if (p != 0)
@@ -285,10 +280,12 @@ public sealed partial class FPSPlayerControl
         var (origin, direction) = (aim.Origin, aim.Direction);
         if (aim.Animal is { IsDestroyed: false, isDead: false } seen && seen.Object.CompareTag("Animal"))
         {
+            if (record is { isAxe: true }) WearAxe(record);
             HitWith(seen.Object, seen.Transform.TransformPoint(aim.LocalPoint), p);
         }
         else if (SightAlong(origin, direction, out var animal, out var point, out var hit))
         {
+            if (record is { isAxe: true }) WearAxe(record);
             var tree = animal is null ? hit.Object.GetComponent<Cutabletree>() : null;
             var stone = animal is null ? hit.Object.GetComponent<StoneBreakable>() : null;
             if (tree is not null || stone is not null)
@@ -308,6 +305,18 @@ public sealed partial class FPSPlayerControl
         ChangeAnimation("Fire", false);
         if (isRunning) ChangeAnimation("Run", false);
     }
+
+    private void WearAxe(ItemDynamicProperties record)
+    {
+        axeCount -= 1;
+        record.axeCount = axeCount;
+        UIController.uicontroller?.SetActiveItemCountText(AxeUsesText(axeCount));
+        if (axeCount <= 0) StartRoutine(WearOut(), nameof(WearOut));
+    }
+
+    /// <summary>The HUD's count for an axe: the blows it has left.</summary>
+    public static string AxeUsesText(int uses) =>
+        uses.ToString(System.Globalization.CultureInfo.InvariantCulture) + (uses == 1 ? " use left" : " uses left");
 
     /// <summary>Through the middle of the screen from the main camera (the player's view when there is none).</summary>
     private (Vector3 Origin, Vector3 Direction) AimRay()
@@ -431,7 +440,7 @@ public sealed partial class FPSPlayerControl
         var r = Record(p);
         if (r is { isAxe: true })
         {
-            ui.SetActiveItemCountText(axeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ui.SetActiveItemCountText(AxeUsesText(axeCount));
             // Else the last gun's picture stays beside the axe's count.
             if (currentGameItem is not null) ui.SetActiveWeaponImg(currentGameItem);
         }

@@ -30,6 +30,9 @@ public sealed partial class MainMenu : Component
     public ScreenText? coinsText;
     public ScreenText? gemsText;
     public List<ScreenButton> difficultyButtons = new();
+    /// <summary>The difficulty screen's line naming the level chosen last ("DifficultyLevel").</summary>
+    public ScreenText? difficultyCurrentText;
+    public string[] difficultyLabels = [];
     public bool isStartLerping;
     public int deviceCategory;
     public float transitionSpeed;
@@ -288,6 +291,13 @@ public sealed partial class MainMenu : Component
 
     public void EnableHomeScreen() => playScreen?.SetActive(true);
 
+    public void ShowCurrentDifficulty()
+    {
+        if (difficultyCurrentText is null || difficultyLabels.Length == 0) return;
+        int level = Math.Clamp(Host.Preferences.GetInt("DifficultyLevel", 1), 1, difficultyLabels.Length);
+        difficultyCurrentText.text = "Current choice: " + difficultyLabels[level - 1];
+    }
+
     public void OnBackPressed(int val)
     {
         switch (val)
@@ -312,6 +322,7 @@ public sealed partial class MainMenu : Component
                 playScreen?.SetActive(true);
                 break;
             case 4:
+                ShowCurrentDifficulty();
                 difficultyScreen?.SetActive(true);
                 break;
         }

@@ -7,7 +7,7 @@ namespace Grawlok;
 // that announces collected items, the active item and its buttons, and the creature's haul overlay.
 public sealed partial class UIController
 {
-    /// <summary>The health a full slider shows (trees and stones are authored up to it).</summary>
+    /// <summary>The health a full slider shows when the object does not say its own.</summary>
     public const float ObjectHealthFull = 100f;
 
     public ScreenImage? envInteractBtn;
@@ -49,7 +49,8 @@ public sealed partial class UIController
         if (hoverItemNameText is not null) hoverItemNameText.text = name;
     }
 
-    public void EnableHealthSLiderButton(bool enable, float value)
+    /// <summary>The bar is full at <paramref name="full"/>, the object's own starting health.</summary>
+    public void EnableHealthSLiderButton(bool enable, float value, float full = ObjectHealthFull)
     {
         if (objectHealth is null) return;
         if (!enable)
@@ -58,7 +59,7 @@ public sealed partial class UIController
             return;
         }
         objectHealthValue = value;
-        if (objectHealthFill is not null) objectHealthFill.fillAmount = Math.Clamp(value / ObjectHealthFull, 0f, 1f);
+        if (objectHealthFill is not null) objectHealthFill.fillAmount = full > 0f ? Math.Clamp(value / full, 0f, 1f) : 1f;
         if (objectHealthText is not null) objectHealthText.text = MathF.Ceiling(value).ToString(System.Globalization.CultureInfo.InvariantCulture);
         objectHealth.SetActive(true);
     }

@@ -21,10 +21,16 @@ public sealed class Cutabletree : InteractableObjects, ICollisionEnterHandler
     public PhysicsBody? rb;
     public bool isFallen;
 
+    /// <summary>The health the tree stood with, taken at its first blow: a full health bar.</summary>
+    public float fullHealth;
+
+    public float HealthWhenWhole => fullHealth > 0f ? fullHealth : treeHealth;
+
     protected override void WhenFirstActive() => rb = GetComponent<PhysicsBody>();
 
     public void OnHit(float damage)
     {
+        fullHealth = HealthWhenWhole;
         treeHealth -= damage;
         // Also a later blow before it has settled: the fall starts over from the tilt.
         if (treeHealth <= 0f) TreeFall();
@@ -79,7 +85,7 @@ public sealed class Cutabletree : InteractableObjects, ICollisionEnterHandler
     {
         if (isFallen) return;
         OnTreeBarkOutline();
-        Hud?.DisplayHoverObjectName(GameItem.NameOf(objectName));
+        Hud?.DisplayHoverObjectName(GameItem.DisplayNameOf(objectName));
     }
 
     public void OnTreeBarkOutline()

@@ -37,12 +37,11 @@ public class InteractableObjects : Component
 
     protected override void AtCreation() => sharedProperties = new MultiplayerSharedProperties();
 
-    /// <summary>The kind's name as the hover text; runs every frame while aimed at.</summary>
+    /// <summary>The kind's display name as the hover text; runs every frame while aimed at.</summary>
     public virtual void OnHoverItem()
     {
-        string name = GameItem.NameOf(objectName);
-        if (Hud?.hoverItemNameText is { } text) text.text = name;
-        GameManager.Report(Host, "PlayerHoverOver", name, 1);
+        if (Hud?.hoverItemNameText is { } text) text.text = GameItem.DisplayNameOf(objectName);
+        GameManager.Report(Host, "PlayerHoverOver", GameItem.NameOf(objectName), 1);
     }
 
     public virtual void OnInteract() { }

@@ -17,9 +17,15 @@ public sealed class StoneBreakable : InteractableObjects
     public float stoneHealth = 100f;
     public bool isDestroyed;
 
+    /// <summary>The health the stone lay with, taken at its first blow: a full health bar.</summary>
+    public float fullHealth;
+
+    public float HealthWhenWhole => fullHealth > 0f ? fullHealth : stoneHealth;
+
     public void OnHit(float damage)
     {
         if (damage <= 0f || isDestroyed) return;
+        fullHealth = HealthWhenWhole;
         stoneHealth -= damage;
         var stone = InventoryManager.inventory?.ItemOfKind(CollectableItemNames.Stone);
         InventoryScreenLink.UpdateInventoryItem(Host, stone?.itemId ?? (int)CollectableItemNames.Stone, 1);

@@ -81,9 +81,12 @@ public class SettingsAndHomeTests
         f.Step();
         f.ChooseFirstQuality();
         var menu = MainMenu.menu!;
+        // The screen names the level chosen last.
+        f.Host.Preferences.SetInt("DifficultyLevel", 2);
         f.Host.FindObject("HuntButton")!.GetComponent<ScreenButton>()!.Press();
         Assert.True(menu.difficultyScreen!.ActiveSelf);
         Assert.False(menu.playScreen!.ActiveSelf);
+        Assert.Equal("Current choice: 2 Grawloks", menu.difficultyScreen.FindChild("CurrentChoice")!.GetComponent<ScreenText>()!.text);
 
         Assert.True(f.Host.FindObject("Difficulty3")!.GetComponent<ScreenButton>()!.Press());
         Assert.Equal(1, f.Host.Preferences.GetInt("_1stStart"));

@@ -7,7 +7,7 @@ namespace Grawlok.Game.Tests.Inventory;
 /// the warning line.</summary>
 public class InventoryScreenTests
 {
-    private static InventoryUIManager Screen(InventoryFixture f)
+    internal static InventoryUIManager Screen(InventoryFixture f)
     {
         var ui = InventoryScreenLayout.Build(f.Host);
         f.Test.Frames(6);
@@ -26,7 +26,7 @@ public class InventoryScreenTests
         entry.requiredItemList!.GetChild(tile).GetChild(0).Object.GetComponent<ScreenText>()!.text;
 
     [Fact]
-    public void A_new_kind_of_item_rebuilds_the_grid_a_second_one_only_counts_and_an_eaten_last_berry_shows_zero()
+    public void A_new_kind_of_item_rebuilds_the_grid_a_second_one_only_counts_and_an_eaten_last_berry_leaves_it()
     {
         using var f = new InventoryFixture();
         var ui = Screen(f);
@@ -52,11 +52,16 @@ public class InventoryScreenTests
         var berry = ui.inventoryItemBtns[berries.itemId];
         ui.OnItemInventorySelected(berries);
         Assert.True(ui.itemUseCnfrmPanel!.ActiveSelf);
-        Assert.Equal(berries.assetName, ui.itemUseName!.text);
+        Assert.Equal("Blueberries", ui.itemUseName!.text);
         ui.OnUseInventoryItem();
         Assert.Equal(0, f.Player.GetItemCount(berries.itemId));
-        Assert.Equal("0", berry.playerItemQtyText!.text);
-        Assert.Same(berry, ui.inventoryItemBtns[berries.itemId]);
+        // The entry stays in the record at 0, the button leaves the grid; the logs keep theirs.
+        Assert.True(f.Record.gameItems!.ContainsKey(berries.itemId));
+        Assert.False(ui.inventoryItemBtns.ContainsKey(berries.itemId));
+        Assert.True(ui.inventoryItemBtns.ContainsKey(log.itemId));
+        f.Test.Step();
+        Assert.DoesNotContain(ui.itemlistContainer!.Children, c => c.Object.GetComponent<InventoryItem>()?.itemData == berries);
+        Assert.NotSame(berry, ui.inventoryItemBtns[log.itemId]);
 
         // A placeable goes to hand from the use panel; it is counted off only when it is put down.
         var trap = Item(f, CollectableItemNames.Trap);
@@ -153,7 +158,7 @@ public class InventoryScreenTests
         f.Record.playerCoins = gun.coins - 1;
         ui.OnInventoryWeaponPurchasePressed(n, null);
         Assert.False(ui.confirmationPanel!.ActiveSelf);
-        Assert.Equal("You do not have enough coins and gems to purchase this Weapon", ui.warningText!.text);
+        Assert.Equal("You do not have enough coins to buy Shotgun", ui.warningText!.text);
         Assert.Equal(gun.coins - 1, f.Record.playerCoins);
 
         f.Record.playerCoins = gun.coins;
@@ -161,14 +166,14 @@ public class InventoryScreenTests
         bool done = false;
         ui.OnInventoryWeaponPurchasePressed(n, () => done = true);
         Assert.True(ui.confirmationPanel.ActiveSelf);
-        Assert.Equal($"You are purchasing ShotGun for {gun.coins} Coins and {gun.gems} Gems", ui.confirmationText!.text);
+        Assert.Equal($"You are purchasing Shotgun for {gun.coins} coins and {gun.gems} gems", ui.confirmationText!.text);
         ui.confirmBtn!.Press();
         Assert.True(done);
         Assert.False(ui.confirmationPanel.ActiveSelf);
         Assert.Equal((0, 0), (f.Record.playerCoins, f.Record.playerGems));
         Assert.Equal(1, f.Player.GetItemCount(gun.itemId));
         Assert.True(ui.inventoryItemBtns.ContainsKey(gun.itemId));
-        Assert.Equal("Item Have Been Purchased and added to your inventory!", ui.warningText.text);
+        Assert.Equal("Added to your inventory: Shotgun", ui.warningText.text);
         Assert.Equal(["ShotGun"], purchases);
         Assert.Contains(analytics.Events, e => e.Name == "G_WpnPurchased_" + n || e.Name == "H_WpnPurchased_" + n);
 
@@ -176,7 +181,7 @@ public class InventoryScreenTests
         var kit = f.Catalogue.items[(int)CollectableItemNames.HealthBox]!;
         (kit.coins, kit.gems) = (0, 5);
         ui.SetConfrimPanel((int)CollectableItemNames.HealthBox, false);
-        Assert.Equal("You are purchasing HealthBox for 5 Gems", ui.confirmationText.text);
+        Assert.Equal("You are purchasing Health Kit for 5 gems", ui.confirmationText.text);
         ui.CloseConfirmationPanel(true);
         Assert.False(ui.confirmationPanel.ActiveSelf);
     }

@@ -162,6 +162,9 @@ public class WeaponTests
         r.axeCount = f.Player.axeCount = 1;
         PlayerManager.player!.SetItemCount(axe.itemId, 2);
         int held = PlayerManager.player.GetItemCount(axe.itemId);
+        // At a tree: only a blow that lands wears it.
+        var tree = World.InteractionTests.Nearest<Cutabletree>(f);
+        World.InteractionTests.LookAt(f, tree.Transform.Position + new System.Numerics.Vector3(0, 1.5f, 0), 1.6f, tree);
         f.Player.OnGunFire();
         f.Seconds(0.1f);
         Assert.Equal(0, f.Player.axeCount);

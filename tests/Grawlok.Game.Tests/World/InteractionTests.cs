@@ -63,7 +63,7 @@ public class InteractionTests
         LookAt(f, log.Transform.Position + new Vector3(0, 0.15f, 0), target: log);
 
         Assert.Same(log, Env.currentInteractingObj);
-        Assert.Equal("WoodenLog", f.Flow.Hud.hoverItemNameText!.text);
+        Assert.Equal("Wooden Log", f.Flow.Hud.hoverItemNameText!.text);
         Assert.True(log.GetComponent<Outline>() is { Enabled: true } o && o.Color == InteractableObjects.OutlineColour && o.Width == 5f);
         Assert.True(f.Flow.Hud.onHoverPanel!.ActiveSelf);
         Assert.True(f.Analytics.Contains("PlayerHoverOver", "WoodenLog", 1));
@@ -92,10 +92,26 @@ public class InteractionTests
         LookAt(f, tree.Transform.Position + new Vector3(0, 1.5f, 0), 1.6f, tree);
         Assert.Equal("Tree", f.Flow.Hud.hoverItemNameText!.text);
         Assert.True(f.Flow.Hud.objectHealth!.ActiveSelf);
-
+        // A whole tree's bar is full whatever its health; it empties by the blows.
         float health = tree.treeHealth;
+        Assert.Equal((1f, MathF.Ceiling(health).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (f.Flow.Hud.objectHealthFill!.fillAmount, f.Flow.Hud.objectHealthText!.text));
+
+        // The axe wears by the blows that land: one at the tree takes a use, one at the sky none.
+        var hand = PlayerManager.player!.properties.items![f.Player.currentSelectedItemId];
+        int uses = f.Player.axeCount;
         Swing(f);
         Assert.Equal(health - f.Player.craftDamage, tree.treeHealth);
+        Assert.Equal((uses - 1, uses - 1), (f.Player.axeCount, hand.axeCount));
+        Assert.Equal($"{uses - 1} uses left", f.Flow.Hud.activeItemCountText!.text);
+        f.Step();
+        Assert.Equal((health - f.Player.craftDamage) / health, f.Flow.Hud.objectHealthFill.fillAmount, 3);
+        var standing = f.Player.Transform.Position;
+        Face(f, standing + new Vector3(0, 200f, 0) + f.Player.Transform.Forward * 5f);
+        Swing(f);
+        Assert.Equal(uses - 1, f.Player.axeCount);
+        Assert.Equal(health - f.Player.craftDamage, tree.treeHealth);
+        LookAt(f, tree.Transform.Position + new Vector3(0, 1.5f, 0), 1.6f, tree);
         Assert.True(f.Analytics.Contains("Player ", "Hits Tree WithAxe", 1));
         while (tree.treeHealth > 0f) Swing(f);
         Assert.True(f.Analytics.Contains("Tree", "Cutting", 1));

@@ -308,7 +308,7 @@ public class PlacementTests
         var tentItem = ItemOf(PlaceableTemplates.TentSlot);
         var screen = InventoryUIManager.inventoryui!;
         screen.OnItemInventorySelectedPlaced(tentItem);
-        Assert.Equal("100", screen.itemUseSleepHealth!.text);
+        Assert.Equal("+100", screen.itemUseSleepHealth!.text);
         screen.itemUseCnfrmPanel?.SetActive(false);
         Hold(f, PlaceableTemplates.TentSlot, spot);
         Env.OnPlaceButtonPressed();

@@ -58,13 +58,10 @@ public static class InventoryScreenLayout
 
         var (use, useParts) = UsePanel(frame, () => ui);
         var (crafting, craftingText, clock) = CraftingPanel(frame, () => ui);
-        var shortage = Frame(frame, "ShortagePanel", new Vector2(720, 300), active: false);
-        Text(shortage, "ShortText", "You do not have all the ingredients for it yet.", r => r.Stretch(new UiInsets(40, 40, 30, 120)), 34);
-        Button(shortage, "OkButton", "OK", () => shortage.SetActive(false), At(0.5f, 0, 0, 30, 220, 80));
-        // The question is modal: a shade over the lists takes the wheel and the presses meant for what is behind it.
-        var confirmShade = Panel(frame, "ConfirmationShade", active: false);
-        confirmShade.AddComponent<UiPanel>(p => { p.Color = new Vector4(0, 0, 0, 0.45f); p.CornerRadius = 18; });
-        var confirm = Frame(confirmShade, "ConfirmationPanel", new Vector2(900, 360));
+        var (shortage, shortageBox) = Modal(frame, "Shortage", new Vector2(720, 300));
+        Text(shortageBox, "ShortText", "You do not have all the ingredients for it yet.", r => r.Stretch(new UiInsets(40, 40, 30, 120)), 34);
+        Button(shortageBox, "OkButton", "OK", () => shortage.SetActive(false), At(0.5f, 0, 0, 30, 220, 80));
+        var (confirmShade, confirm) = Modal(frame, "Confirmation", new Vector2(900, 360));
         var confirmText = Text(confirm, "ConfirmText", "", r => r.Stretch(new UiInsets(40, 40, 30, 130)), 34);
         var confirmButton = Button(confirm, "ConfirmButton", "Buy", () => { }, At(0.5f, 0, -170, 34, 280, 86), "check");
         Button(confirm, "CancelButton", "Cancel", () => ui?.CloseConfirmationPanel(true), At(0.5f, 0, 170, 34, 280, 86), "close");
@@ -74,6 +71,7 @@ public static class InventoryScreenLayout
         var warningText = Text(warning, "WarningText", "", r => r.Stretch(), 30);
         warningText.Widget.Color = Gold;
         var (page1, page2) = TutorialPages(frame, () => ui);
+        var (quantityRow, quantityText) = QuantityRow(confirm, () => ui);
 
         // Beside the canvas, not on it: hiding the screen must not stop the screen's own timers.
         ui = host.CreateObject("InventoryUIManager").AddComponent<InventoryUIManager>(m =>
@@ -88,6 +86,8 @@ public static class InventoryScreenLayout
             m.confirmationPanel = confirmShade;
             m.confirmBtn = confirmButton;
             m.confirmationText = confirmText;
+            m.purchaseQuantityRow = quantityRow;
+            m.purchaseQuantityText = quantityText;
             m.warningPanel = warning;
             m.warningText = warningText;
             m.coinsText = coins;
@@ -187,37 +187,59 @@ public static class InventoryScreenLayout
         }
     }
 
+    /// <summary>A message box that takes the wheel and the presses meant for what is behind it: a shade over the
+    /// screen (shown and hidden as the box) with the box in its middle.</summary>
+    private static (SceneObject Shade, SceneObject Box) Modal(SceneObject frame, string name, Vector2 size)
+    {
+        var shade = Panel(frame, name + "Shade", active: false);
+        shade.AddComponent<UiPanel>(p => { p.Color = new Vector4(0, 0, 0, 0.45f); p.CornerRadius = 18; });
+        return (shade, Frame(shade, name + "Panel", size));
+    }
+
+    /// <summary>The purchase question's − and + with the quantity between them; the box grows to hold them.</summary>
+    private static (SceneObject Row, ScreenText Text) QuantityRow(SceneObject confirm, Func<InventoryUIManager?> ui)
+    {
+        if (confirm.GetComponent<LayoutRect>() is { } box) box.SizeDelta = new Vector2(box.SizeDelta.X, box.SizeDelta.Y + 90);
+        var row = Panel(confirm, "Quantity", place: At(0.5f, 0, 0, 136, 420, 76));
+        Button(row, "LessButton", "-", () => ui()?.ChangePurchaseQuantity(-1), At(0, 0.5f, 0, 0, 110, 76));
+        var text = Text(row, "QuantityText", "1", At(0.5f, 0.5f, 0, 0, 160, 70), 40);
+        Button(row, "MoreButton", "+", () => ui()?.ChangePurchaseQuantity(1), At(1, 0.5f, 0, 0, 110, 76));
+        return (row, text);
+    }
+
     private static (SceneObject Panel, UseParts Parts) UsePanel(SceneObject frame, Func<InventoryUIManager?> ui)
     {
-        var panel = Frame(frame, "ItemUsePanel", new Vector2(900, 560), active: false);
-        var picture = Image(panel, "Picture", Vector4.One, null, At(0, 1, 40, -40, 150, 150));
-        var name = Text(panel, "Name", "", At(0, 1, 220, -40, 620, 60), 40, TextAlign.Left);
-        var description = Text(panel, "Description", "", At(0, 1, 220, -110, 620, 120), 26, TextAlign.Left);
+        var (panel, box) = Modal(frame, "ItemUse", new Vector2(900, 560));
+        var picture = Image(box, "Picture", Vector4.One, null, At(0, 1, 40, -40, 150, 150));
+        var name = Text(box, "Name", "", At(0, 1, 220, -40, 620, 60), 40, TextAlign.Left);
+        var description = Text(box, "Description", "", At(0, 1, 220, -110, 620, 120), 26, TextAlign.Left);
         ScreenText Need(string label, string icon, int i)
         {
             float x = 60 + i * 200;
-            Image(panel, label + "Icon", Vector4.One, icon, At(0, 1, x, -260, 48, 48));
-            Text(panel, label + "Label", label, At(0, 1, x - 10, -316, 190, 40), 22, TextAlign.Left);
-            return Text(panel, label + "Value", "", At(0, 1, x + 56, -262, 130, 48), 32, TextAlign.Left);
+            // The need's row, hidden for an item that does not touch it.
+            var need = Panel(box, label + "Need");
+            Image(need, label + "Icon", Vector4.One, icon, At(0, 1, x, -260, 48, 48));
+            Text(need, label + "Label", label, At(0, 1, x - 10, -316, 190, 40), 22, TextAlign.Left);
+            return Text(need, label + "Value", "", At(0, 1, x + 56, -262, 130, 48), 32, TextAlign.Left);
         }
         var hunger = Need("Hunger", "hunger", 0);
         var thirst = Need("Thirst", "thirst", 1);
         var sleep = Need("Sleep", "sleep", 2);
         var warmth = Need("Warmth", "warmth", 3);
-        Button(panel, "UseButton", "Use", () => ui()?.OnUseInventoryItem(), At(0.5f, 0, -170, 36, 280, 90), "check");
-        Button(panel, "CancelButton", "Cancel", () => panel.SetActive(false), At(0.5f, 0, 170, 36, 280, 90), "close");
+        Button(box, "UseButton", "Use", () => ui()?.OnUseInventoryItem(), At(0.5f, 0, -170, 36, 280, 90), "check");
+        Button(box, "CancelButton", "Cancel", () => panel.SetActive(false), At(0.5f, 0, 170, 36, 280, 90), "close");
         return (panel, new UseParts(name, description, hunger, thirst, sleep, warmth, picture));
     }
 
     private static (SceneObject Panel, ScreenText Text, ClockHandsMovement Clock) CraftingPanel(SceneObject frame, Func<InventoryUIManager?> ui)
     {
-        var panel = Frame(frame, "CraftingPanel", new Vector2(820, 480), active: false);
-        var face = Image(panel, "ClockFace", new Vector4(1, 1, 1, 0.15f), "disc", At(0.5f, 1, 0, -40, 180, 180));
+        var (panel, box) = Modal(frame, "Crafting", new Vector2(820, 480));
+        var face = Image(box, "ClockFace", new Vector4(1, 1, 1, 0.15f), "disc", At(0.5f, 1, 0, -40, 180, 180));
         var filler = Image(face.Object, "ClockFill", Green, "ring", r => r.Stretch());
         filler.Widget.FillMethod = Grawlok.Host.UI.FillMethod.Radial;
         filler.fillAmount = 0f;
-        var text = Text(panel, "CraftingText", "", r => r.Stretch(new UiInsets(40, 40, 240, 130)), 34);
-        var done = Button(panel, "DoneButton", "Done", () => ui()?.OnSetCraftingItemFalse(), At(0.5f, 0, 0, 34, 280, 90), "check").Object;
+        var text = Text(box, "CraftingText", "", r => r.Stretch(new UiInsets(40, 40, 240, 130)), 34);
+        var done = Button(box, "DoneButton", "Done", () => ui()?.OnSetCraftingItemFalse(), At(0.5f, 0, 0, 34, 280, 90), "check").Object;
         var clock = face.Object.AddComponent<ClockHandsMovement>(c => { c.clockFiller = filler; c.buttonCraft = done; });
         return (panel, text, clock);
     }

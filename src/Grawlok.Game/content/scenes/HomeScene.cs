@@ -107,6 +107,7 @@ public static class HomeScene
             Text(difficulty, "Note" + level, DifficultyNotes[i], r => r.Place(new Vector2(0.5f), new Vector2(x, -90), new Vector2(360, 50)), 28);
         }
         Button(difficulty, "BackButton", "Back", () => menu?.OnBackPressed(1), At(0.5f, 0, 0, 40, 260, 84), "arrow_left");
+        var currentChoice = Text(difficulty, "CurrentChoice", "", At(0.5f, 0, 0, 150, 1100, 50), 30);
 
         var newHunt = HomeNewHuntConfirm.Build(canvas);
 
@@ -151,6 +152,8 @@ public static class HomeScene
             m.homeBtnContainer = homeButtons;
             m.difficultyScreen = difficulty;
             m.difficultyButtons = buttons;
+            m.difficultyCurrentText = currentChoice;
+            m.difficultyLabels = DifficultyLabels;
             m.lerpScreen = lerp;
             m.resumeBtn = resume;
             m.multiplayerBtnContainer = multiplayer;
