@@ -17,7 +17,7 @@ public static class HomeScene
 
     /// <summary>The creature mode is not built yet: its button says what it is.</summary>
     public const string CreaturePreviewLabel = "Grawlok preview";
-    public const string CreaturePreviewNote = "Try playing as the creature: an early look, not a hunt of your own";
+    public const string CreaturePreviewNote = "An early look at playing the creature";
 
     private static readonly Vector4 TitleGold = new(0.96f, 0.80f, 0.36f, 1f);
     private static readonly Vector4 QuitRed = new(0.62f, 0.22f, 0.18f, 1f);
@@ -71,7 +71,7 @@ public static class HomeScene
             var (name, label, icon, click) = more[i];
             Button(homeButtons, name, label, click, r => r.Place(new Vector2(0.5f, 0), new Vector2((i - 2f) * 330, 30), new Vector2(310, 90)), icon);
         }
-        Text(homeButtons, "GrawlokNote", CreaturePreviewNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 128), new Vector2(700, 40)), 26);
+        Text(homeButtons, "GrawlokNote", CreaturePreviewNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
 
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);
