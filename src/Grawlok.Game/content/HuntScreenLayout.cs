@@ -6,8 +6,8 @@ using static Grawlok.Content.ScreenParts;
 
 namespace Grawlok.Content;
 
-/// <summary>The hunt screen: touch controls, health bar, instruction line and the pop-up, pause, tutorial,
-/// revival and game-over panels.</summary>
+/// <summary>The hunt screen: touch controls, health bar, instruction line (hints and suggestions show on it), pause,
+/// tutorial, revival and game-over panels.</summary>
 public static class HuntScreenLayout
 {
     public sealed record Built(UIController Hud, SceneObject RevivePanel, GameOver GameOver);
@@ -18,7 +18,7 @@ public static class HuntScreenLayout
     private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
     public const string TutorialText =
-        "Welcome to the hunt. Gather logs and stones, craft in the inventory, keep fed and warm, and track the Grawlok.";
+        "Welcome to the hunt. Gather logs and stones ({Interact}), craft in the inventory ({Inventory}), keep fed and warm, and track the Grawlok.";
     public const string RevivalText = "You are dying. Watch a video to get back on your feet?";
 
     public static Built Build(GameHost host, Func<GameController?> hunt)
@@ -42,10 +42,6 @@ public static class HuntScreenLayout
         // The name shows on its own (a tree has a name but no button); the panel holds the interact button.
         var hoverName = Text(canvas, "HoverItemName", place: r => r.Place(new Vector2(0.5f), new Vector2(0, -95), new Vector2(700, 64)), size: 32);
 
-        var suggestion = Frame(canvas, "SuggestionPanel", new Vector2(1100, 420), active: false);
-        var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);
-        Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText(), At(0.5f, 0, 0, 40, 260, 84));
-
         var pause = Frame(canvas, "PausePanel", new Vector2(640, 800), active: false);
         Text(pause, "Title", "Paused", At(0.5f, 1, 0, -40, 500, 80), 56);
         Button(pause, "ResumeButton", "Resume", () => hud?.OnResume(), At(0.5f, 1, 0, -150, 420, 96), "play");
@@ -55,7 +51,7 @@ public static class HuntScreenLayout
         Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
 
         var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
-        Text(tutorial, "TutorialText", TutorialText, r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38);
+        BindingText.On(Text(tutorial, "TutorialText", "", r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38).Object, TutorialText);
         Button(tutorial, "ContinueButton", "Continue", () => hud?.CloseTutorialPanel(), At(0.5f, 0, 0, 40, 320, 90), "check");
 
         var revive = Frame(canvas, "RevivePanel", new Vector2(1000, 440), active: false);
@@ -78,7 +74,7 @@ public static class HuntScreenLayout
         var startButton = Button(waitPanel, "StartButton", "Start", () => hud?.OnStartMultiplayerGame(), At(0.5f, 0, 0, 50, 320, 96), "play").Object;
 
         // The menus of a hunt answer the arrows, Enter and the pad as the home screen's do.
-        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object })
+        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, gameOverBuilt.Object })
             menuPanel.AddComponent<KeyboardNavigation>(k => k.root = menuPanel);
         hud = canvas.AddComponent<UIController>(u =>
         {
@@ -95,8 +91,6 @@ public static class HuntScreenLayout
             u.adsTimerText = adText;
             u.onHoverPanel = hover;
             u.hoverItemNameText = hoverName;
-            u.suggestionPanel = suggestion;
-            u.inGameSuggestionText = suggestionText;
             u.pausePanel = pause;
             u.tutorialPanelWinter = tutorial;
             u.gameOverPanel = gameOverBuilt.Object;
