@@ -31,6 +31,9 @@ public sealed class BindingText : Component
         Refresh();
     }
 
+    // Out of sight it is not ticked: it reads the bindings again when it shows.
+    protected override void WhenEnabled() => Refresh();
+
     protected override void FrameTick() => Refresh();
 
     private void Refresh()
