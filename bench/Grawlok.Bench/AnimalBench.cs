@@ -48,7 +48,6 @@ public static class AnimalBench
             {
                 if (frame++ % 200 == 0) HuntDebugKeys.VisitNextKind(ref kind);
                 if (hunt.GetPlayerCurrentHealth() < 60) FPSPlayerControl.fpscontroller!.SetPlayerHealth(100);
-                if (UIController.uicontroller is { suggestionPanel.ActiveSelf: true } hud) hud.HideSuggestionText();
                 host.Step(Frame);
             }
             for (int i = 0; i < 600; i++) Tick();

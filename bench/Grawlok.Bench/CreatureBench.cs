@@ -63,8 +63,6 @@ public static class CreatureBench
     private static void Tick(GameHost host, GameController hunt, FPSPlayerControl player)
     {
         if (hunt.GetPlayerCurrentHealth() < 60) player.SetPlayerHealth(100);
-        // The standing-still tip freezes the hunt until closed.
-        if (UIController.uicontroller is { suggestionPanel.ActiveSelf: true } hud) hud.HideSuggestionText();
         host.Step(Frame);
     }
 

@@ -50,12 +50,7 @@ public static class InteractionBench
                 player.movement.m_MouseLook.Init(player.Transform, pivot);
                 Step();
             }
-            // The tips that freeze the hunt are closed as a player would.
-            void Step()
-            {
-                if (UIController.uicontroller is { suggestionPanel.ActiveSelf: true } hud) hud.HideSuggestionText();
-                host.Step(Frame);
-            }
+            void Step() => host.Step(Frame);
             var target = log.Transform.Position + new Vector3(0, 0.15f, 0);
             Look(target);
             if (env.currentInteractingObj != log) Harness.Note("the log is not under the look: the figures below compare two empty looks");

@@ -206,6 +206,23 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_moved_interact_key_is_named_by_the_how_to_page_the_tutorial_and_the_prompt_and_the_idle_hint_leaves_the_hunt_running()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("hints-and-keys.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.Contains("\"PlayerNotMoving\",\"parameter\":\"PanelShown\"", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+            foreach (var shot in new[] { "01-how-to", "02-tutorial", "03-hint-on-line", "04-prompt" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_player_walks_from_the_van_into_deer_meadows_meets_the_animals_and_a_bear_falls_into_its_loot()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -69,17 +69,22 @@ public class RealInputTests
         InTheHuntOnARealScreen(screen =>
         {
             var analytics = Path.Combine(Path.GetDirectoryName(screen.Log)!, "analytics.jsonl");
+            bool Logged(string name)
+            {
+                var until = DateTime.UtcNow.AddSeconds(20);
+                while (DateTime.UtcNow < until && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains(name, StringComparison.Ordinal)))
+                    Thread.Sleep(50);
+                return File.ReadAllText(analytics).Contains(name, StringComparison.Ordinal);
+            }
             for (int i = 0; i < 3; i++)
             {
                 // A press and its release as close together as the keyboard can send them.
                 screen.Xdo("key", "--delay", "0", "Escape");
-                var until = DateTime.UtcNow.AddSeconds(20);
-                while (DateTime.UtcNow < until && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Paused\"", StringComparison.Ordinal)))
-                    Thread.Sleep(50);
-                Assert.True(File.ReadAllText(analytics).Contains("\"Paused\"", StringComparison.Ordinal), $"tap {i + 1} of Escape did not pause the hunt");
+                Assert.True(Logged("\"Paused\""), $"tap {i + 1} of Escape did not pause the hunt");
                 screen.Xdo("key", "--delay", "0", "Escape"); // and back to the hunt
-                Thread.Sleep(500);
+                Assert.True(Logged("\"resumed\""), $"tap {i + 1} of Escape did not resume the hunt");
                 File.WriteAllText(analytics, "");
+                Thread.Sleep(300);
             }
         });
     }

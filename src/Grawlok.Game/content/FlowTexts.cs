@@ -11,7 +11,7 @@ public static class FlowTexts
     public const string RewardDoubled = "Reward doubled!";
     public const string AmmoRefilled = "Ammunition refilled!";
     public const string HealthUpSuggestion = "Your Health is Decreasing. Hunt Down small animals To get Health ";
-    public const string PickUpSuggestion = "Look around for objects that can be collected so you can craft items in inventory.";
+    public const string PickUpSuggestion = "Look around for objects that can be collected so you can craft items in the inventory ({Inventory}).";
     public const string ScreenSettingSuggestion = "You Can Change Control Positions and Graphics Quality from settings tab";
     public const string HuntWon = "Congratulations! You have Hunted The Deadliest Beast Of The Area.\n Try Some More Dangerous Beast";
     public const string HuntLost = "This Place is Very Dangerous! \n You Need to be more active";

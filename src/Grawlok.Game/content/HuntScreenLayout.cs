@@ -7,8 +7,8 @@ using static Grawlok.Content.ScreenParts;
 
 namespace Grawlok.Content;
 
-/// <summary>The hunt screen: touch controls, health bar, instruction line and the pop-up, pause, tutorial,
-/// revival and game-over panels.</summary>
+/// <summary>The hunt screen: touch controls, health bar, instruction line (hints and suggestions show on it), pause,
+/// tutorial, revival and game-over panels.</summary>
 public static class HuntScreenLayout
 {
     public sealed record Built(UIController Hud, SceneObject RevivePanel, GameOver GameOver);
@@ -19,8 +19,8 @@ public static class HuntScreenLayout
     private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
     public const string TutorialText =
-        "Welcome to the hunt. Gather logs and stones, craft in the inventory, keep fed and warm, and track the Grawlok. " +
-        "Thirsty? Press E at the edge of the creek or the lake; a flask from the shop carries water.";
+        "Welcome to the hunt. Gather logs and stones ({Interact}), craft in the inventory ({Inventory}), keep fed and warm, and track the Grawlok. " +
+        "Thirsty? Press {Interact} at the edge of the creek or the lake; a flask from the shop carries water.";
     public const string RevivalText = "You are dying. Watch a video to get back on your feet?";
 
     public static Built Build(GameHost host, Func<GameController?> hunt)
@@ -45,10 +45,6 @@ public static class HuntScreenLayout
         // The name shows on its own (a tree has a name but no button); the panel holds the interact button.
         var hoverName = Text(canvas, "HoverItemName", place: r => r.Place(new Vector2(0.5f), new Vector2(0, -95), new Vector2(700, 64)), size: 32);
 
-        var suggestion = Frame(canvas, "SuggestionPanel", new Vector2(1100, 420), active: false);
-        var suggestionText = Text(suggestion, "SuggestionText", place: r => r.Stretch(new UiInsets(50, 50, 40, 150)), size: 38);
-        Button(suggestion, "CloseButton", "OK", () => hud?.HideSuggestionText(), At(0.5f, 0, 0, 40, 260, 84));
-
         var pause = Frame(canvas, "PausePanel", new Vector2(640, 800), active: false);
         // The frozen hunt behind the pause menu is drawn once and kept.
         pause.AddComponent<ScenePacing>();
@@ -60,7 +56,7 @@ public static class HuntScreenLayout
         Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
 
         var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
-        Text(tutorial, "TutorialText", TutorialText, r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38);
+        BindingText.On(Text(tutorial, "TutorialText", "", r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38).Object, TutorialText);
         Button(tutorial, "ContinueButton", "Continue", () => hud?.CloseTutorialPanel(), At(0.5f, 0, 0, 40, 320, 90), "check");
 
         var revive = Frame(canvas, "RevivePanel", new Vector2(1000, 440), active: false);
@@ -84,7 +80,7 @@ public static class HuntScreenLayout
         Button(waitPanel, "LeaveRoomButton", "Back", () => hud?.OnLeaveRoom(), At(0.5f, 0, 220, 50, 360, 96), "arrow_left");
 
         // The menus of a hunt answer the arrows, Enter and the pad as the home screen's do.
-        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, suggestion, gameOverBuilt.Object, waitPanel })
+        foreach (var menuPanel in new[] { pause, settingsPanel.Panel, tutorial, revive, gameOverBuilt.Object, waitPanel })
         {
             menuPanel.AddComponent<KeyboardNavigation>(k => k.root = menuPanel);
             KeepMarkersOff(menuPanel);
@@ -105,8 +101,6 @@ public static class HuntScreenLayout
             u.adsTimerText = adText;
             u.onHoverPanel = hover;
             u.hoverItemNameText = hoverName;
-            u.suggestionPanel = suggestion;
-            u.inGameSuggestionText = suggestionText;
             u.pausePanel = pause;
             u.tutorialPanelWinter = tutorial;
             u.gameOverPanel = gameOverBuilt.Object;

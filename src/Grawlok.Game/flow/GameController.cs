@@ -408,8 +408,9 @@ public sealed class GameController : Component
     private IEnumerator<Wait?> Suggestion(float wait, string closeEvent, string message, string shownEvent, string shownParameter)
     {
         yield return Wait.Seconds(wait);
+        // Over a panel, or once it has been seen often enough this hunt, it does not show and is not counted.
+        if (UIController.uicontroller?.DisplayInGameSuggestion(message, CallAnalyticsEvent) != true) yield break;
         analyticsEventName = closeEvent;
-        UIController.uicontroller?.DisplayInGameSuggestion(message, CallAnalyticsEvent);
         LogEvent(shownEvent, shownParameter, 1);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grawlok;
 using Grawlok.Host.Audio;
+using Grawlok.Host.Input;
 using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 
@@ -56,6 +57,8 @@ public sealed class FirstPersonMovement : Component
     public float runSpeed;
     public Vector3 lastPosition;
     public Quaternion lastRotation = Quaternion.Identity;
+    /// <summary>The eye pivot's turn (up and down) at the idle reference.</summary>
+    public Quaternion lastLookRotation = Quaternion.Identity;
     public double lastMoveTime;
 
     private CharacterMover? m_CharacterController;
@@ -294,7 +297,12 @@ public sealed class FirstPersonMovement : Component
     {
         var pos = Transform.Position;
         var rot = Transform.Rotation;
-        if (Vector3.Distance(pos, lastPosition) > 0.001f || AngleBetween(rot, lastRotation) > rotationThreshold)
+        // Looking up or down and aiming are playing too: a player watching for an animal is not idle.
+        var look = fpsCameraPivot?.Transform.LocalRotation ?? Quaternion.Identity;
+        bool aiming = Input.GetButton(VirtualInput.Zoom) || Input.GetButton(VirtualInput.Fire)
+            || FPSPlayerControl.fpscontroller?.ScopeLookFactor(1f) is not null;
+        if (Vector3.Distance(pos, lastPosition) > 0.001f || AngleBetween(rot, lastRotation) > rotationThreshold
+            || AngleBetween(look, lastLookRotation) > rotationThreshold || aiming)
         {
             ResetIdleReference();
             return;
@@ -310,6 +318,7 @@ public sealed class FirstPersonMovement : Component
     {
         lastPosition = Transform.Position;
         lastRotation = Transform.Rotation;
+        lastLookRotation = fpsCameraPivot?.Transform.LocalRotation ?? Quaternion.Identity;
         lastMoveTime = Clock.GameTime;
     }
 

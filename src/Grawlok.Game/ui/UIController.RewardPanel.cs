@@ -36,6 +36,8 @@ public sealed partial class UIController
     public void ShowBeastDeathRewards(VideoAdRewards reward)
     {
         GameController.controller?.SetGameTimeScale(true);
+        // A hint must not wait behind the panel for the hunt to go on.
+        CloseSuggestionUnderModal();
         rewardedLoading?.SetActive(false);
         rewardVideoBtnsContainer?.SetActive(false);
         rewardVideoText?.Object.SetActive(false);
@@ -49,6 +51,7 @@ public sealed partial class UIController
         // A message of an earlier opening still counting down must not close this one.
         StopRoutine(CloseRewardRoutine);
         GameController.controller?.SetGameTimeScale(true);
+        CloseSuggestionUnderModal();
         rewardVideoPanel?.SetActive(true);
         rewardedLoading?.SetActive(false);
         rewardVideoBtnsContainer?.SetActive(true);

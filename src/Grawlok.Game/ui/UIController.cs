@@ -6,8 +6,8 @@ using Grawlok.Host.Time;
 namespace Grawlok;
 
 /// <summary>
-/// The in-hunt screen layer: the touch controls, the health bar, the timed instruction line, the suggestion
-/// pop-up, the pause, tutorial and game-over panels and the buttons that leave the hunt. It holds no game rules;
+/// The in-hunt screen layer: the touch controls, the health bar, the timed instruction line with its hints and
+/// suggestions, the pause, tutorial and game-over panels and the buttons that leave the hunt. It holds no game rules;
 /// every button forwards to the part of the game that owns the action.
 /// </summary>
 public sealed partial class UIController : Component
@@ -23,7 +23,6 @@ public sealed partial class UIController : Component
     public SceneObject? rewardVideoPanel;
     public SceneObject? pausePanel;
     public SceneObject? miniMapPanel;
-    public SceneObject? suggestionPanel;
     public SceneObject? tutorialPanelWinter;
     public SceneObject? settingsPanel;
     public SceneObject? multiplayerWaitingText;
@@ -33,7 +32,6 @@ public sealed partial class UIController : Component
     public ScreenImage? playerJoystick;
     public ScreenText? adsTimerText;
     public SceneObject? adPanel;
-    public ScreenText? inGameSuggestionText;
     public ScreenText? hoverItemNameText;
     public ScreenText? inGameInstructionText;
     public SceneObject? onHoverPanel;
@@ -64,8 +62,8 @@ public sealed partial class UIController : Component
     {
         ApplyStoredControlSide();
         StartRoutine(SetSettingValues(), nameof(SetSettingValues));
-        StartRoutine(HintAfter(15f, FlowTexts.AxeHint), "AxeHint");
-        StartRoutine(HintAfter(80f, FlowTexts.GunHint), "GunHint");
+        StartRoutine(HintAfter(15f, FlowTexts.AxeHint, [CollectableItemNames.Axe]), "AxeHint");
+        StartRoutine(HintAfter(80f, FlowTexts.GunHint, [CollectableItemNames.ShotGun, CollectableItemNames.Sniper, CollectableItemNames.CrossBow]), "GunHint");
     }
 
     protected override void WhenDestroyed()
@@ -98,7 +96,6 @@ public sealed partial class UIController : Component
             inGameInstructionText.Object.SetActive(true);
         }
         onHoverPanel?.SetActive(false);
-        suggestionPanel?.SetActive(false);
         if (adsTimerText is not null)
         {
             adsTimerText.text = "";
@@ -144,13 +141,15 @@ public sealed partial class UIController : Component
 
     // ---- texts ----
 
-    /// <summary>Shows <paramref name="msg"/> for <paramref name="seconds"/> of game time; a newer line replaces it.</summary>
+    /// <summary>Shows <paramref name="msg"/> for <paramref name="seconds"/> of game time; a newer line replaces it.
+    /// A control named in it as "{Interact}" reads as the key (or pad button) it is on now.</summary>
     public void ShowInstruction(string msg, float seconds)
     {
         StopRoutine(instructionRoutine);
-        Log.Line("Instruction: " + msg);
+        EndSuggestion(runClose: true);
+        Log.Line("Instruction: " + ControlNames.Fill(Input, msg));
         if (inGameInstructionText is null) return;
-        inGameInstructionText.text = msg;
+        BindingText.On(inGameInstructionText.Object, msg);
         inGameInstructionText.Object.SetActive(true);
         instructionRoutine = StartRoutine(RemoveInstruction(seconds), nameof(RemoveInstruction));
     }
@@ -158,19 +157,34 @@ public sealed partial class UIController : Component
     private IEnumerator<Wait?> RemoveInstruction(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        if (inGameInstructionText is null) yield break;
-        inGameInstructionText.text = "";
+        instructionRoutine = null;
+        ClearInstruction();
+        EndSuggestion(runClose: true);
+    }
+
+    private void ClearInstruction()
+    {
+        if (inGameInstructionText is null) return;
+        BindingText.On(inGameInstructionText.Object, "");
         inGameInstructionText.Object.SetActive(false);
     }
 
-    private IEnumerator<Wait?> HintAfter(float seconds, string hint)
+    /// <summary>A first-hunt hint: shown once the hunt has run <paramref name="seconds"/>, when no panel is over the
+    /// hunt, and only while the player has none of <paramref name="madeStaleBy"/> (a resumed hunt, or one where the
+    /// axe came early, does not tell the player to craft one).</summary>
+    private IEnumerator<Wait?> HintAfter(float seconds, string hint, CollectableItemNames[] madeStaleBy)
     {
         yield return Wait.Seconds(seconds);
-        ShowInstruction(hint, 10f);
+        while (IsModalPanelOpen || IsRewardPanelOpen) yield return Wait.Frame;
+        if (madeStaleBy.Any(Owns)) yield break;
+        DisplayInGameSuggestion(hint, null, HintSeconds);
     }
 
+    private static bool Owns(CollectableItemNames kind) =>
+        InventoryManager.inventory?.ItemOfKind(kind) is { } item && PlayerManager.player?.GetItemCount(item.itemId) > 0;
+
     /// <summary>A panel that asks the player something is open: the revival offer, the pause menu, the tutorial or
-    /// the result screen. No pop-up may open over one.</summary>
+    /// the result screen. No hint may show over one.</summary>
     public bool IsModalPanelOpen =>
         GameController.controller?.IsRevivePanelOpen == true
         || pausePanel is { ActiveInHierarchy: true }
@@ -178,32 +192,59 @@ public sealed partial class UIController : Component
         || tutorialPanelWinter is { ActiveInHierarchy: true }
         || gameOverPanel is { ActiveInHierarchy: true };
 
-    /// <summary>Freezes the game under a pop-up; <paramref name="closeEvent"/> runs once when it is closed. Nothing
-    /// opens while a modal panel is up.</summary>
-    public void DisplayInGameSuggestion(string msg, Action? closeEvent)
+    public const float HintSeconds = 10f;
+    public const float SuggestionSeconds = 8f;
+    /// <summary>How often one suggestion may show in a hunt: a reminder, not a nag.</summary>
+    public const int SuggestionShowsPerHunt = 3;
+
+    private readonly Dictionary<string, int> _suggestionsShown = new();
+    private bool _suggestionOnLine;
+
+    /// <summary>Whether a suggestion is on the instruction line now.</summary>
+    public bool IsSuggestionShown => _suggestionOnLine;
+
+    /// <summary>Shows a suggestion on the instruction line, the hunt going on under it (on the desktop a hint must not
+    /// take the pointer or the keys); <paramref name="closeEvent"/> runs once when it leaves the line. Not shown over
+    /// a modal or reward panel, nor more than <see cref="SuggestionShowsPerHunt"/> times a hunt; false then.</summary>
+    public bool DisplayInGameSuggestion(string msg, Action? closeEvent, float seconds = SuggestionSeconds)
     {
-        if (IsModalPanelOpen) return;
-        GameController.controller?.SetGameTimeScale(true);
-        if (inGameSuggestionText is not null) inGameSuggestionText.text = msg;
-        suggestionPanel?.SetActive(true);
+        if (IsModalPanelOpen || IsRewardPanelOpen) return false;
+        int shown = _suggestionsShown.GetValueOrDefault(msg);
+        if (shown >= SuggestionShowsPerHunt) return false;
+        _suggestionsShown[msg] = shown + 1;
+        ShowInstruction(msg, seconds);
         suggestionCloseEvent = closeEvent;
+        _suggestionOnLine = true;
+        return true;
     }
 
+    /// <summary>Takes the suggestion off the line now; its close event runs once.</summary>
     public void HideSuggestionText()
     {
-        GameController.controller?.SetGameTimeScale(false);
-        suggestionPanel?.SetActive(false);
-        var close = suggestionCloseEvent;
-        suggestionCloseEvent = null;
-        close?.Invoke();
+        if (!_suggestionOnLine) return;
+        StopRoutine(instructionRoutine);
+        instructionRoutine = null;
+        ClearInstruction();
+        EndSuggestion(runClose: true);
     }
 
-    /// <summary>A modal panel opened over a pop-up: the pop-up goes without its close event (the modal panel now
-    /// decides whether time runs).</summary>
+    /// <summary>A modal panel opened over a suggestion: the suggestion goes without its close event.</summary>
     public void CloseSuggestionUnderModal()
     {
-        suggestionPanel?.SetActive(false);
+        if (!_suggestionOnLine) return;
+        StopRoutine(instructionRoutine);
+        instructionRoutine = null;
+        ClearInstruction();
+        EndSuggestion(runClose: false);
+    }
+
+    private void EndSuggestion(bool runClose)
+    {
+        if (!_suggestionOnLine) return;
+        _suggestionOnLine = false;
+        var close = suggestionCloseEvent;
         suggestionCloseEvent = null;
+        if (runClose) close?.Invoke();
     }
 
     public void SetAdsTimerText(string text)

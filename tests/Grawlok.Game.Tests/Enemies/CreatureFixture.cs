@@ -30,12 +30,7 @@ public sealed class CreatureFixture : IDisposable
     /// <summary>A hunter point: walkable, in a corner of the valley, far from the van.</summary>
     public Vector3 FarSpot => Hunt.humanEnemyPositions[0].Position;
 
-    /// <summary>One frame; the standing-still tip, which freezes the hunt, is closed as a player would.</summary>
-    public void Step(float delta = FlowFixture.Frame)
-    {
-        Flow.Step(delta);
-        if (Flow.Hud.suggestionPanel is { ActiveSelf: true }) Flow.Hud.HideSuggestionText();
-    }
+    public void Step(float delta = FlowFixture.Frame) => Flow.Step(delta);
 
     public void Seconds(float seconds)
     {

@@ -58,8 +58,8 @@ public class FirstPlayerTests
         Assert.Equal(0f, f.Host.Clock.TimeScale);
         Assert.Equal(0f, f.Hud.GetPlayerHealth());
 
-        f.Hud.DisplayInGameSuggestion("look around", null);
-        Assert.False(f.Hud.suggestionPanel!.ActiveSelf);
+        Assert.False(f.Hud.DisplayInGameSuggestion("look around", null));
+        Assert.NotEqual("look around", f.Hud.inGameInstructionText!.text);
 
         // The first press on its button is taken.
         Assert.True(FlowFixture.ButtonOf(f.Hunt.revivePanel, "CancelButton").Press());
@@ -67,17 +67,18 @@ public class FirstPlayerTests
     }
 
     [Fact]
-    public void A_pop_up_open_when_the_revival_offer_comes_is_closed_under_it()
+    public void A_suggestion_on_the_line_when_the_revival_offer_comes_goes_without_its_close_event()
     {
         using var f = new FlowFixture();
         f.StartHunt();
         bool closed = false;
-        f.Hud.DisplayInGameSuggestion("look around", () => closed = true);
-        Assert.True(f.Hud.suggestionPanel!.ActiveSelf);
+        Assert.True(f.Hud.DisplayInGameSuggestion("look around", () => closed = true));
+        Assert.Equal("look around", f.Hud.inGameInstructionText!.text);
 
         f.Hunt.OnShowRevivalPanel();
 
-        Assert.False(f.Hud.suggestionPanel.ActiveSelf);
+        Assert.False(f.Hud.IsSuggestionShown);
+        Assert.Equal("", f.Hud.inGameInstructionText.text);
         Assert.False(closed);
         Assert.Equal(0f, f.Host.Clock.TimeScale);
     }

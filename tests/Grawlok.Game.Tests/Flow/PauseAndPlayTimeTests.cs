@@ -85,26 +85,28 @@ public class PauseAndPlayTimeTests
     }
 
     [Fact]
-    public void A_suggestion_pauses_the_hunt_and_its_close_logs_which_one_it_was()
+    public void A_suggestion_shows_on_the_instruction_line_the_hunt_running_and_its_leaving_logs_which_one_it_was()
     {
         using var f = new FlowFixture();
         f.StartHunt();
 
         f.Hunt.ShowHealthUpSuggestion();
         f.Seconds(4.9f);
-        Assert.False(f.Hud.suggestionPanel!.ActiveSelf);
+        Assert.False(f.Hud.IsSuggestionShown);
         f.Seconds(0.12f);
 
-        Assert.True(f.Hud.suggestionPanel.ActiveSelf);
-        Assert.Equal(0f, f.Host.Clock.TimeScale);
-        Assert.StartsWith("Your Health is Decreasing", f.Hud.inGameSuggestionText!.text);
+        Assert.True(f.Hud.IsSuggestionShown);
+        Assert.StartsWith("Your Health is Decreasing", f.Hud.inGameInstructionText!.text);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+        Assert.True(f.Host.Input.CursorCaptured);
         Assert.True(f.Analytics.Contains("Health1stIns", "startIns", 1));
 
-        Assert.True(FlowFixture.ButtonOf(f.Hud.suggestionPanel, "CloseButton").Press());
-        f.Hud.HideSuggestionText(); // a second close runs the close action only once
-
-        Assert.Equal(1f, f.Host.Clock.TimeScale);
+        // A newer line replaces it: it has left, and says so once.
+        f.Hud.ShowInstruction("You Have No Item", 3f);
+        f.Hud.HideSuggestionText();
+        f.Seconds(UIController.SuggestionSeconds);
         Assert.Equal(1, f.Analytics.Count("Health1stInsCls"));
         Assert.True(f.Analytics.Contains("Health1stInsCls", "def", 1));
+        Assert.Equal("", f.Hud.inGameInstructionText.text);
     }
 }

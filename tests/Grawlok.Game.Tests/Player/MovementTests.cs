@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grawlok.Content;
+using Grawlok.Host.Input;
 
 namespace Grawlok.Game.Tests.Player;
 
@@ -148,7 +149,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void Idle_for_thirty_seconds_suggests_picking_up_and_again_every_thirty()
+    public void Idle_for_thirty_seconds_suggests_picking_up_on_the_running_hunt_three_times_at_most()
     {
         using var f = new PlayerFixture();
         f.Seconds(29f);
@@ -158,21 +159,45 @@ public class MovementTests
         // A turn below one degree does not count as moving.
         f.Seconds(5f);
         Assert.Equal(1, f.Logged("PlayerNotMoving", "PanelShown", 1));
-        // The pop-up freezes the hunt until it is closed; idle time counts on from there.
-        Assert.Equal(0f, f.Host.Clock.TimeScale);
-        f.Seconds(30f);
-        f.Ui.HideSuggestionText();
-        f.Seconds(29.5f);
-        Assert.Equal(1, f.Logged("PlayerNotMoving", "PanelShown", 1));
-        f.Seconds(3f);
-        Assert.Equal(2, f.Logged("PlayerNotMoving", "PanelShown", 1));
-        f.Ui.HideSuggestionText();
+        // A hint on the instruction line: the hunt runs on and the cursor stays captured.
+        Assert.True(f.Ui.IsSuggestionShown);
+        Assert.StartsWith("Look around for objects", f.Ui.inGameInstructionText!.text);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
+        Assert.True(f.Host.Input.CursorCaptured);
+        // It leaves by itself; its leaving is logged once.
+        f.Seconds(UIController.SuggestionSeconds + 0.1f);
+        Assert.False(f.Ui.IsSuggestionShown);
+        Assert.Equal(1, f.Logged("PlayerNotMoving", "def", 1));
 
-        f.Look(1, 0);
-        f.Step();
-        f.Look(0, 0);
-        f.Seconds(29f);
+        // Still idle: again every thirty seconds, but no more than three times in a hunt.
+        f.Seconds(30f);
         Assert.Equal(2, f.Logged("PlayerNotMoving", "PanelShown", 1));
+        f.Seconds(30f * 3);
+        Assert.Equal(UIController.SuggestionShowsPerHunt, f.Logged("PlayerNotMoving", "PanelShown", 1));
+    }
+
+    public static TheoryData<string> Activities => new() { "look up", "zoom held", "fire held" };
+
+    [Theory]
+    [MemberData(nameof(Activities))]
+    public void Looking_up_and_aiming_count_as_activity(string activity)
+    {
+        using var f = new PlayerFixture();
+        // Active for a minute without a step or a turn of the body.
+        for (int i = 0; i < 6; i++)
+        {
+            f.Seconds(9f);
+            if (activity == "look up") { f.Look(0, 3f); f.Step(); f.Look(0, 0); }
+            else if (activity == "zoom held") f.Hold(VirtualInput.Zoom);
+            else f.Hold(VirtualInput.Fire);
+            f.Seconds(1f);
+            f.Hold(VirtualInput.Zoom, false);
+            f.Hold(VirtualInput.Fire, false);
+        }
+        Assert.Equal(0, f.Logged("PlayerNotMoving", "PanelShown", 1));
+        // Idle from there on: the hint comes thirty seconds later (and two for it to show).
+        f.Seconds(33f);
+        Assert.Equal(1, f.Logged("PlayerNotMoving", "PanelShown", 1));
     }
 
     [Fact]

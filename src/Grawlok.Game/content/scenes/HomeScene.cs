@@ -22,11 +22,12 @@ public static class HomeScene
     private static readonly Vector4 TitleGold = new(0.96f, 0.80f, 0.36f, 1f);
     private static readonly Vector4 QuitRed = new(0.62f, 0.22f, 0.18f, 1f);
 
+    /// <summary>The controls are named as they are now (<see cref="ControlNames.Fill"/>).</summary>
     public const string HowToText =
-        "Move with W A S D (or the stick), look with the mouse, run with Shift.\n" +
-        "Gather logs and stones (E), craft tools and weapons in the inventory (Tab), place traps, fires and tents (G).\n" +
+        "Move with {Move}, look with {Look}, run with {Run}; shoot with {Fire}, reload with {Reload}, {Pause} pauses.\n" +
+        "Gather logs and stones ({Interact}), craft tools and weapons in the inventory ({Inventory}), place traps, fires and tents ({Place}).\n" +
         "Eat, drink, sleep and keep warm: the bars at the top left drain.\n" +
-        "Drink at the creek or the lake (E at the water's edge); buy a flask in the shop, fill it there and drink it on the way.\n" +
+        "Drink at the creek or the lake ({Interact} at the water's edge); buy a flask in the shop, fill it there and drink it on the way.\n" +
         "Track the Grawloks and bring them down before they bring you down.";
 
     public static void Build(GameHost host)
@@ -90,7 +91,7 @@ public static class HomeScene
 
         var howTo = Frame(canvas, "HowToPanel", new Vector2(1400, 640), active: false);
         Text(howTo, "Title", "How to play", At(0.5f, 1, 0, -36, 1000, 90), 60);
-        Text(howTo, "Text", HowToText, r => r.Stretch(new UiInsets(70, 70, 140, 150)), 36, TextAlign.Left);
+        BindingText.On(Text(howTo, "Text", "", r => r.Stretch(new UiInsets(70, 70, 140, 150)), 36, TextAlign.Left).Object, HowToText);
         Button(howTo, "BackButton", "Back", () => menu?.OnBackPressed(2), At(0.5f, 0, 0, 40, 260, 84), "arrow_left");
 
         var settings = HomeSettingsLayout.Build(canvas, () => menu);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grawlok.Host.Input;
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
 using static Grawlok.Content.ScreenParts;
@@ -35,7 +36,9 @@ public static class InteractionHudLayout
         var interact = Button(hoverPanel, "InteractButton", "Pick up", () => hud()?.OnInteractBtnPressed(), r => r.Stretch());
         var key = Image(interact.Object, "InteractKey", KeyCap, null, r => r.Place(new Vector2(0, 0.5f), new Vector2(-34, 0), new Vector2(48, 48)));
         key.Widget.CornerRadius = 8f;
-        var keyLabel = Text(key.Object, "Key", "E", r => r.Stretch(), 30);
+        // The key cap names the interact key as it is now (or the pad's button while the pad is in use).
+        var keyLabel = Text(key.Object, "Key", "", r => r.Stretch(), 30);
+        BindingText.On(keyLabel.Object, "{" + VirtualInput.Interact + "}");
         keyLabel.Widget.Color = new Vector4(0.1f, 0.08f, 0.05f, 1f);
 
         var health = Panel(canvas, "ObjectHealth", active: false, place: r => r.Place(new Vector2(0.5f), new Vector2(0, -148), new Vector2(340, 30)));
@@ -50,7 +53,8 @@ public static class InteractionHudLayout
         var addText = OnPlate(Text(addBox, "AddItemText", "", r => r.Stretch(), 40));
         addText.Widget.Color = KeyCap;
 
-        var place = Button(canvas, "PlaceButton", "G  Place", () => hud()?.OnPlaceBtnPressed(), At(1, 0, -200, 230, 260, 80)).Object;
+        var place = Button(canvas, "PlaceButton", "Place", () => hud()?.OnPlaceBtnPressed(), At(1, 0, -200, 230, 260, 80)).Object;
+        BindingText.On(place, "{" + VirtualInput.Place + "}  Place");
         place.SetActive(false);
 
         return new Built(interact, key, health, fill, number, addText, addBox, place);
