@@ -69,21 +69,23 @@ public class RealInputTests
         InTheHuntOnARealScreen(screen =>
         {
             var analytics = Path.Combine(Path.GetDirectoryName(screen.Log)!, "analytics.jsonl");
-            bool Logged(string name)
+            // The analytics file only grows: each tap must add one more of its event.
+            int Count(string name) => File.Exists(analytics)
+                ? File.ReadAllText(analytics).Split(name, StringSplitOptions.None).Length - 1 : 0;
+            bool LoggedMore(string name, int before)
             {
                 var until = DateTime.UtcNow.AddSeconds(20);
-                while (DateTime.UtcNow < until && !(File.Exists(analytics) && File.ReadAllText(analytics).Contains(name, StringComparison.Ordinal)))
-                    Thread.Sleep(50);
-                return File.ReadAllText(analytics).Contains(name, StringComparison.Ordinal);
+                while (DateTime.UtcNow < until && Count(name) <= before) Thread.Sleep(50);
+                return Count(name) > before;
             }
             for (int i = 0; i < 3; i++)
             {
+                int paused = Count("\"Paused\""), resumed = Count("\"resumed\"");
                 // A press and its release as close together as the keyboard can send them.
                 screen.Xdo("key", "--delay", "0", "Escape");
-                Assert.True(Logged("\"Paused\""), $"tap {i + 1} of Escape did not pause the hunt");
+                Assert.True(LoggedMore("\"Paused\"", paused), $"tap {i + 1} of Escape did not pause the hunt");
                 screen.Xdo("key", "--delay", "0", "Escape"); // and back to the hunt
-                Assert.True(Logged("\"resumed\""), $"tap {i + 1} of Escape did not resume the hunt");
-                File.WriteAllText(analytics, "");
+                Assert.True(LoggedMore("\"resumed\"", resumed), $"tap {i + 1} of Escape did not resume the hunt");
                 Thread.Sleep(300);
             }
         });
