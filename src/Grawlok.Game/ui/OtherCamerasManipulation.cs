@@ -35,6 +35,7 @@ public sealed class OtherCamerasManipulation : Component
     public int watchedIndex = -1;
 
     private Routine? _pending;
+    private Camera? _lens;
 
     private static FPSEnvInteraction? Interaction => FPSEnvInteraction.envInteraction;
 
@@ -137,8 +138,8 @@ public sealed class OtherCamerasManipulation : Component
             if (availableCameraButton[i].GetComponent<ScreenButton>() is { } b) b.interactable = i != c;
         foreach (var cam in activeCameras) SwitchCamera(cam, false);
         var watched = activeCameras[c];
-        var lens = SwitchCamera(watched, true);
-        if (lens is not null && mainCamera is not null) lens.Background = mainCamera.Background;
+        _lens = SwitchCamera(watched, true);
+        FollowSky();
         activeCamTransform = watched.Transform;
         watchedIndex = c;
         canLookAround = true;
@@ -170,8 +171,15 @@ public sealed class OtherCamerasManipulation : Component
         if (instruction.GetComponent<ScreenText>() is { } label) label.text = text;
     }
 
+    // The day and the weather go on colouring the main camera's sky while it is off: the watched one follows it.
+    private void FollowSky()
+    {
+        if (_lens is { IsDestroyed: false } && mainCamera is { IsDestroyed: false }) _lens.Background = mainCamera.Background;
+    }
+
     protected override void FrameTick()
     {
+        if (canLookAround) FollowSky();
         for (int i = 0; i < Math.Min(9, activeCameras.Count); i++)
             if (Input.WasKeyPressed(Key.Digit1 + i) && i != watchedIndex) OnCameraChangeButtonsPressed(i);
         if (!canLookAround || activeCamTransform is not { } watched || watched.Object.IsDestroyed) return;
