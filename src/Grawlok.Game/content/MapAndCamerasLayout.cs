@@ -117,7 +117,7 @@ public static class MapAndCamerasLayout
         if (hud.gamePlayPanel is not { } gamePlay) return;
         var map = Button(gamePlay, "MapButton", "Map", hud.OnMapButton,
             r => r.Place(new Vector2(0, 0.5f), new Vector2(36, -70), new Vector2(190, 96), new Vector2(0, 0.5f)), "map").Object;
-        var cameras = Button(gamePlay, "CamerasButton", "Cameras", hud.OnCameraButton,
+        var cameras = Button(gamePlay, "CamerasButton", "Camera", hud.OnCameraButton,
             r => r.Place(new Vector2(0, 0.5f), new Vector2(36, -180), new Vector2(190, 96), new Vector2(0, 0.5f)), "cameras").Object;
         KeepMarkersOff(map);
         KeepMarkersOff(cameras);
