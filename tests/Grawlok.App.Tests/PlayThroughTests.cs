@@ -341,6 +341,25 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_player_pins_a_point_on_the_map_and_sees_its_marker_and_the_camera_viewer_says_no_signal()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("map-and-cameras.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            foreach (var name in new[] { "\"MapOpen\"", "\"PinLocation\"", "\"MapClose\"", "\"ShowHdnCmra\"" })
+                Assert.Contains(name, analytics);
+            foreach (var shot in new[] { "01-map", "02-pinned", "03-marker", "04-no-signal", "05-back" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void The_player_cooks_bought_meat_by_a_fire_put_down_and_gets_it_when_the_clock_is_done()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -24,7 +24,7 @@ public sealed partial class FPSEnvInteraction
     {
         if (gameStatus != GameStatus.Started) return;
         InteractWithEnv();
-        if (Clock.TimeScale > 0f && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true)
+        if (Clock.TimeScale > 0f && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && UIController.uicontroller?.IsHuntScreenOpen != true)
         {
             // The key itself, or the button the keyboard and gamepad bindings feed.
             if (Input.WasActionPressed(VirtualInput.Interact)) OnInteractButtonPressed();

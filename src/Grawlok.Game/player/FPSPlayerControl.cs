@@ -104,18 +104,24 @@ public sealed partial class FPSPlayerControl : Component
 
     protected override void FrameTick()
     {
-        CheckMovement();
-        if (!IsCreatureMode) CheckRunning();
-        if (!IsCreatureMode) TickWeapons();
+        // The map or the camera viewer holds the keys and the pointer while it is open.
+        if (!IsOnHuntScreen)
+        {
+            CheckMovement();
+            if (!IsCreatureMode) CheckRunning();
+            if (!IsCreatureMode) TickWeapons();
+        }
         UpdateCursor();
     }
 
-    /// <summary>Mouse look holds the cursor only while the hunt runs; a frozen game (pause, inventory, pop-ups) and
-    /// the revival offer free it for the screen's buttons. Esc frees it at once; the pause follows.</summary>
+    private static bool IsOnHuntScreen => UIController.uicontroller?.IsHuntScreenOpen == true;
+
+    /// <summary>Mouse look holds the cursor only while the hunt runs; a frozen game (pause, inventory, pop-ups), the
+    /// map, the camera viewer and the revival offer free it for the screen's buttons. Esc frees it at once; the pause follows.</summary>
     private void UpdateCursor()
     {
         if (Input.WasKeyPressed(Key.Escape)) return;
-        Input.CursorCaptured = gameStatus == GameStatus.Started && Clock.TimeScale > 0f && !isDead;
+        Input.CursorCaptured = gameStatus == GameStatus.Started && Clock.TimeScale > 0f && !isDead && !IsOnHuntScreen;
     }
 
     // ---- status ----

@@ -173,11 +173,13 @@ public sealed class FirstPersonMovement : Component
     protected override void FrameTick()
     {
         if (!isActivePlayer || !gameStarted) return;
-        // A frozen game (pause, inventory, pop-ups) does not turn the view either.
+        // A frozen game (pause, inventory, pop-ups) does not turn the view either, nor do the map's and the camera
+        // viewer's keys and pointer.
+        bool onScreen = OnHuntScreen;
         if (fpsCameraPivot is not null && Clock.TimeScale > 0f)
         {
             if (m_isCamShaking) AdvanceCamShake();
-            else
+            else if (!onScreen)
             {
                 float speed = m_MouseLook.moveSpeed;
                 if (FPSPlayerControl.fpscontroller?.ScopeLookFactor(scopeSensitivity) is { } scoped) m_MouseLook.moveSpeed = speed * scoped;
@@ -186,7 +188,7 @@ public sealed class FirstPersonMovement : Component
             }
         }
 
-        if (!m_Jump) m_Jump = Input.GetButtonDown("Jump");
+        if (!m_Jump && !onScreen) m_Jump = Input.GetButtonDown("Jump");
 
         bool grounded = m_CharacterController?.IsGrounded ?? true;
         if (!m_PreviouslyGrounded && grounded)
@@ -201,12 +203,14 @@ public sealed class FirstPersonMovement : Component
         CheckIdle();
     }
 
+    private static bool OnHuntScreen => UIController.uicontroller?.IsHuntScreenOpen == true;
+
     protected override void PhysicsTick()
     {
         if (!isActivePlayer || !gameStarted) return;
         float dt = Clock.FixedDeltaTime;
         m_CurrentSpeed = m_IsRunning ? m_RunSpeed : m_WalkSpeed;
-        var input = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        var input = OnHuntScreen ? Vector2.Zero : new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         m_Input = input;
 

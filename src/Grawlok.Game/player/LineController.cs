@@ -16,6 +16,8 @@ public sealed class LineController : Component
     public static LineController? lineController => Instance<LineController>();
 
     public Camera? lineCamera;
+    /// <summary>The full map's picture: a point is pinned where the pointer lies on it.</summary>
+    public FullMapView? map;
     /// <summary>Height of the line and the map camera's view depth.</summary>
     public float verticalPoint = 40f;
     public SceneObject? targetIndicator;
@@ -38,12 +40,18 @@ public sealed class LineController : Component
         line?.SetPosition(0, new Vector3(t.Position.X, verticalPoint, t.Position.Z));
     }
 
-    /// <summary>Pins the point under the last touch (or the pointer) on the map camera's picture.</summary>
+    /// <summary>Pins the point under the last touch (or the pointer) on the map's picture (or the map camera's);
+    /// a press beside the picture pins nothing.</summary>
     public void SetTarget()
     {
-        if (lineCamera is null) return;
         var touches = Input.Touches;
         var at = touches.Count > 0 ? touches[^1].Position : Input.PointerPosition;
+        if (map is not null)
+        {
+            if (map.TryWorldAt(at, out var world)) SetTargetAt(world);
+            return;
+        }
+        if (lineCamera is null) return;
         var (origin, direction) = lineCamera.ScreenPointToRay(at);
         // The map camera looks down: the point where the ray reaches the line's height.
         if (MathF.Abs(direction.Y) < 1e-5f) return;

@@ -8,7 +8,7 @@ using Grawlok.Host.UI;
 namespace Grawlok;
 
 // The on-screen controls of a hunt: the fire, reload, zoom, attack and haul buttons, the left- or right-handed
-// layout, the microphone and profile picture, the map and hidden-camera buttons, and the count of Grawloks left.
+// layout, the microphone and profile picture, and the count of Grawloks left.
 // On the desktop the touch layer stays out of sight while keys, mouse or pad are used, and shows at the first touch.
 public sealed partial class UIController
 {
@@ -41,7 +41,6 @@ public sealed partial class UIController
     public ScreenText? grawloksLeftText;
     public SceneObject? multiplayerErrorLoading;
     public ScreenText? multiplayerErrorPanelText;
-    public Routine? mapDisplayRoutine;
 
     private readonly Dictionary<LayoutRect, (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Position)> _authoredSides = new();
     private int _grawloksShown = int.MinValue;
@@ -175,55 +174,6 @@ public sealed partial class UIController
     }
 
     public void buttonOn() => buttonEnable(true);
-
-    // ---- map and hidden cameras ----
-
-    public void OnCameraButton()
-    {
-        EnableTouchCanvas(false);
-        camerasPanel?.SetActive(true);
-        Player?.MoveStop();
-        GameManager.Report(Host, "ShowHdnCmra", "def", 1);
-    }
-
-    public void OnMapPressed(bool isEnable)
-    {
-        if (mapDisplayRoutine is { IsRunning: true }) return;
-        mapDisplayRoutine = StartRoutine(MapPressed(isEnable), nameof(MapPressed));
-    }
-
-    private IEnumerator<Wait?> MapPressed(bool isEnable)
-    {
-        gamePlayPanel?.Transform.Parent?.Object.GetComponent<Grawlok.Host.Animation.AnimationParameters>()?.SetBool("isOpen", isEnable);
-        if (isEnable)
-        {
-            yield return Wait.Frame;
-            GameController.controller?.EnableFullmapCamera(true);
-            GameManager.Report(Host, "MapOpen", "def", 1);
-            yield return Wait.Seconds(0.1f);
-        }
-        else
-        {
-            yield return Wait.Seconds(0.25f);
-            GameManager.Report(Host, "MapClose", "def", 1);
-            GameController.controller?.EnableFullmapCamera(false);
-        }
-        mapDisplayRoutine = null;
-    }
-
-    public void OnSetLocation()
-    {
-        if (LineController.lineController is not { } pin) return;
-        pin.SetTarget();
-        GameManager.Report(Host, "PinLocation", "def", 1);
-    }
-
-    public void ClearLocation()
-    {
-        if (LineController.lineController is not { } pin) return;
-        pin.ClearTarget();
-        GameManager.Report(Host, "ClearLocation", "def", 1);
-    }
 
     // ---- microphone, analytics buttons ----
 

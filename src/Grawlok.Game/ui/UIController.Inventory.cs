@@ -27,7 +27,8 @@ public sealed partial class UIController
     }
 
     private bool CanOpenInventory =>
-        GameController.controller is { gameStatus: GameStatus.Started } && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && Clock.TimeScale > 0f;
+        GameController.controller is { gameStatus: GameStatus.Started } && FPSPlayerControl.fpscontroller?.IsPlayerDead() != true && Clock.TimeScale > 0f
+        && !IsHuntScreenOpen;
 
     public void OnInventoryPressed()
     {

@@ -78,6 +78,7 @@ public sealed partial class UIController : Component
         TickPlayerTint();
         TickInventory();
         TickControls();
+        TickMapAndCameras();
     }
 
     // ---- set-up and state ----
@@ -317,9 +318,11 @@ public sealed partial class UIController : Component
         Host.LoadScene(GameContent.HomeScene);
     }
 
-    /// <summary>Esc on the desktop: closes the tutorial or the pause panel, or pauses a running hunt.</summary>
+    /// <summary>Esc on the desktop: closes the map, the camera viewer, the tutorial or the pause panel, or pauses a
+    /// running hunt.</summary>
     private void OnEscape()
     {
+        if (CloseHuntScreen()) return;
         if (tutorialPanelWinter is { ActiveSelf: true }) { CloseTutorialPanel(); return; }
         if (settingsPanel is { ActiveSelf: true })
         {

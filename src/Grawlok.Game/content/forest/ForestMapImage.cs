@@ -21,13 +21,7 @@ public static class ForestMapImage
         Vector2 Px2(Vector2 w) => new((w.X - corner.X) * scale, (w.Y - corner.Y) * scale);
 
         DrawTerrain(layout, img, scale, corner);
-        foreach (var trail in layout.Terrain.Trails)
-            for (int i = 0; i + 1 < trail.Length; i++)
-            {
-                var a = Px2(trail[i]);
-                var b = Px2(trail[i + 1]);
-                img.Line(a.X, a.Y, b.X, b.Y, (176, 150, 104), 2f);
-            }
+        DrawTrails(layout, img, Px2);
 
         foreach (var r in layout.Rocks) { var p = Px(r.Position); img.FillCircle(p.X, p.Y, MathF.Max(0.8f, r.Radius * scale), (128, 126, 120)); }
         foreach (var t in layout.Trees)
@@ -106,6 +100,43 @@ public static class ForestMapImage
         }
         DrawLegend(img, loopColours);
         return img;
+    }
+
+    /// <summary>What a hunter's own map shows of the square of side <paramref name="span"/> round the middle: the
+    /// ground and its water, the trails, the landmarks by name and the zones' names; none of the authoring marks.</summary>
+    public static RgbImage RenderForPlayer(ForestLayout layout, int size, float span)
+    {
+        var img = new RgbImage(size, size);
+        float scale = size / span;
+        var corner = new Vector2(-span / 2);
+        Vector2 Px(Vector3 w) => new((w.X - corner.X) * scale, (w.Z - corner.Y) * scale);
+        DrawTerrain(layout, img, scale, corner);
+        DrawTrails(layout, img, w => new((w.X - corner.X) * scale, (w.Y - corner.Y) * scale));
+        foreach (var l in layout.Landmarks)
+        {
+            var p = Px(l.Position);
+            img.FillRect((int)p.X - 3, (int)p.Y - 3, 7, 7, (60, 40, 28));
+            img.FillRect((int)p.X - 2, (int)p.Y - 2, 5, 5, (236, 214, 170));
+            img.Label((int)p.X + 6, (int)p.Y - 3, l.Name, (246, 232, 200));
+        }
+        foreach (var z in layout.EnvZones)
+        {
+            var p = Px(z.ZonePoint);
+            int width = RgbImage.TextWidth(z.ZoneName, 2);
+            img.Label((int)p.X - width / 2, (int)p.Y - 7, z.ZoneName, (255, 255, 255), 2);
+        }
+        return img;
+    }
+
+    private static void DrawTrails(ForestLayout layout, RgbImage img, Func<Vector2, Vector2> px)
+    {
+        foreach (var trail in layout.Terrain.Trails)
+            for (int i = 0; i + 1 < trail.Length; i++)
+            {
+                var a = px(trail[i]);
+                var b = px(trail[i + 1]);
+                img.Line(a.X, a.Y, b.X, b.Y, (176, 150, 104), 2f);
+            }
     }
 
     private static void DrawTerrain(ForestLayout layout, RgbImage img, float scale, Vector2 corner)

@@ -2,7 +2,7 @@ namespace Grawlok.Content.Forest;
 
 /// <summary>
 /// While the home screen waits for the player, the hunt's forest layout, terrain meshes, ground collider and walkable
-/// ground (and the loading screen's pictures) are made on worker threads: plain data, shared by every hunt of the run,
+/// ground (and the loading screen's pictures and the hunter's map) are made on worker threads: plain data, shared by every hunt of the run,
 /// so Play loads a hunt without generating them. (Building a whole forest in a hidden host as well was tried: it held
 /// 100 MB more and, still running when Play came, slowed the load.)
 /// </summary>
@@ -22,7 +22,9 @@ public static class ForestPrewarm
                 Parallel.Invoke(
                     () => ForestDressing.PrepareTerrain(layout),
                     () => Grawlok.Host.Physics.TerrainCollider.Prepare(layout.Field),
-                    () => Grawlok.Host.Navigation.NavigationGrid.Prepare(layout.Field, ForestWalkGrid.Settings));
+                    () => Grawlok.Host.Navigation.NavigationGrid.Prepare(layout.Field, ForestWalkGrid.Settings),
+                    // The hunter's map, painted pixel by pixel from the ground.
+                    () => { ForestMapPicture.Register(); Grawlok.ScreenPictures.TryGet(ForestMapPicture.Name, out _); });
             },
             () =>
             {

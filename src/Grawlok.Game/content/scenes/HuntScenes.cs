@@ -36,6 +36,7 @@ public static class HuntScenes
         InventoryScreenLayout.Build(host, hud.Hud.OnCloseInventory);
         InventoryScreenLayout.HudButton(hud.Hud.gamePlayPanel!, hud.Hud);
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
+        var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
@@ -49,7 +50,9 @@ public static class HuntScenes
             c.envZones = site.Zones;
             c.playerPrefabReference = player;
             c.revivePanel = hud.RevivePanel;
-            c.fullMapCamera = host.CreateObject("FullMapCamera");
+            // The map is a painted picture with what the player knows drawn over it: a camera over the whole valley
+            // would cost a frame of its own.
+            c.fullMapCamera = mapAndCameras.Map;
         });
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>(p => p.ground = PlayableGround(site.Forest.Layout));
@@ -62,7 +65,7 @@ public static class HuntScenes
             BeastTemplate.SpawnForHunt(host, site.MonsterPositions, Math.Clamp(settings?.enemyCount ?? 1, 1, BeastHudLayout.Bars));
         DayNightContent.Build(host, camera.Object);
         host.CreateObject("Fog").AddComponent<CustomFogg>();
-        WaypointContent.Build(host);
+        WaypointContent.Build(host).map = mapAndCameras.MapView;
         VanMarker.Build(host);
         if (HuntDebugKeys.IsAllowed(host)) hunt.AddComponent<HuntDebugKeys>();
         // The stored settings in force from the first frame (volumes, brightness, window; the view at activation).
