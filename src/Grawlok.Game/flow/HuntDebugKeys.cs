@@ -9,7 +9,7 @@ namespace Grawlok;
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
 /// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
-/// until the inventory screen does; F12 stands the player before the nearest breakable stone, then tree, then gun lying in the world, in turn. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// until the inventory screen does; F12 stands the player before the nearest breakable stone, then tree, then gun lying in the world, in turn, and Shift+F12 in the nearest water. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -110,6 +110,8 @@ public sealed class HuntDebugKeys : Component
                 Log.Line(FormattableString.Invariant($"Debug key: nearest animal {near.Name} at ({a.X:0}, {a.Y:0}, {a.Z:0}), {(near.isFollow ? "engaged" : "calm")}"));
             }
         }
+        else if (Input.WasKeyPressed(Key.F12) && (Input.IsKeyHeld(Key.LeftShift) || Input.IsKeyHeld(Key.RightShift)))
+            Log.Line(VisitWater() is { } water ? "Debug key: standing in " + water.Name : "Debug key: no water to visit");
         else if (Input.WasKeyPressed(Key.F12))
         {
             var thing = VisitNextGatherable();
@@ -234,6 +236,22 @@ public sealed class HuntDebugKeys : Component
                 blocker.Object.GetComponentInParent<AnimalMovement>() != animal) return false;
         }
         return true;
+    }
+
+    /// <summary>Shift+F12: stands the player in the middle of the nearest stretch of water (the creek's or the
+    /// lake's edge), where the interact key drinks.</summary>
+    public SceneObject? VisitWater()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return null;
+        var from = player.Transform.Position;
+        var water = Host.FindObjectsWithTag("Water").Where(w => w.ActiveInHierarchy)
+            .MinBy(w => System.Numerics.Vector3.Distance(w.Transform.Position, from));
+        if (water is null) return null;
+        var at = water.Transform.Position;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(Host);
+        player.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.05f };
+        return water;
     }
 
     /// <summary>What F12 visits in turn: the nearest breakable stone, cuttable tree and gun lying in the world.</summary>
