@@ -131,4 +131,154 @@ public class RealInputTests
             }
         }, frameLimit);
     }
+
+    /// <summary>
+    /// A new player's first minutes with the desktop's own events: the script walks and waits, and this test clicks
+    /// every button it locates with the real pointer, looks and aims with the real mouse (each look must turn the
+    /// view, so a pop-up that took the pointer fails it), pauses with the real Esc and closes the window; a second
+    /// start resumes the hunt at the hour it was left.
+    /// </summary>
+    [Fact]
+    public void A_new_players_first_minutes_through_the_real_pointer_keys_and_window()
+    {
+        if (!RealScreen.Available) { Console.WriteLine("real-input test not run: no Xvfb or xdotool"); return; }
+        var folder = Directory.CreateTempSubdirectory("grawlok-new-player-").FullName;
+        try
+        {
+            string firstLog;
+            using (var screen = RealScreen.Open())
+            {
+                screen.Start(folder, Script("new-player-1.txt"));
+                var driver = new RealDriver(screen);
+                driver.Run(until: "real-close", phase: name =>
+                {
+                    switch (name)
+                    {
+                        case "real-look":
+                            // The hint comes after 30 s of standing; the looks after it must still turn the view.
+                            driver.WaitForLog("Instruction: Look around for objects", 90);
+                            for (int i = 0; i < 3; i++) driver.Look(60, i);
+                            break;
+                        case "real-scroll":
+                            screen.Xdo("mousemove", "1000", "467");
+                            for (int i = 0; i < 6; i++) screen.Xdo("click", "5");
+                            break;
+                        case "real-aim":
+                            for (int i = 0; i < 4; i++)
+                            {
+                                driver.Look(-40, i);
+                                driver.Press(); // fire
+                            }
+                            break;
+                        case "real-esc":
+                            screen.Xdo("key", "--delay", "0", "Escape");
+                            break;
+                    }
+                });
+                Thread.Sleep(500);
+                screen.RequestClose();
+                var code = screen.WaitForExit(30);
+                Assert.True(code == 0, $"the first start ended with {code?.ToString(CultureInfo.InvariantCulture) ?? "nothing (still running)"}: {screen.AppErrors}");
+                firstLog = screen.LogText();
+            }
+            Assert.Contains("Drink at the water", firstLog);
+            Assert.Contains("ItemCraftedSuccesfully", File.ReadAllText(Path.Combine(folder, "data", "analytics.jsonl")));
+            Assert.DoesNotContain("[error]", firstLog);
+            int leftAt = TimesOfDay(firstLog).Last();
+
+            using (var screen = RealScreen.Open())
+            {
+                screen.Start(folder, Script("new-player-2.txt"));
+                new RealDriver(screen).Run(until: null, phase: _ => { });
+                Assert.True(screen.WaitForExit(60) == 0, "the second start did not end well: " + screen.AppErrors);
+                var log = screen.LogText();
+                Assert.DoesNotContain("[error]", log);
+                // F7 moves the day on from where it is: one on from the hour the hunt was left at.
+                Assert.True(TimesOfDay(log) is [var now] && now == (leftAt + 1) % 7, $"left at {leftAt}, resumed:\n{log}");
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    private static string Script(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "PlayThroughs", name));
+
+    private static List<int> TimesOfDay(string log) =>
+        Regex.Matches(log, @"Debug key: time of day (\d+)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+
+    /// <summary>Follows the app's log as the script writes it: clicks each widget the script locates, and runs the
+    /// test's part at each "real-" screenshot.</summary>
+    private sealed class RealDriver(RealScreen screen)
+    {
+        private int _read;
+
+        public void Run(string? until, Action<string> phase)
+        {
+            var deadline = DateTime.UtcNow.AddMinutes(8);
+            while (DateTime.UtcNow < deadline)
+            {
+                var log = screen.LogText();
+                int end = log.LastIndexOf('\n');
+                if (end < _read)
+                {
+                    if (screen.WaitForExit(0) is { } code) { Assert.True(until is null, $"the app ended ({code}) before the script's end:\n{log}"); return; }
+                    Thread.Sleep(50);
+                    continue;
+                }
+                foreach (var line in log[_read..(end + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    Assert.False(line.Contains("failed:", StringComparison.Ordinal) && line.Contains("Input script line", StringComparison.Ordinal), line);
+                    var at = Regex.Match(line, @"^Input script: (\S+) is at (\d+) (\d+)$");
+                    if (at.Success) Click(at.Groups[2].Value, at.Groups[3].Value);
+                    var shot = Regex.Match(line, @"screenshot (real-\w+)$");
+                    if (!shot.Success) continue;
+                    if (shot.Groups[1].Value == until) { _read = end + 1; return; }
+                    phase(shot.Groups[1].Value);
+                }
+                _read = end + 1;
+                if (until is null && screen.WaitForExit(0) is not null) return;
+            }
+            throw new TimeoutException("the new player's script did not reach its end in 8 minutes:\n" + screen.LogText());
+        }
+
+        private void Click(string x, string y)
+        {
+            screen.Xdo("mousemove", x, y);
+            Thread.Sleep(60);
+            Press();
+        }
+
+        /// <summary>A press and release far enough apart to be seen as a click, however slow the frames.</summary>
+        public void Press()
+        {
+            screen.Xdo("mousedown", "1");
+            Thread.Sleep(120);
+            screen.Xdo("mouseup", "1");
+            Thread.Sleep(200);
+        }
+
+        public void WaitForLog(string text, int seconds) => screen.WaitForLog(text, 0, seconds);
+
+        /// <summary>Turns the view by <paramref name="pixels"/> of real mouse motion; the turn must be the one the
+        /// motion gives.</summary>
+        public void Look(int pixels, int step)
+        {
+            float before = Heading();
+            screen.Xdo("mousemove_relative", "--", pixels.ToString(CultureInfo.InvariantCulture), "0");
+            Thread.Sleep(400);
+            float turned = MathF.Abs(((Heading() - before + 540f) % 360f) - 180f);
+            float expected = MathF.Abs(pixels) * DegreesAPixel;
+            Assert.True(Math.Abs(turned - expected) <= expected * 0.15f + 1f, $"look {step + 1} turned the view {turned:0.0}°, not {expected:0.0}°: something took the pointer");
+        }
+
+        private float Heading()
+        {
+            Thread.Sleep(150);
+            int from = screen.LogText().Length;
+            screen.Xdo("key", "F2");
+            screen.WaitForLog("Debug key: player at", from, 30);
+            var line = screen.LogText()[from..].Split('\n').First(l => l.Contains("Debug key: player at", StringComparison.Ordinal));
+            var m = Regex.Match(line, @"looking \((-?[\d.]+), (-?[\d.]+)\)");
+            return MathF.Atan2(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)) * 180f / MathF.PI;
+        }
+    }
 }

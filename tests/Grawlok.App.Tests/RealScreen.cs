@@ -44,6 +44,10 @@ internal sealed class RealScreen : IDisposable
     public void Start(string folder, string scriptText, params string[] extraArgs)
     {
         var data = Path.Combine(folder, "data");
+        // A second start on the same folder: until the app moves the last run's log aside, the log file would be
+        // that run's, and a reader would act on its lines again.
+        var last = Path.Combine(data, "grawlok.log");
+        if (File.Exists(last)) File.Move(last, Path.Combine(data, "grawlok.previous.log"), overwrite: true);
         var script = Path.Combine(folder, "walk.txt");
         File.WriteAllText(script, scriptText);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
