@@ -13,7 +13,6 @@ public sealed class DeadAnimalFood : InteractableObjects
 
     public const string HealthFull = "Your Health is Full!";
     public const float InstructionSeconds = 3f;
-    public const float ItemAddSeconds = 1.5f;
 
     public int totalFoodValue = 2;
     /// <summary>One portion; for healing also the health it gives back.</summary>
@@ -31,8 +30,8 @@ public sealed class DeadAnimalFood : InteractableObjects
     /// <summary>Portions still in it; a last smaller one counts as one.</summary>
     public int PortionsLeft => oneTimeFoodPickValue <= 0 || totalFoodValue <= 0 ? 0 : (totalFoodValue + oneTimeFoodPickValue - 1) / oneTimeFoodPickValue;
 
-    public override string InteractVerb =>
-        foodType == FoodType.Meat ? $"Take meat ({PortionsLeft} left)" : $"Eat: +{oneTimeFoodPickValue} health ({PortionsLeft} left)";
+    /// <summary>Short: the button holds about a dozen letters on a line.</summary>
+    public override string InteractVerb => (foodType == FoodType.Meat ? "Meat: " : "Heal: ") + PortionsLeft + " left";
 
     /// <summary>Takes one portion: the meat or the health, its coins and gems, then the offer to double it. A healing
     /// portion is left where it is while the player's health is full.</summary>
@@ -93,7 +92,6 @@ public sealed class DeadAnimalFood : InteractableObjects
         }
         Player!.RefillPlayerHealth(oneTimeFoodPickValue);
         Env?.PlayPickUpSound();
-        Hud?.ShowItemAdd("+" + oneTimeFoodPickValue + " Health", ItemAddSeconds);
     }
 
     /// <summary>The portion's raw meat into its count (cooked at a fire place to be eaten).</summary>
@@ -104,9 +102,9 @@ public sealed class DeadAnimalFood : InteractableObjects
             Log.Error("Carcass of " + Name + ": the catalogue has no raw meat");
             return;
         }
+        // No "+1" line: the reward panel that opens with it shows the portion.
         InventoryScreenLink.UpdateInventoryItem(Host, meat.itemId, oneTimeFoodPickValue);
         Env?.PlayPickUpSound();
-        Hud?.ShowItemAdd("+" + oneTimeFoodPickValue + " " + meat.itemDisplayName, ItemAddSeconds);
     }
 
     /// <summary>One portion less; the last one takes the carcass and the animal's object away.</summary>

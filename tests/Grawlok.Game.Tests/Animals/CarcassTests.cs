@@ -67,7 +67,7 @@ public class CarcassTests
         StandOff(f, box.Transform.Position, 1.6f);
         f.Face(box.Transform.Position + new Vector3(0, 0.23f, 0));
         Assert.Same(box, look.currentInteractingObj);
-        Assert.Equal("Take meat (2 left)", f.Flow.Hud.interactButton!.label);
+        Assert.Equal("Meat: 2 left", f.Flow.Hud.interactButton!.label);
 
         f.Flow.PressKey(Key.E);
         Assert.Equal(meat + 1, RawMeat);
@@ -79,7 +79,7 @@ public class CarcassTests
         Assert.Equal(meat + 1, RawMeat);
         f.Flow.Hud.SkipRewardVideo();
         f.Step();
-        Assert.Equal("Take meat (1 left)", f.Flow.Hud.interactButton.label);
+        Assert.Equal("Meat: 1 left", f.Flow.Hud.interactButton.label);
 
         f.Flow.PressKey(Key.E);
         f.Flow.Hud.SkipRewardVideo();
@@ -100,7 +100,7 @@ public class CarcassTests
         Assert.False(food.Enabled);
         Kill(f, deer);
         Assert.True(food.IsActiveAndEnabled);
-        Assert.Equal("Take meat (2 left)", box.InteractVerb);
+        Assert.Equal("Meat: 2 left", box.InteractVerb);
     }
 
     [Theory]
