@@ -380,6 +380,29 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void A_deer_shot_dead_gives_its_meat_from_the_box_which_is_cooked_by_a_fire_and_eaten()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("carcass.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            Assert.DoesNotContain("Craft refused", log);
+            Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(log, "Interact with TreasureBox"));
+            var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+            // Killed by the shotgun's shot, the first portion's offer declined, the second's video watched.
+            foreach (var name in new[] { "\"Ani0_Dd_W_1\"", "\"Ani0_Skp_Rwd\"", "\"Ani0_Press\"", "\"ItemCraftedSuccesfully\"" })
+                Assert.Contains(name, analytics);
+            Assert.Contains("\"event\":\"Inventory Item Use\",\"parameter\":\"CookedMeat\"", analytics); // eaten
+            foreach (var shot in new[] { "02-deer-falls", "03-carcass", "04-first-portion", "05-one-left", "06-doubled", "09-eat", "10-eaten" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_multiplayer_room_says_what_it_is_goes_back_home_and_starts_a_whole_hunt()
     {
         if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }

@@ -110,6 +110,7 @@ public sealed partial class AnimalMovement
                 treasureSign.SetActive(true);
             }
             isRevived = true;
+            if (GetComponent<DeadAnimalFood>() is { } food) food.Enabled = true;
         }
         StopRoutine(PatrolPauseRoutine);
         yield return Wait.Seconds(LootDropDelay);

@@ -181,6 +181,12 @@ public sealed partial class AnimalMovement : Component
             if (loot.GetComponent<PhysicsBody>() is { } lootBody) lootBody.IsKinematic = true;
             loot.SetActive(false);
         }
+        // A returning animal brings a full carcass, and a living body is no target for the look.
+        if (GetComponent<DeadAnimalFood>() is { } food)
+        {
+            food.ResetFoodValue();
+            food.Enabled = false;
+        }
         GetComponent<RagdollManager>()?.ResetRagdoll(Object.Layer);
         StopAllRoutines();
     }

@@ -111,12 +111,7 @@ public sealed partial class Beast
     public void OnPressVideoReward()
     {
         LogEvent("GW_Pres_Rew", "def", 1);
-        var ui = UIController.uicontroller;
-        if (AdsMediation.AdsMediationManager.Live(Host) is { } ads)
-            ads.ShowRewardedVideo(_ => ui?.RewardVideoResponse(Content.FlowTexts.RewardDoubled, true),
-                reason => ui?.RewardVideoResponse(Content.FlowTexts.AdFailedPrefix + reason, false));
-        else
-            ui?.RewardVideoResponse(Content.FlowTexts.AdFailedPrefix + "(no video service)", false);
+        UIController.uicontroller?.RequestRewardedVideo(Content.FlowTexts.RewardDoubled);
     }
 
     public void OnSkipVideoReward() => LogEvent("GW_Skp_Rew", "def", 1);

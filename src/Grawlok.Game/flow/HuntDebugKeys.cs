@@ -9,7 +9,7 @@ namespace Grawlok;
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
 /// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
-/// until the inventory screen does; F12 stands the player before the nearest breakable stone, then tree, then gun lying in the world, in turn, and Shift+F12 in the nearest water. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
+/// until the inventory screen does; F12 stands the player before the nearest carcass (while there is one), breakable stone, then tree, then gun lying in the world, in turn, and Shift+F12 in the nearest water. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
 /// For unattended runs GRAWLOK_FORCE_END="win@3" (or "lose@3") ends the hunt 3 real seconds after it started.
 /// </summary>
 public sealed class HuntDebugKeys : Component
@@ -254,20 +254,22 @@ public sealed class HuntDebugKeys : Component
         return water;
     }
 
-    /// <summary>What F12 visits in turn: the nearest breakable stone, cuttable tree and gun lying in the world.</summary>
+    /// <summary>What F12 visits in turn: the nearest carcass, breakable stone, cuttable tree and gun lying in the world.</summary>
     private int _nextVisit;
 
-    /// <summary>Stands the player before the nearest thing of the next kind (stone, tree, gun), looking at it: the
-    /// walks there are long, the use of it is the player's.</summary>
+    /// <summary>Stands the player before the nearest thing of the next kind (carcass, stone, tree, gun), looking at
+    /// it: the walks there are long, the use of it is the player's. With no carcass about, the turn goes on to the
+    /// stone, so the order of the others stays as it was.</summary>
     public InteractableObjects? VisitNextGatherable()
     {
-        for (int tries = 0; tries < 3; tries++)
+        for (int tries = 0; tries < 4; tries++)
         {
-            int kind = _nextVisit++ % 3;
+            int kind = _nextVisit++ % 4;
             var found = kind switch
             {
-                0 => Visit(Host.FindComponents<StoneBreakable>().Where(s => !s.isDestroyed), 1.9f, 0.3f),
-                1 => Visit(Host.FindComponents<Cutabletree>().Where(t => !t.isFallen && t.treeHealth > 0f), 1.6f, 1.2f),
+                0 => Visit(Host.FindComponents<TreasureBox>().Where(b => b.containingAnimal is DeadAnimalFood { IsActiveAndEnabled: true }), 1.6f, 0.23f),
+                1 => Visit(Host.FindComponents<StoneBreakable>().Where(s => !s.isDestroyed), 1.9f, 0.3f),
+                2 => Visit(Host.FindComponents<Cutabletree>().Where(t => !t.isFallen && t.treeHealth > 0f), 1.6f, 1.2f),
                 _ => Visit(Host.FindComponents<WeaponPickup>().Where(w => !w.isPicked), 2f, 0.1f),
             };
             if (found is not null) return found;

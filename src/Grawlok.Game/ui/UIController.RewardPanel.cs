@@ -151,15 +151,17 @@ public sealed partial class UIController
         Action? rewardFailure, Action? skip)
     {
         if (rewardType != RewardedVideoType.ammoRefill) return;
-        SetRewardPanel(() => { press?.Invoke(); RequestVideo(); }, successReward, rewardFailure, skip);
+        SetRewardPanel(() => { press?.Invoke(); RequestRewardedVideo(Grawlok.Content.FlowTexts.AmmoRefilled); }, successReward, rewardFailure, skip);
         if (rewardPanelHeading is not null) rewardPanelHeading.text = PlainText(msg).Split('\n')[0].Trim();
         if (rewardBtnText is not null) rewardBtnText.text = RefillButton;
     }
 
-    private void RequestVideo()
+    /// <summary>What a watch button does: asks the advertising layer for the video and reports its outcome here,
+    /// <paramref name="rewardedMessage"/> when it ran to its end.</summary>
+    public void RequestRewardedVideo(string rewardedMessage)
     {
         if (AdsMediation.AdsMediationManager.Live(Host) is { } ads)
-            ads.ShowRewardedVideo(_ => RewardVideoResponse(Grawlok.Content.FlowTexts.AmmoRefilled, true),
+            ads.ShowRewardedVideo(_ => RewardVideoResponse(rewardedMessage, true),
                 reason => RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + reason, false));
         else
             RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + "(no video service)", false);

@@ -100,7 +100,8 @@ public sealed class TreasureBox : InteractableObjects
 {
     public InteractableObjects? containingAnimal;
 
-    public override string InteractVerb => "Open";
+    /// <summary>What the content offers (a carcass says how much is left), else "Open".</summary>
+    public override string InteractVerb => Inside?.InteractVerb ?? "Open";
 
     public override void OnHoverItem()
     {
@@ -109,8 +110,10 @@ public sealed class TreasureBox : InteractableObjects
 
     public override void OnInteract()
     {
-        if (containingAnimal is { IsDestroyed: false, IsActiveAndEnabled: true } inside) inside.OnInteract();
+        Inside?.OnInteract();
     }
+
+    private InteractableObjects? Inside => containingAnimal is { IsDestroyed: false, IsActiveAndEnabled: true } inside ? inside : null;
 }
 
 /// <summary>A pickup that goes back into the inventory's count of its item (traps, meat, cameras picked up again,

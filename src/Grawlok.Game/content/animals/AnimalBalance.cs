@@ -20,6 +20,22 @@ public static class AnimalBalance
         _ => new(12f, 1.6f, 70f, 3.6f, 12, 1f),
     };
 
+    /// <summary>What a carcass holds: the kind of food, the whole and one portion (for healing, the health it gives
+    /// back), and the coins and gems of a portion.</summary>
+    public sealed record Carcass(DeadAnimalFood.FoodType Food, int Total, int Portion, int Coins, int Gems);
+
+    /// <summary>A deer gives two raw meats; a rabbit is too small to carry home: eaten on the spot, it heals 20 twice
+    /// (the hunt's own tip says small animals give health); a lion four meats, a bear or a crocodile six, in portions
+    /// of two, and the dangerous kinds pay gems for the risk.</summary>
+    public static Carcass CarcassOf(AnimalType type) => type switch
+    {
+        AnimalType.Deer => new(DeadAnimalFood.FoodType.Meat, 2, 1, 20, 0),
+        AnimalType.Rabbit => new(DeadAnimalFood.FoodType.HealthUp, 40, 20, 10, 0),
+        AnimalType.Bear => new(DeadAnimalFood.FoodType.Meat, 6, 2, 40, 5),
+        AnimalType.Lion => new(DeadAnimalFood.FoodType.Meat, 4, 2, 30, 3),
+        _ => new(DeadAnimalFood.FoodType.Meat, 6, 2, 40, 5),
+    };
+
     /// <summary>Seconds between two strikes while a player stays in the attack volume.</summary>
     public const float StrikeInterval = 5f;
 }

@@ -12,7 +12,7 @@ namespace Grawlok.Content;
 /// <summary>
 /// The five animal templates: the animated body on a navigation agent, a kinematic body with a capsule the shots
 /// hit (tag "Animal"), for the dangerous kinds an attack volume in front with its strike detector and a danger
-/// marker, the loot that drops where it dies (a treasure box with its sign), and its sounds.
+/// marker, the carcass food and the loot that drops where it dies (a treasure box with its sign), and its sounds.
 /// </summary>
 public static class AnimalTemplates
 {
@@ -80,7 +80,18 @@ public static class AnimalTemplates
             danger.AddComponent<MeshRenderer>(r => { r.Mesh = Diamond.Value; r.Material = DangerGlow; r.CullDistance = 70f; });
         }
 
-        var (box, sign) = Loot(root);
+        var carcass = AnimalBalance.CarcassOf(type);
+        var food = root.AddComponent<DeadAnimalFood>(d =>
+        {
+            d.objectName = carcass.Food == DeadAnimalFood.FoodType.Meat ? CollectableItemNames.RawMeat : CollectableItemNames.HealthBox;
+            d.foodType = carcass.Food;
+            d.totalValue = d.totalFoodValue = carcass.Total;
+            d.oneTimeFoodPickValue = carcass.Portion;
+            d.rewardCoins = carcass.Coins;
+            d.rewardGems = carcass.Gems;
+            d.Enabled = false;
+        });
+        var (box, sign) = Loot(root, food);
         root.AddComponent<AnimalMovement>(a =>
         {
             a.animalType = type;
@@ -125,11 +136,13 @@ public static class AnimalTemplates
         return b.Build("treasure box");
     });
 
-    /// <summary>The treasure box (a body that drops to the ground) and, above it, its sign on the map of markers.</summary>
-    private static (SceneObject Box, SceneObject Sign) Loot(SceneObject root)
+    /// <summary>The treasure box (a body that drops to the ground, its interaction the carcass's) and, above it, its
+    /// sign on the map of markers.</summary>
+    private static (SceneObject Box, SceneObject Sign) Loot(SceneObject root, DeadAnimalFood food)
     {
         var box = root.Host.CreateObject("TreasureBox", root.Transform);
         box.Tag = "TreasureBox";
+        box.AddComponent<TreasureBox>(t => t.containingAnimal = food);
         box.AddComponent<MeshRenderer>(r => { r.Mesh = Chest.Value; r.Material = new Material { Color = Rgba.White, Emission = 0.08f }; });
         box.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 6f; });
         box.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.46f, 0.42f); c.Center = new Vector3(0, 0.23f, 0); });
