@@ -11,7 +11,7 @@ public sealed class DeadAnimalFood : InteractableObjects
 {
     public enum FoodType { HealthUp = 0, Meat = 1 }
 
-    public const string HealthFull = "Your Health is Full!";
+    public const string HealthFull = "Your health is full!";
     public const float InstructionSeconds = 3f;
 
     public int totalFoodValue = 2;

@@ -10,11 +10,11 @@ public static class FlowTexts
     public const string AdFailedPrefix = "Ad failed to load or play ";
     public const string RewardDoubled = "Reward doubled!";
     public const string AmmoRefilled = "Ammunition refilled!";
-    public const string HealthUpSuggestion = "Your Health is Decreasing. Hunt Down small animals To get Health ";
+    public const string HealthUpSuggestion = "Your health is decreasing. Hunt small animals to get health back.";
     public const string PickUpSuggestion = "Look around for objects that can be collected so you can craft items in the inventory ({Inventory}).";
-    public const string ScreenSettingSuggestion = "You Can Change Control Positions and Graphics Quality from settings tab";
-    public const string HuntWon = "Congratulations! You have Hunted The Deadliest Beast Of The Area.\n Try Some More Dangerous Beast";
-    public const string HuntLost = "This Place is Very Dangerous! \n You Need to be more active";
+    public const string ScreenSettingSuggestion = "You can change the control positions and the graphics quality in the settings.";
+    public const string HuntWon = "Congratulations! You have hunted down the deadliest beast of the area.\nTry a more dangerous hunt next.";
+    public const string HuntLost = "This place is very dangerous!\nYou need to be more active.";
     /// <summary>The result screen's message after a death: what killed the player, and how to live longer.</summary>
     public static string Death(DeathCause cause) => cause switch
     {

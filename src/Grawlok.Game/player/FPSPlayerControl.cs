@@ -121,7 +121,10 @@ public sealed partial class FPSPlayerControl : Component
     private void UpdateCursor()
     {
         if (Input.WasKeyPressed(Key.Escape)) return;
-        Input.CursorCaptured = gameStatus == GameStatus.Started && Clock.TimeScale > 0f && !isDead && !IsOnHuntScreen;
+        // A panel that asks for a click frees the pointer as soon as it shows: the tutorial freezes the hunt only
+        // half a second later, and a click on its button meanwhile would turn the view instead.
+        Input.CursorCaptured = gameStatus == GameStatus.Started && Clock.TimeScale > 0f && !isDead && !IsOnHuntScreen
+            && UIController.uicontroller?.IsModalPanelOpen != true;
     }
 
     // ---- status ----

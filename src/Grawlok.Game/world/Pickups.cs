@@ -57,7 +57,7 @@ public sealed class HealthBoxPickUp : InteractableObjects
         var player = FPSPlayerControl.fpscontroller;
         if (player is null || !player.CanHaveHealthRefill())
         {
-            Hud?.ShowInstruction("Your Health is Full", 3f);
+            Hud?.ShowInstruction("Your health is full", 3f);
             return;
         }
         player.RefillPlayerHealth(100);

@@ -96,7 +96,7 @@ public class PauseAndPlayTimeTests
         f.Seconds(0.12f);
 
         Assert.True(f.Hud.IsSuggestionShown);
-        Assert.StartsWith("Your Health is Decreasing", f.Hud.inGameInstructionText!.text);
+        Assert.StartsWith("Your health is decreasing", f.Hud.inGameInstructionText!.text);
         Assert.Equal(1f, f.Host.Clock.TimeScale);
         Assert.True(f.Host.Input.CursorCaptured);
         Assert.True(f.Analytics.Contains("Health1stIns", "startIns", 1));

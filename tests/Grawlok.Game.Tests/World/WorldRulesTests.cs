@@ -56,7 +56,7 @@ public class WorldRulesTests
         var hud = f.Flow.Hud;
         var box = f.Flow.Host.FindComponents<HealthBoxPickUp>().First();
         box.OnInteract();
-        Assert.Equal("Your Health is Full", hud.inGameInstructionText!.text);
+        Assert.Equal("Your health is full", hud.inGameInstructionText!.text);
         Assert.True(box.Object.ActiveSelf);
         f.Player.OnPlayerHit(5);
         Assert.Equal(95, f.Health);
