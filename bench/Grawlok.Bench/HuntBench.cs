@@ -38,7 +38,10 @@ public static class HuntBench
             using var platform = DesktopPlatform.Open(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, Multisampling = false });
             // As a player does: the home screen first (it makes the forest's data while it waits), then Play.
             host.LoadSceneNow(GameContent.HomeScene);
-            for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+            // Three seconds of the clock, not 180 frames: a menu that draws only what changed runs its frames faster
+            // than a player's three seconds, and the load would then wait for the forest's data.
+            var home = Stopwatch.StartNew();
+            while (home.Elapsed.TotalSeconds < 3) host.Step(1f / 60f);
             var timed = new TimedPlatform(platform);
             host.Platform = timed;
             timed.TakeDrawSamples();
