@@ -247,11 +247,13 @@ public class RealInputTests
             Press();
         }
 
-        /// <summary>A press and release far enough apart to be seen as a click, however slow the frames.</summary>
+        /// <summary>A press and release far enough apart to be seen as a click, however slow the frames: raylib
+        /// merges a press and its release that reach it in one poll, and a loaded machine's frame can outlast a
+        /// quick click.</summary>
         public void Press()
         {
             screen.Xdo("mousedown", "1");
-            Thread.Sleep(120);
+            Thread.Sleep(400);
             screen.Xdo("mouseup", "1");
             Thread.Sleep(200);
         }
