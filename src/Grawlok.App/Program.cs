@@ -67,6 +67,7 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
 }
 
 host.OpenLogFile();
+host.Services.Deployment = Grawlok.Host.Services.DeploymentSettings.Load(Grawlok.Host.Services.DeploymentSettings.DefaultPath, host.Log);
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Crash.Report(host, e.ExceptionObject as Exception);
 try
 {

@@ -61,21 +61,69 @@ public sealed class ScriptedDevice : IDeviceService
     public void Ping(string host, Action<int?> replyMilliseconds) => replyMilliseconds(PingReply);
 }
 
-/// <summary>Voice calls that join when <see cref="Available"/> and record what the game asked.</summary>
+/// <summary>A voice library that initialises when <see cref="Available"/> and records what the game asked.</summary>
 public sealed class ScriptedVoiceCalls : IVoiceCallService
 {
     public bool Available { get; set; } = true;
+    public bool CanCreate { get; set; } = true;
+    public MicrophoneState Microphone { get; set; } = MicrophoneState.Available;
+    public IReadOnlyList<string> OutputDevices { get; set; } = ["System default"];
+    public string Output { get; set; } = "System default";
+    public bool Loudspeaker { get; set; }
+    /// <summary>Every call made, the newest last.</summary>
+    public readonly List<ScriptedVoiceCall> Calls = new();
+    public VoiceNetwork? LastNetwork { get; private set; }
+
+    public void Initialise(Action ready, Action<string> failed)
+    {
+        if (Available) ready(); else failed("scripted failure");
+    }
+
+    public IVoiceCall? CreateCall(VoiceNetwork network)
+    {
+        LastNetwork = network;
+        if (!CanCreate) return null;
+        var call = new ScriptedVoiceCall();
+        Calls.Add(call);
+        return call;
+    }
+
+    public void Update() { }
+}
+
+/// <summary>A call that records what the game asked and raises the events a test queues, at its next update.</summary>
+public sealed class ScriptedVoiceCall : IVoiceCall
+{
+    private readonly Queue<VoiceCallEvent> _pending = new();
     public string? Room { get; private set; }
     public bool Muted { get; private set; }
+    public bool Disposed { get; private set; }
+    public bool? Audio { get; private set; }
     public readonly Dictionary<int, float> Volumes = new();
-    public event Action<string, int>? CallEvent;
+    public event Action<VoiceCallEvent>? CallEvent;
 
-    public bool Initialise() => Available;
-    public void Join(string room, Action<bool> joined) { if (Available) Room = room; joined(Available); }
-    public void Leave() => Room = null;
+    public void ConfigureMedia(bool audio, bool video)
+    {
+        Audio = audio;
+        _pending.Enqueue(new VoiceCallEvent(VoiceCallEventKind.ConfigurationComplete));
+    }
+
+    public void Listen(string room)
+    {
+        Room = room;
+        _pending.Enqueue(new VoiceCallEvent(VoiceCallEventKind.WaitingForCalls));
+    }
+
+    public void Update()
+    {
+        while (!Disposed && _pending.TryDequeue(out var e)) CallEvent?.Invoke(e);
+    }
+
     public void SetMuted(bool muted) => Muted = muted;
     public void SetVolume(int connection, float volume) => Volumes[connection] = volume;
 
-    /// <summary>Raises a call event as the library would.</summary>
-    public void Raise(string what, int connection) => CallEvent?.Invoke(what, connection);
+    /// <summary>Queues an event as the library would deliver it at the next update.</summary>
+    public void Raise(VoiceCallEventKind kind, int connection = 0, string text = "") => _pending.Enqueue(new VoiceCallEvent(kind, connection, text));
+
+    public void Dispose() => Disposed = true;
 }

@@ -181,8 +181,6 @@ public sealed partial class UIController
     {
         curMicImgIndex = (curMicImgIndex + 1) % 2;
         SetMicPicture(curMicImgIndex);
-        // The voice call exists only in a multiplayer game; alone, only the picture changes.
-        if (IsMultiplayer) Host.Services.VoiceCalls.SetMuted(curMicImgIndex == 1);
     }
 
     private void SetMicPicture(int index)

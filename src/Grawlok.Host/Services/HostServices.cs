@@ -21,6 +21,9 @@ public sealed class HostServices : IDisposable
 
     public IDeviceService Device { get; set; } = new DesktopDevice();
 
+    /// <summary>What the deployment supplies (keys, units, servers); nothing until the app loads its file.</summary>
+    public DeploymentSettings Deployment { get; set; } = DeploymentSettings.None;
+
     /// <summary>Writes what the services buffered (the app pauses or quits).</summary>
     public void Flush() => Analytics.Flush();
 

@@ -52,10 +52,14 @@ public class ServiceTests
         device.IsNetworkReachable = false;
         Assert.False(t.Host.Services.Device.IsNetworkReachable);
         var voice = t.UseScriptedVoiceCalls();
-        bool joined = false;
-        t.Host.Services.VoiceCalls.Join("room", ok => joined = ok);
-        Assert.True(joined);
-        Assert.Equal("room", voice.Room);
+        var call = t.Host.Services.VoiceCalls.CreateCall(new VoiceNetwork("127.0.0.1:1", []));
+        var seen = new List<VoiceCallEventKind>();
+        call!.CallEvent += e => seen.Add(e.Kind);
+        call.Listen("room");
+        Assert.Empty(seen); // events wait for the frame's update
+        call.Update();
+        Assert.Equal([VoiceCallEventKind.WaitingForCalls], seen);
+        Assert.Equal("room", voice.Calls.Single().Room);
         var recorded = t.UseRecordingAnalytics();
         t.Host.Services.Analytics.LogEvent("a", "b", 1);
         Assert.True(recorded.Contains("a", "b", 1));
