@@ -27,6 +27,12 @@ public static class HostBench
         string dir = Path.Combine(Path.GetTempPath(), "grawlok-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Harness.Measure("bare host: made, one frame, disposed", 200, () =>
+            {
+                using var bare = new GameHost(new HostOptions { DataDirectory = dir });
+                bare.Step(1f / 60f);
+            });
+
             using (var idle = new GameHost(new HostOptions { DataDirectory = dir }))
             {
                 idle.CreateObject("camera");

@@ -74,6 +74,14 @@ public sealed class GameHost : IDisposable
         Services = new Services.HostServices(Paths.DataFolder, Log, () => Clock.RealTime);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
+        // The host's systems, made here in the order each frame phase walks them (docs/host.md), so that order is the
+        // same in the app and in a headless test whoever asks for them first.
+        AddSystem(new UI.UiSystem(this));
+        AddSystem(new Physics.PhysicsWorld(this));
+        AddSystem(new Navigation.NavigationGrid(this));
+        AddSystem(new Audio.AudioSystem(this));
+        AddSystem(new Rendering.RenderWorld(this));
+        AddSystem(new Storage.BackgroundFiles(this));
     }
 
     /// <summary>A temporary file of an atomic write this old was left by a write that was killed.</summary>
@@ -151,8 +159,9 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    public T GetOrAddSystem<T>(Func<GameHost, T> create) where T : class, IHostSystem =>
-        GetSystem<T>() ?? AddSystem(create(this));
+    /// <summary>One of the systems the host made at its start.</summary>
+    internal T BuiltIn<T>() where T : class, IHostSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"the host's {typeof(T).Name} was removed");
 
     // A system removed earlier in the same walk gets no further call.
     private bool IsLive(IHostSystem s) => Array.IndexOf(_systems, s) >= 0;

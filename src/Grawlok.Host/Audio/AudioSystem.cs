@@ -37,9 +37,9 @@ public sealed class AudioSystem : IHostSystem
     private readonly List<AudioSource> _sources = new();
     private readonly List<PlayedSound> _played = new();
 
-    public AudioSystem(GameHost host) { Host = host; }
+    internal AudioSystem(GameHost host) { Host = host; }
 
-    public static AudioSystem Of(GameHost host) => host.GetOrAddSystem(h => new AudioSystem(h));
+    public static AudioSystem Of(GameHost host) => host.BuiltIn<AudioSystem>();
 
     public GameHost Host { get; }
 

@@ -28,13 +28,13 @@ public sealed class NavigationGrid : IHostSystem
     private double _frameSearchMs;
     private readonly Queue<int> _flood = new();
 
-    public NavigationGrid(GameHost host)
+    internal NavigationGrid(GameHost host)
     {
         _host = host;
         _search = new PathSearch(this);
     }
 
-    public static NavigationGrid Of(GameHost host) => host.GetOrAddSystem(h => new NavigationGrid(h));
+    public static NavigationGrid Of(GameHost host) => host.BuiltIn<NavigationGrid>();
 
     public NavigationSettings Settings { get; private set; } = new();
     public bool IsBuilt => _field is not null;

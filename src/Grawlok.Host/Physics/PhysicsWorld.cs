@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     private int _substeps = 2;
     private float _lastDelta = 0.02f;
 
-    public PhysicsWorld(GameHost host)
+    internal PhysicsWorld(GameHost host)
     {
         _host = host;
         // Two substeps of 0.01 s with fewer iterations each: as stable as one 0.01 s step at the default (6, 4)
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
     }
 
     /// <summary>The host's physics world, made on first use.</summary>
-    public static PhysicsWorld Of(GameHost host) => host.GetOrAddSystem(h => new PhysicsWorld(h));
+    public static PhysicsWorld Of(GameHost host) => host.BuiltIn<PhysicsWorld>();
 
     internal World Jitter => _world;
     internal GameHost Host => _host;
@@ -118,7 +118,8 @@ public sealed partial class PhysicsWorld : IHostSystem, IDisposable
         EnsureGroundAroundBodies(fixedDelta);
         _contacts.BeginStep();
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.Step(fixedDelta, multiThread: false);
+        // An empty world (a menu, a bare test host) costs Jitter a whole step all the same.
+        if (_world.RigidBodies.Count > 1) _world.Step(fixedDelta, multiThread: false);
         long stepped = System.Diagnostics.Stopwatch.GetTimestamp();
         PullTransforms();
         _contacts.AfterStep();

@@ -24,10 +24,10 @@ public sealed partial class RenderWorld : IHostSystem
     private readonly List<Camera> _cameras = new();
     private int _quality = 1;
 
-    public RenderWorld(GameHost host) { Host = host; }
+    internal RenderWorld(GameHost host) { Host = host; }
 
-    /// <summary>The host's drawing state, created on first use.</summary>
-    public static RenderWorld Of(GameHost host) => host.GetOrAddSystem(h => new RenderWorld(h));
+    /// <summary>The host's drawing state.</summary>
+    public static RenderWorld Of(GameHost host) => host.BuiltIn<RenderWorld>();
 
     public GameHost Host { get; }
 

@@ -17,9 +17,9 @@ public sealed class BackgroundFiles : IHostSystem, IDisposable
     private readonly FailureOnce _failedBefore = new();
     private bool _running;
 
-    private BackgroundFiles(GameHost host) => _host = host;
+    internal BackgroundFiles(GameHost host) => _host = host;
 
-    public static BackgroundFiles Of(GameHost host) => host.GetOrAddSystem(h => new BackgroundFiles(h));
+    public static BackgroundFiles Of(GameHost host) => host.BuiltIn<BackgroundFiles>();
 
     /// <summary>Paths written so far (tests and the benchmark).</summary>
     public int Written { get; private set; }

@@ -41,9 +41,9 @@ public sealed class UiSystem : IHostSystem
     private UiRect? _safeArea;
     private long _layoutPass;
 
-    public UiSystem(GameHost host) => _host = host;
+    internal UiSystem(GameHost host) => _host = host;
 
-    public static UiSystem Of(GameHost host) => host.GetOrAddSystem(h => new UiSystem(h));
+    public static UiSystem Of(GameHost host) => host.BuiltIn<UiSystem>();
 
     public UiDrawList DrawList { get; } = new();
 
