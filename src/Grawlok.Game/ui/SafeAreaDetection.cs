@@ -1,10 +1,18 @@
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
 
-/// <summary>Watches the screen's safe area and tells the panels that fit into it when it changes.</summary>
+/// <summary>Watches the screen's safe area and tells the panels of its own host that fit into it when it changes.</summary>
 public sealed class SafeAreaDetection : Component
 {
-    public static event Action<UiRect>? OnSafeAreaChanged;
+    /// <summary>A host's safe-area changes: each host has its own, so one host's screen never moves another's panels.</summary>
+    public sealed class Changes
+    {
+        public event Action<UiRect>? OnSafeAreaChanged;
+
+        internal void Raise(UiRect now) => OnSafeAreaChanged?.Invoke(now);
+    }
+
+    public static Changes Of(Grawlok.Host.GameHost host) => host.Instances.State<Changes>();
 
     public UiRect _safeArea;
 
@@ -15,7 +23,7 @@ public sealed class SafeAreaDetection : Component
         var now = UiSystem.Of(Host).SafeArea;
         if (now == _safeArea) return;
         _safeArea = now;
-        OnSafeAreaChanged?.Invoke(now);
+        Of(Host).Raise(now);
     }
 }
 
@@ -30,9 +38,9 @@ public sealed class SafeAreaPanel : Component
         RefreshPanel(UiSystem.Of(Host).SafeArea);
     }
 
-    protected override void WhenEnabled() => SafeAreaDetection.OnSafeAreaChanged += RefreshPanel;
+    protected override void WhenEnabled() => SafeAreaDetection.Of(Host).OnSafeAreaChanged += RefreshPanel;
 
-    protected override void WhenDisabled() => SafeAreaDetection.OnSafeAreaChanged -= RefreshPanel;
+    protected override void WhenDisabled() => SafeAreaDetection.Of(Host).OnSafeAreaChanged -= RefreshPanel;
 
     public void RefreshPanel(UiRect safeArea)
     {

@@ -41,6 +41,17 @@ public class ScreenUtilityTests
         Assert.Equal(60f / 1080f, rect.AnchorMin.X, 5);
         Assert.Equal(0f, rect.AnchorMin.Y);
 
+        // Another host's safe area is its own business.
+        using (var other = new TestHost())
+        {
+            var (_, otherUi) = Canvas(other, new Vector2(1080, 2200));
+            other.Host.CreateObject("watcher").AddComponent<SafeAreaDetection>();
+            other.Step();
+            otherUi.SafeArea = new UiRect(200, 0, 880, 2200);
+            other.Step();
+        }
+        Assert.Equal(60f / 1080f, rect.AnchorMin.X, 5);
+
         // A disabled panel stops listening.
         panelObj.SetActive(false);
         ui.SafeArea = new UiRect(0, 0, 1080, 2200);
