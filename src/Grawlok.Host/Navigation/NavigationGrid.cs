@@ -379,22 +379,26 @@ public sealed class NavigationGrid : IHostSystem
         }
     }
 
+    private const float SeparationMargin = 0.6f;
+    private readonly AgentCells _crowdCells = new();
+    private readonly List<int> _near = new();
+
     /// <summary>Each agent's push away from the agents that come nearer than their radii and a margin.</summary>
     private void Separate()
     {
-        const float Margin = 0.6f;
         for (int i = 0; i < _agents.Count; i++) _agents[i].Separation = Vector3.Zero;
+        _crowdCells.Build(_agents, SeparationMargin);
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a.Radius <= 0 || !a.IsActiveAndEnabled) continue;
+            if (!AgentCells.Takes(a)) continue;
             var pa = a.Transform.Position;
-            for (int j = i + 1; j < _agents.Count; j++)
+            _crowdCells.After(i, _near);
+            foreach (int j in _near)
             {
                 var b = _agents[j];
-                if (b.Radius <= 0 || !b.IsActiveAndEnabled) continue;
                 var d = new Vector3(pa.X - b.Transform.Position.X, 0, pa.Z - b.Transform.Position.Z);
-                float reach = a.Radius + b.Radius + Margin;
+                float reach = a.Radius + b.Radius + SeparationMargin;
                 float dist2 = d.LengthSquared();
                 if (dist2 >= reach * reach) continue;
                 float dist = MathF.Sqrt(dist2);
@@ -412,14 +416,17 @@ public sealed class NavigationGrid : IHostSystem
     private void ResolveOverlaps()
     {
         for (int pass = 0; pass < 6; pass++)
+        {
+            // Rebuilt each pass: the shifts of the one before moved agents.
+            _crowdCells.Build(_agents, 0f);
             for (int i = 0; i < _agents.Count; i++)
             {
                 var a = _agents[i];
-                if (a.Radius <= 0 || !a.IsActiveAndEnabled) continue;
-                for (int j = i + 1; j < _agents.Count; j++)
+                if (!AgentCells.Takes(a)) continue;
+                _crowdCells.After(i, _near);
+                foreach (int j in _near)
                 {
                     var b = _agents[j];
-                    if (b.Radius <= 0 || !b.IsActiveAndEnabled) continue;
                     var pa = a.Transform.Position;
                     var pb = b.Transform.Position;
                     var d = new Vector3(pa.X - pb.X, 0, pa.Z - pb.Z);
@@ -435,6 +442,7 @@ public sealed class NavigationGrid : IHostSystem
                     if (!movedB) Shift(a, shift);
                 }
             }
+        }
     }
 
     private bool Shift(NavAgent a, Vector3 by)
