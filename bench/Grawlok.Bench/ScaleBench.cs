@@ -17,12 +17,14 @@ public static class ScaleBench
 
     public static void Run()
     {
-        if (Environment.GetEnvironmentVariable("GRAWLOK_BENCH_ONLY") == "records") { Records(); return; }
-        Scaled("animals", [20, 80, 320], AddAnimals);
-        Scaled("creatures", [3, 9, 30], AddCreatures);
-        Scaled("placed items", [100, 1000, 5000], AddPlacedItems);
-        Snapshots();
-        Records();
+        // GRAWLOK_BENCH_ONLY=animals (or creatures, items, long, records) runs one part.
+        string only = Environment.GetEnvironmentVariable("GRAWLOK_BENCH_ONLY") ?? "";
+        bool Runs(string part) => only.Length == 0 || only == part;
+        if (Runs("animals")) Scaled("animals", [20, 80, 320], AddAnimals);
+        if (Runs("creatures")) Scaled("creatures", [3, 9, 30], AddCreatures);
+        if (Runs("items")) Scaled("placed items", [100, 1000, 5000], AddPlacedItems);
+        if (Runs("long")) Snapshots();
+        if (Runs("records")) Records();
     }
 
     /// <summary>The snapshot's encoding and decoding alone, with 100 to 20,000 placed-item records.</summary>
