@@ -78,7 +78,7 @@ public sealed class KeyRebindList : Component
     {
         waitingFor = null;
         string? refused = ControlBindings.Set(Host, action, key);
-        Say(refused ?? $"{action}: {key}");
+        Say(refused ?? $"{action}: {ControlNames.KeyName(key)}");
         Log.Line(refused is null ? $"Key for {action} set to {key}" : $"Key for {action} refused: {refused}");
         Refresh();
     }
@@ -87,7 +87,7 @@ public sealed class KeyRebindList : Component
     {
         waitingFor = null;
         string? refused = ControlBindings.SetPad(Host, action, button);
-        Say(refused ?? $"{action}: pad {button}");
+        Say(refused ?? $"{action}: pad {ControlNames.PadName(button)}");
         Log.Line(refused is null ? $"Pad button for {action} set to {button}" : $"Pad button for {action} refused: {refused}");
         Refresh();
     }
@@ -102,8 +102,9 @@ public sealed class KeyRebindList : Component
 
     private void Refresh()
     {
-        foreach (var (action, button) in rows) button.label = Host.Input.Bindings.KeyOf(action).ToString();
-        foreach (var (action, button) in padRows) button.label = Host.Input.Bindings.PadOf(action)?.ToString() ?? "-";
+        // The names printed on the keys and pad buttons, not the code's names ("Shift", not "LeftShift").
+        foreach (var (action, button) in rows) button.label = ControlNames.KeyName(Host.Input.Bindings.KeyOf(action));
+        foreach (var (action, button) in padRows) button.label = Host.Input.Bindings.PadOf(action) is { } pad ? ControlNames.PadName(pad) : "-";
     }
 
     private void Say(string text)

@@ -107,6 +107,22 @@ public class HomeAndSettingsTests
         Assert.Equal(VirtualInput.Interact, f.Host.Input.Bindings.Keys[Key.F]);
     }
 
+    [Fact]
+    public void The_key_list_names_keys_and_pad_buttons_as_they_are_printed()
+    {
+        using var f = new FlowFixture();
+        f.LoadHome();
+        f.Step();
+        var list = f.Host.FindComponents<KeyRebindList>(includeInactive: true).Single();
+        list.Choose(VirtualInput.Interact, Key.RightControl);
+        Assert.Equal("Interact: Right Ctrl", list.message!.text);
+        list.ChoosePad(VirtualInput.Jump, PadButton.LeftBumper);
+        Assert.Equal("Jump: pad LB", list.message.text);
+        Assert.Equal("Right Ctrl", list.rows.Single(r => r.Action == VirtualInput.Interact).Button.label);
+        Assert.Equal("Shift", list.rows.Single(r => r.Action == VirtualInput.Run).Button.label);
+        Assert.Equal("LB", list.padRows.Single(r => r.Action == VirtualInput.Jump).Button.label);
+    }
+
     [Theory]
     [InlineData(Key.W, "W is already used for Move forward")]
     [InlineData(Key.Escape, "Escape is kept for menus and the game itself")]
