@@ -22,6 +22,18 @@ public class VanModelTests(BuiltForest forest)
     }
 
     [Fact]
+    public void A_placed_tent_keeps_the_rain_off_its_floor()
+    {
+        using var t = new Grawlok.Testing.TestHost();
+        var tent = t.Host.Spawn(Grawlok.Content.PlaceableTemplates.Tent, new Vector3(10, 2, -4), Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0));
+        t.Step();
+        var shelter = Assert.Single(RainShelter.All(t.Host));
+        Assert.True(shelter.Contains(tent.Transform.TransformPoint(new Vector3(0.5f, 0.1f, 0.8f))), "rain on the tent's floor");
+        Assert.True(shelter.Contains(tent.Transform.TransformPoint(new Vector3(0, 1.35f, 0))), "rain under the ridge");
+        Assert.False(shelter.Contains(tent.Transform.TransformPoint(new Vector3(1.6f, 0.5f, 0))), "no rain beside the tent");
+    }
+
+    [Fact]
     public void No_part_of_a_wheel_lies_inside_the_body_above_the_underside_of_the_floor()
     {
         var size = ForestGeography.VanSize;

@@ -201,6 +201,8 @@ public static class PlaceableTemplates
             p.EmitBox = new Vector3(0.8f, 0.6f, 0.1f);
             p.MaxParticles = 30;
         });
+        // Rain ends on the canvas: from just above the ridge down to the ground, as wide as the floor.
+        o.AddComponent<RainShelter>(r => { r.Center = new Vector3(0, 0.7f, 0); r.Size = new Vector3(2.1f, 1.45f, 2.3f); });
         o.AddComponent<TentFunction>(t => t.doorParticleSystem = particles);
         o.AddComponent<InteractableObjects>(i => { i.objectName = CollectableItemNames.Tent; i.isPickable = false; });
     });
