@@ -21,6 +21,13 @@ public sealed class DayTime
 {
     public int timeIntervalCounter;
     public float lightTransitionTime;
+    /// <summary>The rain's resting heaviness and the one it changes to next (0..1); −1 in a save from before the rain
+    /// was kept, whose hunt draws its rain afresh.</summary>
+    public float rainStartIntensity = -1f;
+    public float rainTargetIntensity = -1f;
+    /// <summary>How far a change of the rain had got (0..1.05) while it was changing.</summary>
+    public bool isRainChange;
+    public float rainTransitionTime;
 }
 
 public sealed class PlayerData

@@ -33,5 +33,6 @@ public static class SaveFormat
             "camPosition", "trapPosition", "meatPosition")
         .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
         .Added<GameData>("dayTime")
-        .Added<PlayerProperties>("boughtItems");
+        .Added<PlayerProperties>("boughtItems")
+        .Added<DayTime>("rainStartIntensity", "rainTargetIntensity", "isRainChange", "rainTransitionTime");
 }

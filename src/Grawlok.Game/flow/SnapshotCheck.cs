@@ -115,6 +115,14 @@ public static class SnapshotCheck
             data.dayTime = null;
             return;
         }
+        if (time.rainStartIntensity != -1f && !(time.rainStartIntensity is >= 0f and <= 1f && time.rainTargetIntensity is >= 0f and <= 1f
+            && time.rainTransitionTime is >= 0f and <= 1.05f))
+        {
+            log.Warning("Resume file: the rain's state is out of range; the rain starts afresh");
+            time.rainStartIntensity = time.rainTargetIntensity = -1f;
+            time.isRainChange = false;
+            time.rainTransitionTime = 0f;
+        }
         if (time.lightTransitionTime is >= 0f and <= 1.02f) return;
         log.Warning($"Resume file: the time of day's progress {time.lightTransitionTime} is taken as 0");
         time.lightTransitionTime = 0f;

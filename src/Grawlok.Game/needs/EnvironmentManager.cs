@@ -103,7 +103,12 @@ public sealed class EnvironmentManager : Component
     private void SaveTime()
     {
         if (ProgressManager.Live(Host) is { } saves)
-            saves.gameData.dayTime = new DayTime { timeIntervalCounter = timeIntervalCounter, lightTransitionTime = lightTransitionTime };
+            saves.gameData.dayTime = new DayTime
+            {
+                timeIntervalCounter = timeIntervalCounter, lightTransitionTime = lightTransitionTime,
+                rainStartIntensity = rainStartIntensity, rainTargetIntensity = rainTargetIntensity,
+                isRainChange = isRainChange, rainTransitionTime = rainTransitionTime,
+            };
     }
 
     /// <summary>A resumed hunt goes on at its hour; a snapshot without one keeps the hour drawn at the start.</summary>
@@ -112,7 +117,11 @@ public sealed class EnvironmentManager : Component
         if (data.dayTime is not { } time || L < 2) return;
         GoTo(time.timeIntervalCounter, time.lightTransitionTime);
         SetSound();
+        if (time.rainStartIntensity >= 0f) _resumedRain = time;
     }
+
+    // A resumed hunt's rain, put back when the hunt starts instead of a fresh draw.
+    private DayTime? _resumedRain;
 
     public void ChangeGameStatus(GameStatus status) => gameStatus = status;
 
@@ -315,7 +324,17 @@ public sealed class EnvironmentManager : Component
 
     public void StartRain()
     {
-        if (Random.IntInclusive(0, 4) > 1)
+        if (_resumedRain is { } kept)
+        {
+            _resumedRain = null;
+            (rainStartIntensity, rainTargetIntensity) = (kept.rainStartIntensity, kept.rainTargetIntensity);
+            (isRainChange, rainTransitionTime) = (kept.isRainChange, kept.rainTransitionTime);
+            if (rain is not null)
+                rain.Intensity = isRainChange
+                    ? rainStartIntensity + (rainTargetIntensity - rainStartIntensity) * Math.Clamp(rainTransitionTime, 0f, 1f)
+                    : rainStartIntensity;
+        }
+        else if (Random.IntInclusive(0, 4) > 1)
         {
             rainStartIntensity = 1f;
             rainTargetIntensity = 0f;

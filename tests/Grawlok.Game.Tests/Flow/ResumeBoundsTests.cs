@@ -36,7 +36,7 @@ public class ResumeBoundsTests
         "player far above", "player under the ground", "player off the map", "player turned by a huge rotation",
         "creature health huge", "animal health huge", "creature under the ground",
         "item scale 0", "item scale -1", "item scale huge", "placed numbers huge", "placed items many",
-        "pickups many", "difficulty stored lower", "difficulty stored higher",
+        "pickups many", "difficulty stored lower", "difficulty stored higher", "rain not a number",
     ];
 
     [Theory]
@@ -80,6 +80,7 @@ public class ResumeBoundsTests
                     break;
                 case "difficulty stored lower": hunt.Flow.Host.Preferences.SetInt(ProgressManager.ResumeDifficultyKey, 1); break;
                 case "difficulty stored higher": hunt.Flow.Host.Preferences.SetInt(ProgressManager.ResumeDifficultyKey, 3); break;
+                case "rain not a number": data.dayTime!.rainTargetIntensity = float.NaN; break;
             }
         });
         var host = f.Flow.Host;
@@ -133,6 +134,11 @@ public class ResumeBoundsTests
             case "difficulty stored lower":
                 Assert.Single(beasts);
                 Assert.True(log.Contains("Resume file: it holds 2 creatures and the hunt has 1; the entries of the last 1 are left out"));
+                break;
+            case "rain not a number":
+                var day = EnvironmentManager.envmanager!;
+                Assert.True(log.Contains("Resume file: the rain's state is out of range; the rain starts afresh"));
+                Assert.True(float.IsFinite(day.rain!.Intensity) && day.rainTargetIntensity is 0f or 1f, $"rain {day.rain.Intensity} toward {day.rainTargetIntensity}");
                 break;
             case "difficulty stored higher":
                 Assert.Equal(3, beasts.Count);

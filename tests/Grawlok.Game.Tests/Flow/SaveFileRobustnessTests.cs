@@ -180,7 +180,7 @@ public sealed partial class SaveFileRobustnessTests : IDisposable
         var foreign = new NrbfSchema("Grawlok.Game, Version=6.6.6.0, Culture=neutral, PublicKeyToken=null")
             .Record<AnimalData>("Grawlok.AnimalData", "position", "angle", "health")
             .Record<GameData>("Grawlok.GameData", "playerData", "enemiesData", "items", "dayTime")
-            .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
+            .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime", "rainStartIntensity", "rainTargetIntensity", "isRainChange", "rainTransitionTime")
             .Record<PlayerData>("Grawlok.PlayerData", "activeInventoryItem", "position", "rotation")
             .Record<AllItems>("Grawlok.AllItems", "items", "pickedOnlyItems")
             .Record<PlacedItemProps>("Grawlok.PlacedItemProps", "placedItemIndex", "itemNameIndex", "itemPosition", "itemAngle", "itemScale", "itemOperating");

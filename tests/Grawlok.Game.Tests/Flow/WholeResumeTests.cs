@@ -11,7 +11,7 @@ public class WholeResumeTests
 {
     private sealed record Saved(
         Vector3 Player, Quaternion Turn, Vector3 Hurt, float HurtHealth, Vector3 Deer, float DeerHealth, Vector3 Trap,
-        int TakenIndex, float Hunger, float Thirst, int Coins, int Gems, int Logs, int Hour, float IntoNext, bool Night);
+        int TakenIndex, float Hunger, float Thirst, int Coins, int Gems, int Logs, int Hour, float IntoNext, bool Night, float Rain);
 
     private static Saved PlayAndQuit(CreatureFixture f)
     {
@@ -55,13 +55,15 @@ public class WholeResumeTests
         day.AdvanceInterval();
         day.AdvanceInterval();
         day.lightTransitionTime = 0.6f;
+        // Rain beginning to clear after a downpour.
+        (day.rainStartIntensity, day.rainTargetIntensity, day.isRainChange, day.rainTransitionTime) = (1f, 0f, true, 0.1f);
         f.Step();
 
         var wallet = PlayerManager.player!.properties;
         var saved = new Saved(f.Player.Transform.Position, f.Player.Transform.Rotation, hurt.Transform.Position, hurt.currentHealth,
             deer.Transform.Position, deer.health, trap.itemPosition, taken, needs.GetHungerHealth(), needs.GetThirstHealth(),
             wallet.playerCoins, wallet.playerGems, PlayerManager.player.GetItemCount((int)CollectableItemNames.WoodenLog),
-            day.timeIntervalCounter, day.lightTransitionTime, day.isNightTime);
+            day.timeIntervalCounter, day.lightTransitionTime, day.isNightTime, day.rain!.Intensity);
         host.Quit();
         return saved;
     }
@@ -139,6 +141,10 @@ public class WholeResumeTests
         var day = EnvironmentManager.envmanager!;
         Assert.Equal((saved.Hour, saved.Night), (day.timeIntervalCounter, day.isNightTime));
         Assert.Equal(saved.IntoNext, day.lightTransitionTime, 0.01f);
+        // The rain goes on clearing from where it was (the start's second on), not drawn afresh (all or nothing).
+        Assert.True(day.isRainChange);
+        Assert.Equal((1f, 0f), (day.rainStartIntensity, day.rainTargetIntensity));
+        Assert.InRange(day.rain!.Intensity, 0.05f, saved.Rain + 0.01f);
     }
 
     [Fact]
