@@ -263,6 +263,12 @@ public static class SnapshotCheck
                 if (count < 0 || held <= 0) bought.Remove(id);
                 else bought[id] = held;
             }
+        if (record.playerCoins < 0 || record.playerGems < 0)
+        {
+            log.Warning($"Player record: the wallet {record.playerCoins} coins and {record.playerGems} gems is not a player's; what is below 0 is 0");
+            record.playerCoins = Math.Max(0, record.playerCoins);
+            record.playerGems = Math.Max(0, record.playerGems);
+        }
         if (!float.IsFinite(record.genHealth) || record.genHealth > FullHealth)
         {
             log.Warning($"Player record: the health {record.genHealth} is not a player's; it is full");

@@ -102,10 +102,11 @@ public sealed class HealthManager : Component
         var record = PlayerManager.player?.properties;
         if (GameManager.Live(Host) is { isGameResumed: true } && record is not null)
         {
-            SetHungerHealth(record.hungerHealth);
-            SetSleepHealth(record.sleepHealth);
-            SetTempHealth(record.tempHealth);
-            SetThirstHealth(record.thirstHealth);
+            // A kept need is put back within empty and full: a record may come from an older game or another hand.
+            SetHungerHealth(Math.Clamp(record.hungerHealth, 0f, hungerHealthFix));
+            SetSleepHealth(Math.Clamp(record.sleepHealth, 0f, sleepHealthFix));
+            SetTempHealth(Math.Clamp(record.tempHealth, 0f, tempHealthFix));
+            SetThirstHealth(Math.Clamp(record.thirstHealth, 0f, thirstHealthFix));
         }
         else
         {

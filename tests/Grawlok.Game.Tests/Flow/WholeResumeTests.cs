@@ -196,6 +196,10 @@ public class WholeResumeTests
         var record = SerializationManager.Load<PlayerProperties>("PlayerData")!;
         record.gameItems![(int)CollectableItemNames.WoodenLog] = -5;
         record.genHealth = float.NaN;
+        record.playerCoins = -400;
+        record.playerGems = int.MinValue;
+        record.hungerHealth = 1e30f;
+        record.thirstHealth = -50f;
         Assert.True(SerializationManager.Save(record, "PlayerData"));
 
         Resume(flow);
@@ -218,5 +222,12 @@ public class WholeResumeTests
         Assert.Equal(pickups - 2, ItemPlacingManager.itemPlace.pickedOnlyItems.Count);
         Assert.Equal(0, PlayerManager.player!.GetItemCount((int)CollectableItemNames.WoodenLog));
         Assert.Equal(100, GameController.controller.GetPlayerCurrentHealth());
+        Assert.True(log.Contains("Player record: the wallet -400 coins and -2147483648 gems is not a player's; what is below 0 is 0"));
+        var wallet = PlayerManager.player.properties;
+        Assert.Equal((0, 0), (wallet.playerCoins, wallet.playerGems));
+        // A need is never more than full nor less than empty (less the start's seconds of drain).
+        var needs = HealthManager.instance!;
+        Assert.InRange(needs.GetHungerHealth(), needs.hungerHealthFix * 0.95f, needs.hungerHealthFix);
+        Assert.Equal(0f, needs.GetThirstHealth());
     }
 }
