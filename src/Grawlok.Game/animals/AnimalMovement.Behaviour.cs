@@ -110,6 +110,9 @@ public sealed partial class AnimalMovement
         if (prey is null) return;
         isFollow = true;
         StopRoutine(PatrolPauseRoutine);
+        // A pause switched the walking off; the chase turns it back on only beyond 12 m, so a player who came closer
+        // would find it standing.
+        if (!isHit && agent is { Enabled: false }) agent.Enabled = true;
         RunSet();
         SetBool("isFollow", true);
         Play(AppearSound);

@@ -111,6 +111,23 @@ public class AnimalTests
     }
 
     [Fact]
+    public void A_bear_resting_at_a_patrol_point_charges_a_player_who_comes_within_twelve_metres()
+    {
+        using var f = new CreatureFixture();
+        var bear = Animal(AnimalType.Bear);
+        // Standing at its next point: the patrol pauses there, its walking switched off.
+        bear.agent!.Warp(bear.target!.Position);
+        f.Step();
+        Assert.True(bear.IsRoutineRunning(AnimalMovement.PatrolPauseRoutine));
+        PlayerNear(f, bear, 8f);
+        float before = Vector3.Distance(bear.Transform.Position, f.Player.Transform.Position);
+        f.Seconds(1f);
+        Assert.True(bear.isFollow);
+        Assert.True(Vector3.Distance(bear.Transform.Position, f.Player.Transform.Position) < before - 2f,
+            $"the bear stood {Vector3.Distance(bear.Transform.Position, f.Player.Transform.Position):0.0} m off after a second");
+    }
+
+    [Fact]
     public void A_bear_in_reach_strikes_at_once_and_every_five_seconds_while_the_player_stays()
     {
         using var f = new CreatureFixture();
