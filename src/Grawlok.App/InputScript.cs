@@ -31,7 +31,7 @@ public sealed class InputScript
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
         ["wait"] = 1, ["wait-game"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
-        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["locate"] = -1, ["quit"] = 0,
+        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["locate"] = -1, ["quit"] = 0, ["crash"] = 0,
     };
 
     private InputScript(string folder, List<ScriptStep> steps)
@@ -282,6 +282,10 @@ public sealed class InputScriptPlayer
                 Log(s);
                 _host.Quit();
                 return true;
+            case "crash":
+                // For the tests of the crash path: a fault inside a frame, as a bug would raise one.
+                Log(s);
+                throw new InvalidOperationException("thrown on purpose by the input script");
         }
         Log(s);
         return true;

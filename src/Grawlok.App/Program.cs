@@ -103,8 +103,6 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
     if (player is not null) platform.InputOverlay = player.Apply;
     host.LoadSceneNow(options.Scene);
 
-    // For the tests of the crash path: GRAWLOK_THROW_AT_FRAME=N throws from the loop at frame N.
-    long throwAt = long.TryParse(Environment.GetEnvironmentVariable("GRAWLOK_THROW_AT_FRAME"), out long t) ? t : -1;
     var clock = Stopwatch.StartNew();
     double last = 0;
     long frame = 0;
@@ -114,7 +112,6 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
         float delta = frame == 0 ? 1f / 60f : (float)(now - last);
         last = now;
         frame++;
-        if (frame == throwAt) throw new InvalidOperationException("thrown on purpose at frame " + frame);
         if (options.Frames is int n && frame >= n && options.Screenshot is { } shot) RenderWorld.Of(host).RequestScreenshot(shot);
         host.Step(delta);
         if (options.Frames is int max && frame >= max) host.Quit();

@@ -143,8 +143,10 @@ public class PlayThroughTests
         var folder = Directory.CreateTempSubdirectory("grawlok-crash-").FullName;
         try
         {
-            var r = AppProcess.Run(new[] { "--scene", "101", "--data-dir", folder }, underVirtualScreen: !AppProcess.HasDisplay,
-                timeoutSeconds: 120, workDir: folder, environment: new Dictionary<string, string?> { ["GRAWLOK_THROW_AT_FRAME"] = "5" });
+            var script = Path.Combine(folder, "crash.txt");
+            File.WriteAllText(script, "wait-frames 5\ncrash\n");
+            var r = AppProcess.Run(new[] { "--scene", "101", "--data-dir", folder, "--input-script", script }, underVirtualScreen: !AppProcess.HasDisplay,
+                timeoutSeconds: 120, workDir: folder);
             Assert.NotEqual(0, r.ExitCode);
             var message = r.Errors.Split('\n').Where(l => l.Contains("Grawlok.App:", StringComparison.Ordinal)).ToList();
             Assert.Single(message);
