@@ -278,22 +278,22 @@ public sealed partial class FPSPlayerControl
 
         var aim = _pressAim;
         var (origin, direction) = (aim.Origin, aim.Direction);
-        if (aim.Animal is { IsDestroyed: false, isDead: false } seen && seen.Object.CompareTag("Animal"))
+        if (aim.Body is { } seen && IsLivingBody(seen))
         {
             if (record is { isAxe: true }) WearAxe(record);
-            HitWith(seen.Object, seen.Transform.TransformPoint(aim.LocalPoint), p);
+            HitWith(seen, seen.Transform.TransformPoint(aim.LocalPoint), p);
         }
-        else if (SightAlong(origin, direction, out var animal, out var point, out var hit))
+        else if (SightAlong(origin, direction, out var body, out var point, out var hit))
         {
             if (record is { isAxe: true }) WearAxe(record);
-            var tree = animal is null ? hit.Object.GetComponent<Cutabletree>() : null;
-            var stone = animal is null ? hit.Object.GetComponent<StoneBreakable>() : null;
+            var tree = body is null ? hit.Object.GetComponent<Cutabletree>() : null;
+            var stone = body is null ? hit.Object.GetComponent<StoneBreakable>() : null;
             if (tree is not null || stone is not null)
             {
                 if (p >= 1) yield return Wait.Frame;
                 HitGatherable(tree, stone, point);
             }
-            else HitWith(animal?.Object ?? hit.Object, point, p);
+            else HitWith(body ?? hit.Object, point, p);
         }
         if (isTrackBulFire && trackBullet is not null)
         {

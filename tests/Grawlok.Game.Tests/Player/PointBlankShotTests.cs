@@ -74,6 +74,43 @@ public class PointBlankShotTests
         Assert.Equal(before - damage, bear.health);
     }
 
+    [Theory]
+    [InlineData(BeastModel.RightFore, 0f, 1)]
+    [InlineData(BeastModel.Head, 0f, 1)]
+    // A hand's width beside the forearm is beside the creature.
+    [InlineData(BeastModel.RightFore, 0.35f, 0)]
+    public void A_shot_at_the_creatures_arm_or_head_outside_its_capsule_hits_it(string part, float aside, int hits)
+    {
+        using var f = new CreatureFixture();
+        var beast = f.Beasts[0];
+        var grid = NavigationGrid.Of(f.Flow.Host);
+        var at = f.FarSpot;
+        f.PutPlayer(at);
+        f.Player.OnChangeSelectedItem(InventoryManager.inventory!.weapons.First(w => w?.itemName == CollectableItemNames.ShotGun)!);
+        f.Seconds(0.5f);
+        var p = f.Player.Transform.Position;
+        var fwd = Vector3.Normalize(f.Player.Transform.Forward with { Y = 0 });
+        var spot = p + fwd * 4f;
+        beast.navAgent!.Enabled = false;
+        beast.Transform.Position = spot with { Y = grid.GroundHeight(spot.X, spot.Z) };
+        beast.Transform.LookAt(p with { Y = beast.Transform.Position.Y });
+        beast.GetComponent<Grawlok.Host.Animation.AnimatedModel>()!.Enabled = false;
+        f.Step();
+        var forearm = beast.Transform.Find(part)!;
+        // Halfway down the forearm (or the middle of the head), and a little outward for the miss.
+        var aim = forearm.TransformPoint(part == BeastModel.RightFore ? new Vector3(0, -0.4f, 0) : Vector3.Zero)
+            + beast.Transform.Right * aside;
+        Assert.True(part != BeastModel.RightFore || Horizontal(aim - beast.Transform.Position) > BeastBalance.BodyRadius,
+            "the forearm is inside the capsule: no case");
+        f.Face(aim);
+        float before = beast.currentHealth;
+        f.Player.OnGunFire();
+        f.Seconds(0.1f);
+        Assert.Equal(hits == 1, beast.currentHealth < before);
+    }
+
+    private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     [Fact]
     public void Two_shells_kill_a_bear_that_moved_between_the_press_and_the_shot_but_not_through_a_wall()
     {
