@@ -12,8 +12,10 @@ internal sealed class OpusVoiceEncoder
     {
         OpusVoiceDecoder.UseManagedCodec();
         _encoder = OpusCodecFactory.CreateEncoder(VoiceProtocol.SampleRate, 1, OpusApplication.OPUS_APPLICATION_VOIP);
-        // Under 40 kbit/s the encoder stays in the speech layer, where the error correction lives.
+        // Wideband speech keeps the encoder in its speech layer alone, where the error correction lives (the
+        // wider hybrid mode sent none of it in our trials); 8 kHz of audio is plenty for talk.
         _encoder.Bitrate = 24_000;
+        _encoder.MaxBandwidth = OpusBandwidth.OPUS_BANDWIDTH_WIDEBAND;
         _encoder.UseInbandFEC = true;
         _encoder.PacketLossPercent = expectedLossPercent;
         _encoder.Complexity = 5;

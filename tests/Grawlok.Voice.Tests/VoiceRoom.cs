@@ -20,8 +20,11 @@ internal sealed class VoiceRoom : IDisposable
 
         public bool Saw(VoiceCallEventKind kind, int connection = 0) => Events.Any(e => e.Kind == kind && (connection == 0 || e.Connection == connection));
 
-        /// <summary>The only stream this peer plays (one remote participant).</summary>
+        /// <summary>The stream this peer opened last (for its one remote participant).</summary>
         public RecordedPlayback Playback => Output.Playbacks[^1];
+
+        /// <summary>How loud the last stream played over its last <paramref name="seconds"/> (0 before one opens).</summary>
+        public double Loudness(double seconds) => Output.Playbacks is { Count: > 0 } p ? Signal.Rms(p[^1].Last(seconds)) : 0;
     }
 
     private readonly List<Peer> _peers = new();
