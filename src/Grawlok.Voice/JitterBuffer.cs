@@ -106,7 +106,9 @@ internal sealed class JitterBuffer
         }
         if (_count == 0 && ++_misses > MaxConcealed)
         {
+            // A pause in the talk, not jitter: the next run is timed afresh.
             _playing = false;
+            _hasTransit = false;
             return Playout.Silence;
         }
         _next++;
@@ -160,5 +162,6 @@ internal sealed class JitterBuffer
         Array.Clear(_slots);
         _count = 0;
         _playing = false;
+        _hasTransit = false;
     }
 }
