@@ -40,7 +40,7 @@ public sealed partial class AlsaMicrophone : IMicrophone
             return null;
         }
         state = MicrophoneState.Available;
-        return new Capture(pcm, frameSamples, frame);
+        return new Capture(pcm, sampleRate, frameSamples, frame);
     }
 
     private static MicrophoneState StateOf(int err) => -err switch
@@ -55,12 +55,14 @@ public sealed partial class AlsaMicrophone : IMicrophone
         private readonly Thread _thread;
         private volatile bool _stop;
         private readonly int _frameSamples;
+        private readonly double _frameMilliseconds;
         private readonly Action<short[]> _frame;
 
-        public Capture(nint pcm, int frameSamples, Action<short[]> frame)
+        public Capture(nint pcm, int sampleRate, int frameSamples, Action<short[]> frame)
         {
             _pcm = pcm;
             _frameSamples = frameSamples;
+            _frameMilliseconds = frameSamples * 1000.0 / sampleRate;
             _frame = frame;
             _thread = new Thread(Run) { IsBackground = true, Name = "Grawlok microphone" };
             _thread.Start();
@@ -70,6 +72,8 @@ public sealed partial class AlsaMicrophone : IMicrophone
         {
             var buffer = new short[_frameSamples];
             int filled = 0;
+            long frames = 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             if (Native.snd_pcm_start(_pcm) < 0) return;
             while (!_stop)
             {
@@ -86,6 +90,9 @@ public sealed partial class AlsaMicrophone : IMicrophone
                 }
                 filled += (int)got;
                 if (filled < _frameSamples) continue;
+                // A device without a clock of its own (ALSA's null device) answers at once: hold it to the real pace.
+                double ahead = ++frames * _frameMilliseconds - clock.Elapsed.TotalMilliseconds;
+                if (ahead > 40) Thread.Sleep((int)ahead - 20);
                 _frame(buffer);
                 buffer = new short[_frameSamples];
                 filled = 0;
