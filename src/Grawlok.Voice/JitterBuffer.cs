@@ -39,6 +39,12 @@ internal sealed class JitterBuffer
     private double _lastTransit;
     private int _lateFrames;
     private int _sinceLate;
+    private int _windowTakes;
+    private int _windowLeast = int.MaxValue;
+
+    /// <summary>Takes over which the least depth is watched: a buffer that never ran below its target in that
+    /// time holds a frame more than it needs.</summary>
+    public const int WatchFrames = 50;
 
     /// <summary>Mean deviation of the arrival times from the senders' 20 ms pace, in milliseconds.</summary>
     public double JitterMs { get; private set; }
@@ -102,6 +108,7 @@ internal sealed class JitterBuffer
             _next++;
             _misses = 0;
             packet = here;
+            Watch();
             return Playout.Packet;
         }
         if (_count == 0 && ++_misses > MaxConcealed)
@@ -115,6 +122,21 @@ internal sealed class JitterBuffer
         Concealed++;
         packet = Peek(_next);
         return Playout.Lost;
+    }
+
+    /// <summary>A depth that stayed above what the jitter needs for a whole second is a delay for nothing (left
+    /// by a burst, or by jitter that has calmed down): one frame is dropped to bring it down, gently.</summary>
+    private void Watch()
+    {
+        _windowLeast = Math.Min(_windowLeast, _count);
+        if (++_windowTakes < WatchFrames) return;
+        if (_windowLeast >= TargetFrames && Remove(_next) is not null)
+        {
+            _next++;
+            Skipped++;
+        }
+        _windowTakes = 0;
+        _windowLeast = int.MaxValue;
     }
 
     private void Measure(ushort sequence, double arrivalMs)

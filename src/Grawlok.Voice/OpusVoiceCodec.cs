@@ -18,7 +18,7 @@ internal sealed class OpusVoiceEncoder
         _encoder.MaxBandwidth = OpusBandwidth.OPUS_BANDWIDTH_WIDEBAND;
         _encoder.UseInbandFEC = true;
         _encoder.PacketLossPercent = expectedLossPercent;
-        _encoder.Complexity = 5;
+        _encoder.Complexity = 3;
         _encoder.SignalType = OpusSignal.OPUS_SIGNAL_VOICE;
     }
 

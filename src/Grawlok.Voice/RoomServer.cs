@@ -51,6 +51,9 @@ public sealed class RoomServer : IDisposable
             UnsyncedEvents = true,
             AutoRecycle = true,
             DisconnectTimeout = 5000,
+            // Relayed frames leave on the network's own tick (15 ms), several to a datagram: half the processor
+            // time of flushing each at once, for 7 ms more delay on average.
+            UpdateTime = 15,
         };
     }
 
@@ -106,7 +109,6 @@ public sealed class RoomServer : IDisposable
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
         var data = reader.GetRemainingBytesSpan();
-        bool relayed = false;
         lock (_lock)
         {
             if (!_members.TryGetValue(peer, out var m)) return;
@@ -136,14 +138,12 @@ public sealed class RoomServer : IDisposable
                     foreach (var other in _rooms[m.Room])
                         if (other != m) other.Peer.Send(frame, DeliveryMethod.Sequenced);
                     _relayed++;
-                    relayed = true;
                     break;
                 default:
                     _foreign++;
                     break;
             }
         }
-        if (relayed) _net.TriggerUpdate();
     }
 
     private void JoinRoom(Member m, string room)

@@ -26,7 +26,7 @@ public sealed class RecordedPlayback : IVoicePlayback
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<short> _samples = new();
-    private readonly List<(long Sample, double Milliseconds)> _writes = new();
+    private readonly List<(long Sample, long Timestamp)> _writes = new();
 
     public RecordedPlayback(int sampleRate) => SampleRate = sampleRate;
 
@@ -46,7 +46,7 @@ public sealed class RecordedPlayback : IVoicePlayback
 
     public void Write(ReadOnlySpan<short> samples)
     {
-        _writes.Add((_samples.Count, _clock.Elapsed.TotalMilliseconds));
+        _writes.Add((_samples.Count, Stopwatch.GetTimestamp()));
         foreach (short s in samples) _samples.Add((short)(s * Volume));
     }
 
@@ -60,12 +60,12 @@ public sealed class RecordedPlayback : IVoicePlayback
         return _samples.GetRange(_samples.Count - n, n).ToArray();
     }
 
-    /// <summary>When the frame holding <paramref name="sample"/> was handed to the device, in milliseconds since
-    /// the stream opened.</summary>
-    public double WrittenAt(long sample)
+    /// <summary>When <paramref name="sample"/> was handed to the device (<see cref="Stopwatch"/> ticks): the write
+    /// of its frame, and its place in the frame.</summary>
+    public long WrittenAt(long sample)
     {
         for (int i = _writes.Count - 1; i >= 0; i--)
-            if (_writes[i].Sample <= sample) return _writes[i].Milliseconds;
+            if (_writes[i].Sample <= sample) return _writes[i].Timestamp + (sample - _writes[i].Sample) * Stopwatch.Frequency / SampleRate;
         return 0;
     }
 

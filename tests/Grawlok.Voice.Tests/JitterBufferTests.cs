@@ -93,6 +93,26 @@ public class JitterBufferTests
     }
 }
 
+public class JitterBufferDepthTests
+{
+    [Fact]
+    public void Frames_held_beyond_the_need_for_a_second_at_a_time_are_dropped_one_by_one_down_to_the_target()
+    {
+        var b = new JitterBuffer();
+        // Five frames at once (within the burst cap), then one in for one out: two frames more delay than needed.
+        for (int i = 0; i < 5; i++) b.Put((ushort)i, [0], i);
+        ushort seq = 5;
+        for (int i = 0; i < 4 * JitterBuffer.WatchFrames; i++, seq++)
+        {
+            Assert.Equal(Playout.Packet, b.Take(out _));
+            b.Put(seq, [0], 100 + i * 20);
+        }
+        Assert.Equal(2, b.Skipped);
+        Assert.Equal(b.TargetFrames, b.Depth); // after the next take: the target less the frame being played
+        Assert.Equal(0, b.Concealed);
+    }
+}
+
 public class BackoffTests
 {
     [Theory]
