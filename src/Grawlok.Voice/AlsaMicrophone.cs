@@ -77,7 +77,7 @@ public sealed partial class AlsaMicrophone : IMicrophone
             if (Native.snd_pcm_start(_pcm) < 0) return;
             while (!_stop)
             {
-                int ready = Native.snd_pcm_wait(_pcm, 100);
+                int ready = Native.snd_pcm_wait(_pcm, 25); // short, so that closing never waits long
                 if (ready == 0) continue;
                 long got;
                 fixed (short* p = &buffer[filled]) got = (long)Native.snd_pcm_readi(_pcm, p, (nuint)(_frameSamples - filled));

@@ -14,6 +14,8 @@ internal sealed partial class VoiceCall
     private bool _audio = true;
     private bool _microphoneMissingSaid;
     private IDisposable? _capture;
+    private bool _opening;
+    private Task<(IDisposable? Capture, MicrophoneState State)>? _opened;
     private ushort _sequence;
     private long _framesSent;
 
@@ -37,17 +39,28 @@ internal sealed partial class VoiceCall
         _volumes[connection] = Math.Clamp(volume, 0f, 1f);
     }
 
-    /// <summary>The microphone runs while the call is in its room with audio on.</summary>
+    /// <summary>The microphone runs while the call is in its room with audio on. Opening a device can take a
+    /// while on a sound server's machine: it is opened in the background.</summary>
     private void UpdateCapture()
     {
         bool want;
         lock (_lock) want = _audio && _link == Link.Joined;
-        if (want && _capture is null && !_microphoneMissingSaid)
+        if (want && _capture is null && !_opening && !_microphoneMissingSaid)
         {
-            _capture = _service.Microphone.Open(SampleRate, FrameSamples, Send, out var state);
+            _opening = true;
+            _opened = Task.Run(() =>
+            {
+                var capture = _service.Microphone.Open(SampleRate, FrameSamples, Send, out var state);
+                return (capture, state);
+            });
+        }
+        if (_opened is { IsCompleted: true } done)
+        {
+            var (capture, state) = done.Result;
+            _opened = null;
+            _opening = false;
             MicrophoneAnswer = state;
-            _service.CaptureChanged(this, _capture is not null);
-            if (_capture is null)
+            if (capture is null)
             {
                 // Heard but not heard from: say so once, and keep the call.
                 _microphoneMissingSaid = true;
@@ -55,8 +68,13 @@ internal sealed partial class VoiceCall
                     ? "The microphone could not be opened: the others cannot hear you"
                     : "No microphone: the others cannot hear you");
             }
+            else
+            {
+                _capture = capture;
+                _service.CaptureChanged(this, true);
+            }
         }
-        else if (!want && _capture is not null) StopCapture();
+        if (!want && _capture is not null) StopCapture();
     }
 
     private void StopCapture()
@@ -64,6 +82,13 @@ internal sealed partial class VoiceCall
         _capture?.Dispose();
         _capture = null;
         _service.CaptureChanged(this, false);
+        // One still opening is closed as soon as it is open.
+        if (_opened is { } pending)
+        {
+            _opened = null;
+            _opening = false;
+            pending.ContinueWith(t => t.Result.Capture?.Dispose(), TaskScheduler.Default);
+        }
     }
 
     /// <summary>On the capture thread: one frame of the microphone, sent unless muted.</summary>

@@ -15,8 +15,9 @@ public sealed class VoiceCallService : IVoiceCallService, IDisposable
 
     private readonly List<VoiceCall> _calls = new();
     private readonly HashSet<VoiceCall> _capturing = new();
-    private MicrophoneState _probed;
-    private DateTime _probedAt = DateTime.MinValue;
+    private MicrophoneState? _probed;
+    private DateTime _probedAt;
+    private Task<MicrophoneState> _probe = Task.FromResult(MicrophoneState.None);
 
     /// <param name="microphone">Where the local voice comes from.</param>
     /// <param name="output">Where remote voices play; null plays nothing (no sound device).</param>
@@ -24,6 +25,7 @@ public sealed class VoiceCallService : IVoiceCallService, IDisposable
     {
         Microphone = microphone;
         Output = output;
+        StartProbe();
     }
 
     internal IMicrophone Microphone { get; }
@@ -62,15 +64,23 @@ public sealed class VoiceCallService : IVoiceCallService, IDisposable
         get
         {
             lock (_capturing) if (_capturing.Count > 0) return MicrophoneState.Available;
-            // Opening the device to ask costs a little: ask again only now and then.
-            var now = DateTime.UtcNow;
-            if (now - _probedAt >= ProbeEvery)
+            // Opening a device to ask can take a while: asked in the background now and then, and only the very
+            // first answer is waited for (briefly).
+            var probe = _probe;
+            if (_probed is null) probe.Wait(TimeSpan.FromMilliseconds(500));
+            if (probe.IsCompleted)
             {
-                _probed = Microphone.Probe();
-                _probedAt = now;
+                _probed = probe.Result;
+                if (DateTime.UtcNow - _probedAt >= ProbeEvery) StartProbe();
             }
-            return _probed;
+            return _probed ?? MicrophoneState.None;
         }
+    }
+
+    private void StartProbe()
+    {
+        _probedAt = DateTime.UtcNow;
+        _probe = Task.Run(Microphone.Probe);
     }
 
     public IReadOnlyList<string> OutputDevices { get; } = [DefaultOutput];
