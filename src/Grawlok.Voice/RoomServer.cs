@@ -6,7 +6,8 @@ using static Grawlok.Voice.VoiceProtocol;
 
 namespace Grawlok.Voice;
 
-/// <summary>What the room server has done since it started, for the log and the tests.</summary>
+/// <summary>What the room server has done since it started, for the log and the tests (refusals are counted per
+/// connection request: a peer asks again until the refusal reaches it).</summary>
 public readonly record struct RoomServerCounters(long Relayed, long DroppedForeign, long DroppedOversized, int Refused, int CutOff);
 
 /// <summary>

@@ -68,7 +68,9 @@ public class RoomServerTests
         WaitFor(() => peer.Ended is not null, "the refusal");
         Assert.Equal(DisconnectReason.ConnectionRejected, peer.Ended!.Value.Reason);
         Assert.Contains(said, peer.EndedWith, StringComparison.Ordinal);
-        Assert.Equal(1, server.Counters.Refused);
+        // Each repeated connection request is refused again until the refusal has reached the peer.
+        Assert.True(server.Counters.Refused >= 1);
+        Assert.Equal(0, server.MembersOf("lake"));
     }
 
     [Fact]
