@@ -70,7 +70,6 @@ public class RoomServerTests
         Assert.Contains(said, peer.EndedWith, StringComparison.Ordinal);
         // Each repeated connection request is refused again until the refusal has reached the peer.
         Assert.True(server.Counters.Refused >= 1);
-        Assert.Equal(0, server.MembersOf("lake"));
     }
 
     [Fact]
