@@ -38,8 +38,6 @@ internal static class VoiceServerMode
     private static int? DeploymentPort(Log log)
     {
         var voice = DeploymentSettings.Load(DeploymentSettings.DefaultPath, log).Voice;
-        if (voice is null) return null;
-        string address = voice.SignalingAddress;
-        return int.TryParse(address.AsSpan(address.LastIndexOf(':') + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : null;
+        return VoiceCallService.TryParseAddress(voice?.SignalingAddress, out _, out int port) ? port : null;
     }
 }
