@@ -136,4 +136,36 @@ public class RoomServerTests
         Assert.Equal(1, server.Counters.CutOff);
         Assert.Equal(1, server.MembersOf("lake"));
     }
+
+    [Fact]
+    public void A_call_refused_at_connect_fails_with_the_reason_and_does_not_try_again()
+    {
+        // A server of another version: it refuses every request, saying why.
+        var listener = new EventBasedNetListener();
+        int requests = 0;
+        listener.ConnectionRequestEvent += r => { Interlocked.Increment(ref requests); r.Reject("voice protocol version 1, the server speaks 9"u8.ToArray()); };
+        var other = new NetManager(listener) { UnsyncedEvents = true, IPv6Enabled = false };
+        Assert.True(other.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0));
+        using var service = new VoiceCallService(new ScriptedMicrophone(_ => 0f), null);
+        var call = service.CreateCall(new Grawlok.Host.Services.VoiceNetwork($"127.0.0.1:{other.LocalPort}", []))!;
+        var events = new List<Grawlok.Host.Services.VoiceCallEvent>();
+        call.CallEvent += events.Add;
+        try
+        {
+            call.Listen("lake");
+            WaitFor(() => { call.Update(); return events.Count > 0; }, "the call's answer");
+            var failed = Assert.Single(events);
+            Assert.Equal(Grawlok.Host.Services.VoiceCallEventKind.ConnectionFailed, failed.Kind);
+            Assert.Contains("speaks 9", failed.Text, StringComparison.Ordinal);
+            int asked = requests;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 1.5) { call.Update(); Thread.Sleep(10); }
+            Assert.Equal(asked, requests);
+            Assert.Single(events);
+        }
+        finally
+        {
+            other.Stop();
+        }
+    }
 }
