@@ -96,7 +96,7 @@ public sealed class VoiceCallService : IVoiceCallService, IDisposable
 
     string IVoiceCallService.Output { get; set; } = DefaultOutput;
 
-    public bool Loudspeaker { get; set; } = true;
+    public bool Loudspeaker { get; set; }
 
     public void Update() { }
 
