@@ -10,6 +10,7 @@ internal sealed partial class VoiceCall
     private readonly OpusVoiceEncoder _encoder = new();
     private readonly byte[] _packet = new byte[VoiceHeader + MaxVoicePayload];
     private readonly Dictionary<int, float> _volumes = new();
+    private const int MaxFramesPerUpdate = 12;
     private volatile bool _muted;
     private bool _audio = true;
     private bool _microphoneMissingSaid;
@@ -125,9 +126,12 @@ internal sealed partial class VoiceCall
             }
             if (r.Playback is not { } playback) continue;
             playback.Volume = _volumes.TryGetValue(r.Connection, out float v) ? v : 1f;
-            while (playback.SamplesWanted >= FrameSamples)
+            double now = _clock.Elapsed.TotalSeconds;
+            // Bounded: a device that keeps asking must not hold up the game's frame.
+            for (int n = 0; n < MaxFramesPerUpdate && playback.SamplesWanted >= FrameSamples; n++)
             {
-                r.NextFrame();
+                if (r.AheadOfTime(now)) Array.Clear(r.Frame);
+                else r.NextFrame();
                 playback.Write(r.Frame);
             }
         }

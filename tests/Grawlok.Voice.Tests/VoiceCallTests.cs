@@ -153,4 +153,41 @@ public class VoiceCallTests
         Assert.NotEqual("", peer.Events.Single(e => e.Kind == ListenFailed).Text);
         Assert.False(peer.Saw(WaitingForCalls));
     }
+
+    /// <summary>A device that takes whatever it is given at once and plays none of it in time.</summary>
+    private sealed class GreedyOutput : Grawlok.Host.Audio.IVoiceOutput, Grawlok.Host.Audio.IVoicePlayback
+    {
+        public long Loud;
+        public Grawlok.Host.Audio.IVoicePlayback? OpenPlayback(int sampleRate) => this;
+        public int SamplesWanted => 10 * 960;
+        public float Volume { get; set; }
+        public void Write(ReadOnlySpan<short> samples) { if (Signal.Rms(samples) > 1000) Loud++; }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_device_that_takes_faster_than_it_plays_gets_silence_not_a_drained_buffer()
+    {
+        using var room = new VoiceRoom();
+        var alice = room.Join("alice", "lake", ScriptedMicrophone.Tone(Tone));
+        var greedy = new GreedyOutput();
+        var service = new VoiceCallService(Quiet(), greedy);
+        var call = (VoiceCall)service.CreateCall(new VoiceNetwork(room.Address, []))!;
+        try
+        {
+            call.ConfigureMedia(true, false);
+            call.Listen("lake");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 3) { call.Update(); alice.Call.Update(); Thread.Sleep(5); }
+            var remote = call.Remote(alice.Call.Self)!;
+            // Alice spoke about 2.5 s of frames: they are played, not concealed away.
+            Assert.True(remote.Played > 100, $"played {remote.Played}");
+            Assert.True(remote.Concealed < 10, $"concealed {remote.Concealed}");
+            Assert.InRange(greedy.Loud, remote.Played - 5, remote.Played + remote.Concealed);
+        }
+        finally
+        {
+            service.Dispose();
+        }
+    }
 }
