@@ -1,6 +1,7 @@
 using Grawlok.Bench;
 
 // Usage: dotnet run -c Release --project bench/Grawlok.Bench -- [suite ...]   (no suite: all)
+if (args is [VoiceBench.ServerChild]) return VoiceBench.RunServerChild();
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["host"] = HostBench.Run,
@@ -18,6 +19,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animals"] = AnimalBench.Run,
     ["interaction"] = InteractionBench.Run,
     ["scale"] = ScaleBench.Run,
+    ["voice"] = VoiceBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

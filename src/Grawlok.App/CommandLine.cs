@@ -17,6 +17,7 @@ public sealed class CommandLine
           --fullscreen       start in full screen
           --size WxH         window size in pixels (default 1280x720)
           --input-script F   replay the timed input of the script F (see docs/input-script.md) and quit at its end
+          --voice-server [P] run the voice room server on port P (default: the deployment's), no window, until Ctrl+C
           --help             show this text
         """;
 
@@ -40,6 +41,12 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
     public string? InputScript { get; private set; }
+
+    /// <summary>--voice-server was given: the app runs the voice room server and nothing else.</summary>
+    public bool VoiceServer { get; private set; }
+
+    /// <summary>The port given after --voice-server, if one was.</summary>
+    public int? VoiceServerPort { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -92,6 +99,14 @@ public sealed class CommandLine
                 case "--map-image":
                     if (PngFile(a, Value(), out string? map) is { } mapError) return Fail(out error, mapError);
                     c.MapImage = map;
+                    break;
+                case "--voice-server":
+                    c.VoiceServer = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!Int(Value(), 1, 65535, out int port)) return Fail(out error, "--voice-server takes a port from 1 to 65535");
+                        c.VoiceServerPort = port;
+                    }
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -17,6 +17,7 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.VoiceServer) return VoiceServerMode.Run(options.VoiceServerPort);
 if (options.MapImage is { } mapImage)
 {
     // Plain C#: needs no window, so layouts can be checked anywhere.
@@ -97,6 +98,7 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
         // GRAWLOK_SOUND=off opens no sound device (tests; a machine whose null device would spin a core).
         Sound = Environment.GetEnvironmentVariable("GRAWLOK_SOUND") != "off",
     });
+    InstallVoiceCalls(host, platform);
     host.Window.ModeChosenAtStart = options.WindowModeGiven;
     host.Window.SizeChosenAtStart = options.SizeGiven;
     var player = script is null ? null : new InputScriptPlayer(script, host);
@@ -119,4 +121,15 @@ static int Run(GameHost host, CommandLine options, InputScript? script)
     }
     // The last frame's screenshot is written while it draws; a script's failure ends the app with its own code.
     return player is { Failed: true } ? 3 : 0;
+}
+
+// With a voice room server deployed, calls go through it; GRAWLOK_MICROPHONE=tone speaks a test tone instead of the
+// microphone (a sound check between two copies on one machine).
+static void InstallVoiceCalls(GameHost host, DesktopPlatform platform)
+{
+    if (host.Services.Deployment.Voice is null) return;
+    Grawlok.Host.Audio.IMicrophone microphone = Environment.GetEnvironmentVariable("GRAWLOK_MICROPHONE") == "tone"
+        ? Grawlok.Voice.ScriptedMicrophone.Tone(440)
+        : new Grawlok.Voice.AlsaMicrophone();
+    host.Services.VoiceCalls = new Grawlok.Voice.VoiceCallService(microphone, platform.VoiceOutput);
 }

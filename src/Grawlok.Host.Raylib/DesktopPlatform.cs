@@ -35,6 +35,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     private readonly Action _cullMainView, _present;
     private RenderWorld? _cullWorld;
     private readonly RaylibAudioDevice _audio;
+    private readonly RaylibVoiceOutput _voices;
     private readonly HashSet<Key> _keysLastFrame = new();
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private double _frameStartedAt;
@@ -68,6 +69,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         if (!_drawer.ShadersValid) host.Log.Error("A drawing shader failed to compile; the scene may look wrong");
         _audio = new RaylibAudioDevice(host.Log, options.Sound);
         AudioSystem.Of(host).Device = _audio;
+        _voices = new RaylibVoiceOutput(_audio, AudioSystem.Of(host));
         UpdateScreenSize();
         Current = this;
         UiRenderer.Init(host);
@@ -80,6 +82,9 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         host.Platform = p;
         return p;
     }
+
+    /// <summary>Where remote voices of a voice call play (nothing plays without a sound device).</summary>
+    public IVoiceOutput VoiceOutput => _voices;
 
     /// <summary>The open window's backend (for the screen widget renderer).</summary>
     public static DesktopPlatform? Current { get; private set; }
@@ -288,6 +293,7 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
         UiRenderer.Unload();
         _drawer.Dispose();
         AudioSystem.Of(_host).Device = null;
+        _voices.Dispose();
         _audio.Dispose();
         if (_host.Platform == this) _host.Platform = null;
         if (Current == this) Current = null;

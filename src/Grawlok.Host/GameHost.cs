@@ -377,6 +377,7 @@ public sealed class GameHost : IDisposable
         CompactLists();
         if (_requestedScene is int scene) LoadSceneNow(scene);
         Preferences.FlushIfDue(Clock.RealTime);
+        Services.Update();
         Services.FlushIfDue();
     }
 

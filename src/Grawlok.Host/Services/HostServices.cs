@@ -27,6 +27,9 @@ public sealed class HostServices : IDisposable
     /// <summary>Writes what the services buffered (the app pauses or quits).</summary>
     public void Flush() => Analytics.Flush();
 
+    /// <summary>Once a frame, on the game's thread: the device's answers that arrived meanwhile are handed over.</summary>
+    public void Update() => Device.Update();
+
     /// <summary>Once a frame: what the services buffered is written when it has waited a second.</summary>
     public void FlushIfDue()
     {
