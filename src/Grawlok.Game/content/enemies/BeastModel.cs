@@ -48,6 +48,12 @@ public static class BeastModel
         _ = BeastSounds.Footfalls();
     }
 
+    /// <summary>The shaggy upper arm and the clawed forearm, for the arms the creature player sees of itself.</summary>
+    public static (MeshData Upper, MeshData Fore) ArmMeshes => (Meshes.Value.UpperArm, Meshes.Value.Forearm);
+
+    /// <summary>The creature's clips of standing, walking and running, for a body that only moves about.</summary>
+    public static IEnumerable<AnimationClip> GaitClips() => [Idle(), Walk(), Run()];
+
     /// <summary>Builds the parts under <paramref name="root"/> (which stands on the ground).</summary>
     public static void Build(SceneObject root)
     {
