@@ -32,14 +32,7 @@ public static class CreaturePlayerTemplate
     public static void Build(SceneObject body)
     {
         body.Tag = BodyTag;
-        body.AddComponent<CharacterMover>(c =>
-        {
-            c.Radius = CapsuleRadius;
-            c.Height = CapsuleHeight;
-            c.Center = new Vector3(0, CapsuleHeight / 2, 0);
-            c.StepOffset = 0.5f;
-            c.SlopeLimit = PlayerTemplate.SlopeLimit;
-        });
+        PlayerTemplate.AddMover(body, CapsuleRadius, CapsuleHeight, 0.5f);
         var audio = body.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         var breath = body.AddComponent<AudioSource>(a => { a.SpatialBlend = 0f; a.Volume = 0.7f; });
 
@@ -72,10 +65,7 @@ public static class CreaturePlayerTemplate
         foreach (var clip in gait) clip.Events.Clear();
         shadow.AddComponent<AnimatedModel>(m => m.Clips.AddRange(gait));
 
-        var indicator = body.Host.CreateObject("PlayerIndicator", body.Transform);
-        indicator.Transform.LocalPosition = new Vector3(0, 30f, 0);
-        var remote = body.Host.CreateObject("RemoteIndicator", body.Transform);
-        remote.Transform.LocalPosition = new Vector3(0, 30f, 0);
+        var (indicator, remote) = PlayerTemplate.AddMarkers(body);
 
         body.AddComponent<FirstPersonMovement>(m =>
         {
@@ -90,15 +80,7 @@ public static class CreaturePlayerTemplate
             m.m_StepInterval = 7f;
             m.fireShockTime = 0.06f;
             m.fireShockDistance = 2.5f;
-            m.m_MouseLook = new MouseLook
-            {
-                StartSensitivity = 2f,
-                clampVerticalRotation = true,
-                MinimumX = -80f,
-                MaximumX = 80f,
-                smooth = false,
-                smoothTime = 18f,
-            };
+            m.m_MouseLook = PlayerTemplate.Look(80f);
             m.groundFootSteps = BeastSounds.Footfalls();
             m.floorFootSteps = PlayerSounds.Footsteps("wood");
             m.inWaterFootSteps = PlayerSounds.Footsteps("water");
