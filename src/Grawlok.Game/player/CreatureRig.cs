@@ -12,7 +12,7 @@ namespace Grawlok;
 /// </summary>
 public sealed class CreatureRig : Component
 {
-    public const string Idle = "Idle", Walk = "Walk", Run = "Run";
+    public const string Idle = "Idle", Walk = "Walk", Run = "Run", Dead = "Dead";
 
     /// <summary>The arms' parameters (the controller's <c>grawlokPlayer</c>).</summary>
     public AnimationParameters? arms;
@@ -52,7 +52,7 @@ public sealed class CreatureRig : Component
         if (arms is not null && !IsBusy && arms.CurrentState != (gait == Run ? Walk : gait))
             arms.Play(gait == Run ? Walk : gait);
         if (arms?.GetState(Walk) is { } walk) walk.Speed = running ? 1.6f : 1f;
-        if (shadowBody is not null && shadowBody.CurrentState != gait) shadowBody.Play(gait);
+        if (shadowBody is not null && shadowBody.CurrentState is not Dead && shadowBody.CurrentState != gait) shadowBody.Play(gait);
         Sway(moving);
     }
 

@@ -112,13 +112,18 @@ public class CreaturePlayerTests
     }
 
     [Fact]
-    public void A_slam_at_25_leaves_none_and_the_next_swing_waits_for_ten_seconds_of_regeneration()
+    public void A_slam_at_25_leaves_none_the_creature_pants_and_the_next_swing_waits_for_ten_seconds_of_regeneration()
     {
         using var f = PlayAsGrawlok();
+        f.Host.Preferences.SetInt("PlayerSound", 1);
         StaminaAt(25f);
         Creature.OnAttackBoth();
         Assert.Equal(0f, Creature.GetPlayerTotalStamina());
         Assert.Equal(0f, f.Hud.GetGrawlokStamina());
+        Assert.Contains(Grawlok.Host.Audio.AudioSystem.Of(f.Host).Played, p => p.Clip == "grawlok roar");
+        f.Step();
+        Assert.True(Creature.breathSource!.IsPlaying);
+        Assert.Same(CreaturePlayerTemplate.Panting.Value, Creature.breathSource.Clip);
         f.Seconds(9.8f);
         Creature.OnAttackLeft();
         Assert.InRange(Creature.GetPlayerTotalStamina(), 9.7f, 9.9f);
@@ -126,6 +131,11 @@ public class CreaturePlayerTests
         f.Seconds(0.3f);
         Creature.OnAttackLeft();
         Assert.InRange(Creature.GetPlayerTotalStamina(), 0f, 0.1f);
+
+        // Rested, it breathes quietly again.
+        Creature.staminaGain(40f);
+        f.Step();
+        Assert.False(Creature.breathSource.IsPlaying);
     }
 
     [Fact]
@@ -289,6 +299,8 @@ public class CreaturePlayerTests
         Assert.Equal(100, f.Hunt.GetPlayerCurrentHealth());
         Creature.reducePlayerHealth(100f);
         Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
+        // Its body, seen only as its shadow, falls.
+        Assert.Equal(CreatureRig.Dead, Creature.tpsAnimator!.CurrentState);
         Assert.Equal(DeathCause.Hunter, f.Hunt.links.LastHarm);
         f.Seconds(0.6f);
         Assert.True(f.Hud.gameOverPanel!.ActiveSelf);

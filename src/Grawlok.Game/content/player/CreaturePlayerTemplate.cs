@@ -60,7 +60,8 @@ public static class CreaturePlayerTemplate
         var shadow = body.Host.CreateObject("TPSBody", body.Transform);
         BeastModel.Build(shadow);
         var shadowParameters = shadow.AddComponent<AnimationParameters>(p => p.DefaultState = CreatureRig.Idle);
-        var gait = BeastModel.GaitClips().ToList();
+        shadowParameters.AddTransition(new AnimationTransition { Trigger = "Death", To = CreatureRig.Dead });
+        var gait = BeastModel.BodyClips().ToList();
         // Its steps are the mover's: the clips' own footfall calls have nobody to hear them here.
         foreach (var clip in gait) clip.Events.Clear();
         shadow.AddComponent<AnimatedModel>(m => m.Clips.AddRange(gait));
