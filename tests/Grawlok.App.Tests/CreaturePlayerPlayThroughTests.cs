@@ -21,10 +21,11 @@ public class CreaturePlayerPlayThroughTests
 
             // The creature's own arms reach into the lower corners of its view.
             Assert.True(Furry(Shot("02-view"), 0.9, 1.0, 0.88, 1.0), "no arm in the lower right corner");
-            // Each swing moves its arm across the view; the slam moves both.
-            Assert.True(Difference(Shot("02-view"), Shot("03-left-swing"), 0.0, 0.35, 0.55, 1.0) > 12, "the left claw did not swing");
-            Assert.True(Difference(Shot("02-view"), Shot("04-right-swing"), 0.65, 1.0, 0.55, 1.0) > 12, "the right claw did not swing");
-            Assert.True(Difference(Shot("02-view"), Shot("05-slam"), 0.0, 1.0, 0.6, 1.0) > 12, "the slam did not move the arms");
+            // Each swing moves its arm across its side of the view (above the controls line); the slam moves both. An arm
+            // at rest differs by 0 to 3 between two shots; a swing by 10 or more.
+            Assert.True(Difference(Shot("02-view"), Shot("03-left-swing"), 0.0, 0.35, 0.5, 0.9) > 6, "the left claw did not swing");
+            Assert.True(Difference(Shot("02-view"), Shot("04-right-swing"), 0.7, 1.0, 0.5, 0.9) > 6, "the right claw did not swing");
+            Assert.True(Difference(Shot("02-view"), Shot("05-slam"), 0.0, 1.0, 0.55, 0.9) > 6, "the slam did not move the arms");
             // The haul darkens the screen while it lasts.
             Assert.True(MeanLevel(Shot("07-haul")) < MeanLevel(Shot("08-after-haul")) * 0.6, "the haul did not darken the screen");
 

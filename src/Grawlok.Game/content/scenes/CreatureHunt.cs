@@ -20,7 +20,7 @@ public static class CreatureHunt
         host.CreateObject("GrawlokUI").AddComponent<GrawlokUI>(g => g.cam = cam);
         // Built with the scene, before the screen takes its slot.
         if (host.FindComponent<UIController>(includeInactive: true)?.gamePlayPanel is not { } gamePlay) return;
-        var controls = OnPlate(Text(gamePlay, "CreatureControls", "", At(0.5f, 0, 0, 24, 1300, 44), 24));
+        var controls = OnPlate(Text(gamePlay, "CreatureControls", "", At(0.5f, 0, 0, 20, 1780, 44), 23));
         BindingText.On(controls.Object, ControlsText);
         OnPlate(Text(gamePlay, "NoHuntersYet", NoHuntersText, At(0.5f, 1, 0, -178, 760, 44), 26));
     }
