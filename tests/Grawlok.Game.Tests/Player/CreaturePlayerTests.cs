@@ -44,7 +44,7 @@ public class CreaturePlayerTests
         {
             var part = f.Host.CreateObject("Part" + i, o.Transform);
             part.Transform.LocalPosition = new Vector3(0, i * 0.6f, 0);
-            part.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.2f, 1.8f, 1.2f));
+            part.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 1.8f, 0.6f));
         }
         var target = o.AddComponent<Target>();
         f.Hunt.AddEnemyToList(o);
@@ -202,7 +202,7 @@ public class CreaturePlayerTests
     public void A_swing_opens_its_own_volume_once_for_its_sweep_and_strikes_a_target_once_however_many_boxes_it_has()
     {
         using var f = PlayAsGrawlok();
-        var target = TargetAhead(f, 1.8f, boxes: 2);
+        var target = TargetAhead(f, 2.3f, boxes: 2);
         var volumes = new[] { Creature.attackColliderLeft!, Creature.attackColliderRight!, Creature.attackColliderBoth! };
         var opened = new int[3];
         var wasOpen = new bool[3];

@@ -43,7 +43,7 @@ public static class CreatureArms
             ModelParts.Add(arm, side + "UpperArm", upper, Fur, Vector3.Zero, null, new Vector3(MeshScale));
             var foreArm = Joint(arm, side + "Fore", new Vector3(0, ForeAt, 0), RestFore);
             ModelParts.Add(foreArm, side + "Forearm", fore, Fur, Vector3.Zero, null, new Vector3(MeshScale));
-            claws[i] = Volume(foreArm, side + "Claw", new Vector3(0, -0.6f, -0.2f), new Vector3(1.1f, 1.2f, 1.4f), ClawDamage);
+            claws[i] = Volume(foreArm, side + "Claw", new Vector3(0, -0.9f, 0), new Vector3(1.2f, 1.8f, 1.2f), ClawDamage);
         }
         // The slam comes down in front, wider and deeper than one claw.
         var both = Volume(arms.Transform, "BothClaws", new Vector3(0, -0.7f, -1.5f), new Vector3(2.4f, 1.8f, 2.2f), SlamDamage);
@@ -120,13 +120,14 @@ public static class CreatureArms
         string arm = x < 0 ? LeftArm : RightArm, fore = x < 0 ? LeftFore : RightFore, side = x < 0 ? "Left" : "Right";
         var c = new AnimationClip { Name = name, Length = 0.75f, Loop = false, ExitTo = CreatureRig.Idle, FadeIn = 0.06f };
         c.Key(arm, 0f, null, RestUpper(x));
-        c.Key(arm, 0.22f, null, new Vector3(30, 45 * x, 70 * x));
-        c.Key(arm, 0.36f, null, new Vector3(88, -40 * x, 5 * x));
-        c.Key(arm, 0.48f, null, new Vector3(75, -60 * x, -25 * x));
+        // Yaw turns last: a negative one for the right arm (positive for the left) points it outward.
+        c.Key(arm, 0.22f, null, new Vector3(105, -60 * x, 20 * x));
+        c.Key(arm, 0.36f, null, new Vector3(88, 30 * x, 0));
+        c.Key(arm, 0.48f, null, new Vector3(72, 55 * x, -10 * x));
         c.Key(arm, 0.75f, null, RestUpper(x));
         c.Key(fore, 0f, null, RestFore);
-        c.Key(fore, 0.22f, null, new Vector3(70, 0, 0));
-        c.Key(fore, 0.36f, null, new Vector3(8, 0, 0));
+        c.Key(fore, 0.22f, null, new Vector3(50, 0, 0));
+        c.Key(fore, 0.36f, null, new Vector3(5, 0, 0));
         c.Key(fore, 0.75f, null, RestFore);
         return c.Event(0.26f, "EnableAttackCollider" + side).Event(0.5f, "DisableAttackCollider" + side);
     }
