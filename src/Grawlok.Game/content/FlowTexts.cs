@@ -29,6 +29,7 @@ public static class FlowTexts
         DeathCause.Thirst => "You died of thirst.\nBerries quench thirst, and the thirst icon offers a refill.",
         DeathCause.Sleep => "You collapsed from lack of sleep.\nRest in a tent before you are worn out.",
         DeathCause.Cold => "You froze to death.\nWarm up by a fire or under shelter.",
+        DeathCause.Hunter => "The hunters brought you down.\nBreak their line of sight and strike from the trees.",
         _ => HuntLost,
     };
 

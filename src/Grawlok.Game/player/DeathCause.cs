@@ -17,6 +17,8 @@ public enum DeathCause
     Thirst,
     Sleep,
     Cold,
+    /// <summary>The creature mode: the hunters' shots.</summary>
+    Hunter,
 }
 
 public static class DeathCauses

@@ -28,7 +28,8 @@ public sealed partial class FPSEnvInteraction
         {
             // The key itself, or the button the keyboard and gamepad bindings feed.
             if (Input.WasActionPressed(VirtualInput.Interact)) OnInteractButtonPressed();
-            if (Input.WasActionPressed(VirtualInput.Place)) OnPlaceButtonPressed();
+            // The creature's place key hauls instead.
+            if (Input.WasActionPressed(VirtualInput.Place) && GameManager.Live(Host)?.gameMode != GameMode.Grawlok) OnPlaceButtonPressed();
         }
         CheckPlayerRoaming();
         if (isHauling)

@@ -66,12 +66,14 @@ public sealed partial class FPSPlayerControl : Component
         isinTent = false;
         remoteIndicator?.SetActive(false);
         syncedHealth = _playerHealth = playerHealth;
+        if (IsCreatureMode) smellingParticles?.Stop(clear: true);
         if (GameManager.Live(Host)?.isGameResumed == true) SetPlayerHealthFormSave();
         else if (GameController.controller is { } gc) gc.links.RecordedHealth = 100;
     }
 
     protected override void WhenFirstActive()
     {
+        Schedule(nameof(initilize), 1f, initilize);
         if (!IsSinglePlayer)
         {
             remoteIndicator?.SetActive(true);
@@ -108,9 +110,12 @@ public sealed partial class FPSPlayerControl : Component
         if (!IsOnHuntScreen)
         {
             CheckMovement();
-            if (!IsCreatureMode) CheckRunning();
-            if (!IsCreatureMode) TickWeapons();
+            // The creature runs too, on the same running stamina.
+            CheckRunning();
+            if (IsCreatureMode) TickClawKeys();
+            else TickWeapons();
         }
+        TickCreatureStamina();
         UpdateCursor();
     }
 
@@ -171,7 +176,7 @@ public sealed partial class FPSPlayerControl : Component
         {
             MoveStart();
             // A run button already held when the body starts moving runs, as on a desktop keyboard.
-            if (Input.GetButton("Run") && !IsCreatureMode) StartRun();
+            if (Input.GetButton("Run")) StartRun();
         }
     }
 
@@ -199,6 +204,11 @@ public sealed partial class FPSPlayerControl : Component
 
     public void MoveStart()
     {
+        if (IsCreatureMode)
+        {
+            MoveGrawlokPlayer();
+            return;
+        }
         isMoving = true;
         // With the bob off in the settings the weapon stays as it stands.
         if (weaponAnim is not null && movement?.weaponBob != false)
@@ -211,6 +221,11 @@ public sealed partial class FPSPlayerControl : Component
 
     public void MoveStop()
     {
+        if (IsCreatureMode)
+        {
+            StopMoveGrawlok();
+            return;
+        }
         isMoving = false;
         if (weaponAnim is not null)
         {

@@ -160,9 +160,11 @@ public sealed partial class UIController
 
     public void OnAttackPressedRight() => Player?.OnAttackRight();
 
+    /// <summary>A refused haul (too tired, or the hunt over) neither darkens the screen nor locks the button.</summary>
     public void OnPressHaul()
     {
-        Player?.OnHaulPress();
+        if (haulButton is { interactable: false } || Player?.OnHaulPress() != true) return;
+        GrawlokUI.instance?.ObjDetectWhenHauling();
         blackImage?.Object.SetActive(true);
         buttonEnable(false);
         Schedule(nameof(buttonOn), HaulLockSeconds, buttonOn);

@@ -62,6 +62,8 @@ public sealed partial class UIController : Component
     {
         ApplyStoredControlSide();
         StartRoutine(SetSettingValues(), nameof(SetSettingValues));
+        // The creature crafts no axe and carries no gun.
+        if (Settings?.gameMode == GameMode.Grawlok) return;
         StartRoutine(HintAfter(15f, FlowTexts.AxeHint, [CollectableItemNames.Axe]), "AxeHint");
         StartRoutine(HintAfter(80f, FlowTexts.GunHint, [CollectableItemNames.ShotGun, CollectableItemNames.Sniper, CollectableItemNames.CrossBow]), "GunHint");
     }

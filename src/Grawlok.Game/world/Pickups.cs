@@ -74,16 +74,32 @@ public sealed class GarbagePickUp : InteractableObjects
     public const float SmellDistance = 50f;
     public const float StaminaGain = 10f;
 
+    /// <summary>The scraps lying in the world, and the frame the smell was last decided in.</summary>
+    private sealed class Scraps
+    {
+        public readonly List<GarbagePickUp> lying = new();
+        public long decidedFrame = -1;
+    }
+
+    protected override void WhenEnabled() => Host.Instances.State<Scraps>().lying.Add(this);
+
+    protected override void WhenDisabled() => Host.Instances.State<Scraps>().lying.Remove(this);
+
+    /// <summary>Decided once a frame from the nearest scraps: each deciding on its own let a far one switch off the
+    /// smell of a near one.</summary>
     protected override void FrameTick()
     {
         if (GameManager.Live(Host)?.gameMode != GameMode.Grawlok) return;
-        if (FPSPlayerControl.fpscontroller is not { } player) return;
-        if (Vector3Distance(player) < SmellDistance) player.EnableSmelling();
+        if (GrawlokUI.instance?.grawlokFirstPerson is null || FPSPlayerControl.fpscontroller is not { } player) return;
+        var scraps = Host.Instances.State<Scraps>();
+        if (scraps.decidedFrame == Clock.FrameCount) return;
+        scraps.decidedFrame = Clock.FrameCount;
+        float nearest = float.PositiveInfinity;
+        foreach (var g in scraps.lying)
+            nearest = MathF.Min(nearest, System.Numerics.Vector3.Distance(player.Transform.Position, g.Transform.Position));
+        if (nearest < SmellDistance) player.EnableSmelling();
         else player.DisableSmelling();
     }
-
-    private float Vector3Distance(FPSPlayerControl player) =>
-        System.Numerics.Vector3.Distance(player.Transform.Position, Transform.Position);
 
     public override void OnInteract()
     {

@@ -48,6 +48,12 @@ public static class BeastModel
         _ = BeastSounds.Footfalls();
     }
 
+    /// <summary>The shaggy upper arm and the clawed forearm, for the arms the creature player sees of itself.</summary>
+    public static (MeshData Upper, MeshData Fore) ArmMeshes => (Meshes.Value.UpperArm, Meshes.Value.Forearm);
+
+    /// <summary>The creature's clips of standing, walking, running and falling dead, for a body that does no more.</summary>
+    public static IEnumerable<AnimationClip> BodyClips() => [Idle(), Walk(), Run(), Dead()];
+
     /// <summary>Builds the parts under <paramref name="root"/> (which stands on the ground).</summary>
     public static void Build(SceneObject root)
     {

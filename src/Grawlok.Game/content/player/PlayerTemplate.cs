@@ -22,14 +22,7 @@ public static class PlayerTemplate
     public static void Build(SceneObject body)
     {
         body.Tag = "Player";
-        body.AddComponent<CharacterMover>(c =>
-        {
-            c.Radius = CapsuleRadius;
-            c.Height = CapsuleHeight;
-            c.Center = new Vector3(0, CapsuleHeight / 2, 0);
-            c.StepOffset = StepOffset;
-            c.SlopeLimit = SlopeLimit;
-        });
+        AddMover(body, CapsuleRadius, CapsuleHeight, StepOffset);
         var audio = body.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
 
         var pivot = body.Host.CreateObject("PlayerCamera", body.Transform);
@@ -42,10 +35,7 @@ public static class PlayerTemplate
         var tps = body.Host.CreateObject("TPSBody", body.Transform);
         var tpsAnimator = tps.AddComponent<AnimationParameters>();
         ModelParts.Add(tps.Transform, "TPSCapsule", Shapes.Capsule(CapsuleRadius, CapsuleHeight, new Rgba(0.33f, 0.36f, 0.27f)), new Material(), new Vector3(0, CapsuleHeight / 2, 0));
-        var indicator = body.Host.CreateObject("PlayerIndicator", body.Transform);
-        indicator.Transform.LocalPosition = new Vector3(0, 30f, 0);
-        var remote = body.Host.CreateObject("RemoteIndicator", body.Transform);
-        remote.Transform.LocalPosition = new Vector3(0, 30f, 0);
+        var (indicator, remote) = AddMarkers(body);
 
         body.AddComponent<FirstPersonMovement>(m =>
         {
@@ -60,15 +50,7 @@ public static class PlayerTemplate
             m.m_StepInterval = 5f;
             m.fireShockTime = 0.06f;
             m.fireShockDistance = 2.5f;
-            m.m_MouseLook = new MouseLook
-            {
-                StartSensitivity = 2f,
-                clampVerticalRotation = true,
-                MinimumX = -85f,
-                MaximumX = 85f,
-                smooth = false,
-                smoothTime = 18f,
-            };
+            m.m_MouseLook = Look(85f);
             m.groundFootSteps = PlayerSounds.Footsteps("grass");
             m.floorFootSteps = PlayerSounds.Footsteps("wood");
             m.inWaterFootSteps = PlayerSounds.Footsteps("water");
@@ -106,5 +88,36 @@ public static class PlayerTemplate
             p.sniperZoomPos = new Vector3(-0.25f, 0.17f, 0.2f);
         });
     }
-}
 
+    /// <summary>The body's mover: an upright capsule standing on the ground.</summary>
+    internal static void AddMover(SceneObject body, float radius, float height, float step) =>
+        body.AddComponent<CharacterMover>(c =>
+        {
+            c.Radius = radius;
+            c.Height = height;
+            c.Center = new Vector3(0, height / 2, 0);
+            c.StepOffset = step;
+            c.SlopeLimit = SlopeLimit;
+        });
+
+    /// <summary>The map markers of the local player and of a remote one, high over the body.</summary>
+    internal static (SceneObject Indicator, SceneObject Remote) AddMarkers(SceneObject body)
+    {
+        var indicator = body.Host.CreateObject("PlayerIndicator", body.Transform);
+        indicator.Transform.LocalPosition = new Vector3(0, 30f, 0);
+        var remote = body.Host.CreateObject("RemoteIndicator", body.Transform);
+        remote.Transform.LocalPosition = new Vector3(0, 30f, 0);
+        return (indicator, remote);
+    }
+
+    /// <summary>Raw mouse look, the pitch held within <paramref name="pitchLimit"/> degrees up and down.</summary>
+    internal static MouseLook Look(float pitchLimit) => new()
+    {
+        StartSensitivity = 2f,
+        clampVerticalRotation = true,
+        MinimumX = -pitchLimit,
+        MaximumX = pitchLimit,
+        smooth = false,
+        smoothTime = 18f,
+    };
+}

@@ -15,9 +15,9 @@ public static class HomeScene
     public static readonly string[] DifficultyLabels = ["1 Grawlok", "2 Grawloks", "3 Grawloks"];
     public static readonly string[] DifficultyNotes = ["A first hunt", "They hunt in pairs", "Only for the brave"];
 
-    /// <summary>The creature mode is not built yet: its button says what it is.</summary>
-    public const string CreaturePreviewLabel = "Grawlok preview";
-    public const string CreaturePreviewNote = "An early look at playing the creature";
+    public const string CreatureLabel = "Be the Grawlok";
+    /// <summary>Until the hunters come, the note under the button says the forest is empty.</summary>
+    public const string CreatureNote = "No hunters in the forest yet";
 
     private static readonly Vector4 TitleGold = new(0.96f, 0.80f, 0.36f, 1f);
     private static readonly Vector4 QuitRed = new(0.62f, 0.22f, 0.18f, 1f);
@@ -63,7 +63,7 @@ public static class HomeScene
         (string Name, string Label, string Icon, Action Click)[] more =
         [
             ("MultiplayerButton", "Multiplayer", "mic", () => menu?.OnMultiplayer()),
-            ("GrawlokButton", CreaturePreviewLabel, "attack", () => menu?.OnPlayAsGrawlok()),
+            ("GrawlokButton", CreatureLabel, "attack", () => menu?.OnPlayAsGrawlok()),
             ("HowToButton", "How to play", "interact", () => menu?.OnHowTo()),
             ("SettingsButton", "Settings", "settings", () => menu?.OnSettings()),
         ];
@@ -72,7 +72,7 @@ public static class HomeScene
             var (name, label, icon, click) = more[i];
             Button(homeButtons, name, label, click, r => r.Place(new Vector2(0.5f, 0), new Vector2((i - 2f) * 330, 30), new Vector2(310, 90)), icon);
         }
-        Text(homeButtons, "GrawlokNote", CreaturePreviewNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
+        Text(homeButtons, "GrawlokNote", CreatureNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
 
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);

@@ -11,7 +11,11 @@ public static class HuntScenes
     public static void BuildSinglePlayerHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
 
     /// <summary>The player spawned here is the creature and the enemies are hunters; one to kill.</summary>
-    public static void BuildCreatureHunt(GameHost host) => BuildHunt(host, PlayerTemplate.Player);
+    public static void BuildCreatureHunt(GameHost host)
+    {
+        BuildHunt(host, CreaturePlayerTemplate.Player);
+        CreatureHunt.Build(host);
+    }
 
     /// <summary>No start routine runs here: the status waits for the master's word, which nothing sends.</summary>
     public static void BuildMultiplayer(GameHost host)
