@@ -35,6 +35,7 @@ public static class HomeScene
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
         InventoryContent.EnsureManagers(host);
+        AdsMediation.AdsMediationManager.Ensure(host);
         ControlBindings.Load(host);
         GameSettings.ApplyAll(host);
         Forest.ForestPrewarm.Start();

@@ -26,7 +26,7 @@ public static class HuntScenes
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.EnsureGameManager(host);
         InventoryContent.EnsureManagers(host);
-        EnsureAdsMediation(host);
+        AdsMediationManager.Ensure(host);
         ControlBindings.Load(host);
 
         var site = HuntSite.Build(host);
@@ -76,10 +76,4 @@ public static class HuntScenes
     /// <summary>The valley inside its "Out" volumes, on the terrain's heights.</summary>
     private static SnapshotCheck.Ground PlayableGround(Forest.ForestLayout layout) =>
         new(new Vector2(-Forest.ForestGeography.PlayableHalfSize), new Vector2(Forest.ForestGeography.PlayableHalfSize), layout.Field.Sample);
-
-    private static void EnsureAdsMediation(GameHost host)
-    {
-        if (AdsMediationManager.Live(host) is not null) return;
-        host.CreateObject("AdsMediationManager").AddComponent<AdsMediationManager>();
-    }
 }
