@@ -62,6 +62,7 @@ public sealed partial class MainMenu : Component
         transitionSpeed = 0f;
         foreach (var button in difficultyButtons) button.interactable = true;
         resumeBtn?.SetActive(SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile));
+        ShowConsentQuestion();
         firstStartPanel?.SetActive(false);
         if (Host.Preferences.GetInt("FirstTime", 0) == 0)
         {
