@@ -37,7 +37,7 @@ public static class HuntScenes
         InventoryScreenLayout.HudButton(hud.Hud.gamePlayPanel!, hud.Hud);
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsRefillLayout.Build(host, NeedsHudLayout.Build(host));
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
