@@ -217,10 +217,15 @@ public sealed class AdsMediationTests : IDisposable
         Assert.True(ads.firstNetwork!.IsReady && ads.secondNetwork!.IsReady);
     }
 
-    [Fact]
-    public void Without_advertising_deployed_there_are_no_networks_and_videos_are_unavailable()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\"advertising\": { \"firstNetworkUnit\": \"unit a\", \"fallbackNetworkUnit\": \"b\", \"sdkKey\": \"k\" }")]
+    [InlineData("\"advertising\": { \"firstNetworkUnit\": \"a\", \"sdkKey\": \"k\" }")]
+    public void Without_a_sound_advertising_part_deployed_there_are_no_networks_and_videos_are_unavailable(string part)
     {
-        _t.Host.Services.Deployment = _t.Host.Services.Deployment.WithAdvertising(null);
+        var file = Path.Combine(_t.Folder, Grawlok.Host.Services.DeploymentSettings.FileName);
+        File.WriteAllText(file, "{ " + part + " }");
+        _t.Host.Services.Deployment = Grawlok.Host.Services.DeploymentSettings.Load(file, _t.Host.Log);
         var ads = Start();
         Request(ads);
         Assert.Equal([(false, AdsMediationManager.Unavailable)], _answers);
