@@ -10,6 +10,12 @@ public sealed partial class MainMenu
 
     private void ShowConsentQuestion() => consentPanel?.SetActive(AdsConsent?.IsFormRequired == true);
 
+    // Answered by the settings switch meanwhile: the question goes.
+    private void TickConsentQuestion()
+    {
+        if (consentPanel is { ActiveSelf: true } && AdsConsent?.IsFormRequired != true) consentPanel.SetActive(false);
+    }
+
     public void OnConsentAnswer(bool given)
     {
         AdsConsent?.Answer(given);

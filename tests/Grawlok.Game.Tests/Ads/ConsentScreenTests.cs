@@ -25,9 +25,6 @@ public class ConsentScreenTests
         Assert.True(FlowFixture.ButtonOf(menu.consentPanel, "ConsentNoButton").Press());
         Assert.Equal(0, f.Host.Preferences.GetInt(ConsentController.PreferenceKey, -1));
         Assert.False(menu.consentPanel.ActiveSelf);
-        menu.OnSettings();
-        Assert.False(Switch(menu.settingScreen!).IsOn);
-        menu.Ok();
 
         f.StartHunt();
         Assert.False(MainMenu.menu is { IsDestroyed: false });
@@ -52,11 +49,31 @@ public class ConsentScreenTests
     }
 
     [Fact]
-    public void An_answered_question_is_not_asked_again()
+    public void The_question_answered_by_the_settings_switch_is_gone_and_not_asked_again()
     {
         using var f = new FlowFixture();
+        f.Host.Preferences.DeleteKey(ConsentController.PreferenceKey);
+        f.LoadHome();
+        f.Step();
+        f.ChooseFirstQuality();
+        var menu = MainMenu.menu!;
+        Assert.True(menu.consentPanel!.ActiveInHierarchy);
+        menu.OnSettings();
+        menu.OnClickGraphicSettingBtn();
+        f.Step();
+        Switch(menu.settingScreen!).IsOn = true;
+        menu.Ok();
+        f.Step();
+        Assert.False(menu.consentPanel.ActiveSelf);
+        Assert.True(AdsMediationManager.Live(f.Host)!.firstNetwork!.IsReady);
+
         f.LoadHome();
         f.Step();
         Assert.False(MainMenu.menu!.consentPanel!.ActiveSelf);
+        // The switch shows the stored answer.
+        MainMenu.menu.OnSettings();
+        MainMenu.menu.OnClickGraphicSettingBtn();
+        f.Step();
+        Assert.True(Switch(MainMenu.menu.settingScreen!).IsOn);
     }
 }
