@@ -52,8 +52,10 @@ using var host = new GameHost(new HostOptions
     LogToConsole = true,
 });
 GameContent.RegisterScenes(host);
-// The desktop shows the game's own rewarded card, so the revival, the doubled reward and the refills work offline.
+// The desktop's two networks are the game's own cards, so the revival, the doubled reward and the refills work
+// offline: the rich card first, the plain one when the first has none to show.
 host.Services.Advertising = new AdsMediation.DesktopRewardedVideo(host);
+host.Services.FallbackAdvertising = new AdsMediation.DesktopRewardedVideo(host, AdsMediation.RewardedVideoCard.Look.Plain);
 if (options.SceneGiven && !host.Scenes.Contains(options.Scene))
 {
     Console.Error.WriteLine($"Grawlok.App: there is no scene {options.Scene}");

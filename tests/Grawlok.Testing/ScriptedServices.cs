@@ -23,6 +23,57 @@ public sealed class ScriptedAdvertising : IAdvertisingService
 
     public void ShowInterstitial() => Interstitials++;
 
+    // ---- as a network behind the mediation ----
+
+    /// <summary>A show answered with this text closes the video before the reward; any other text fails to show.</summary>
+    public const string CloseEarly = "(closed early)";
+
+    /// <summary>Each load answers once from here (null = loaded, a text = failed with it), then loads succeed.</summary>
+    public readonly Queue<string?> LoadAnswers = new();
+    /// <summary>False: the network never reports that it started.</summary>
+    public bool Starts { get; set; } = true;
+    /// <summary>A failure to show is followed by a close, as some networks do.</summary>
+    public bool ClosesAfterFailure { get; set; }
+    /// <summary>The video stays up: the test answers through <see cref="Showing"/>.</summary>
+    public bool HoldsVideo { get; set; }
+    public int Loads { get; private set; }
+    public bool HasVideo { get; private set; }
+    public string? Unit { get; private set; }
+    public string? SdkKey { get; private set; }
+    /// <summary>The events of the video shown last.</summary>
+    public RewardedVideoEvents? Showing { get; private set; }
+
+    public void Initialise(string sdkKey, Action initialised)
+    {
+        SdkKey = sdkKey;
+        if (Starts) initialised();
+    }
+
+    public void LoadRewardedVideo(string unit, Action loaded, Action<string> failed)
+    {
+        Loads++;
+        Unit = unit;
+        var answer = LoadAnswers.Count > 0 ? LoadAnswers.Dequeue() : null;
+        HasVideo = answer is null;
+        if (answer is null) loaded();
+        else failed(answer);
+    }
+
+    public bool IsRewardedVideoLoaded(string unit) => HasVideo && IsRewardedVideoReady;
+
+    public void ShowRewardedVideo(string unit, RewardedVideoEvents events)
+    {
+        RewardedRequests++;
+        HasVideo = false;
+        Showing = events;
+        if (HoldsVideo) return;
+        var answer = Answers.Count > 0 ? Answers.Dequeue() : Otherwise;
+        if (answer is null) events.RewardEarned();
+        if (answer is null or CloseEarly) { events.Closed(); return; }
+        events.FailedToShow(answer);
+        if (ClosesAfterFailure) events.Closed();
+    }
+
     public void RequestConsent(Action<bool> answered)
     {
         Consent ??= true;

@@ -22,11 +22,23 @@ public sealed class TestHost : IDisposable
 
     public string Folder { get; }
 
-    /// <summary>Scripted advertising: <paramref name="failWith"/> null answers every video with success.</summary>
+    /// <summary>Scripted advertising: <paramref name="failWith"/> null answers every video with success. It is the
+    /// first network, deployed with <see cref="TestUnits"/>; the fallback network has no video unless a test sets one.</summary>
     public ScriptedAdvertising UseScriptedAdvertising(string? failWith = null)
     {
         var ads = new ScriptedAdvertising { Otherwise = failWith };
         Host.Services.Advertising = ads;
+        Host.Services.Deployment = Host.Services.Deployment.WithAdvertising(TestUnits);
+        return ads;
+    }
+
+    public static readonly Grawlok.Host.Services.AdvertisingUnits TestUnits = new("test-first-unit", "test-fallback-unit", "test-sdk-key");
+
+    /// <summary>A scripted second network behind <see cref="UseScriptedAdvertising"/>'s first.</summary>
+    public ScriptedAdvertising UseScriptedFallbackAdvertising(string? failWith = null)
+    {
+        var ads = new ScriptedAdvertising { Otherwise = failWith };
+        Host.Services.FallbackAdvertising = ads;
         return ads;
     }
 

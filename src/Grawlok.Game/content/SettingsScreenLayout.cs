@@ -58,6 +58,7 @@ public static class SettingsScreenLayout
         SettingsRows.Toggle(graphics, 4, "Vertical sync", GameSettings.VSync);
         SettingsRows.Choice(graphics, 5, "Frame cap", GameSettings.FrameLimit, GameSettings.FrameLimits,
             GameSettings.FrameLimits.Select(f => f == 0 ? "Monitor" : f + " fps").ToArray());
+        ConsentLayout.SettingRow(graphics, 6);
 
         var sound = tabs[2];
         var music = SettingsRows.OnOff(sound, 0, "Music and ambience", "MusicButton", () => actions()?.ChangeMusic());

@@ -343,7 +343,7 @@ public sealed class GameController : Component
 
     public void OnAdFailure(string response)
     {
-        UIController.uicontroller?.ShowInstruction(FlowTexts.AdFailedPrefix + response, 3f);
+        UIController.uicontroller?.ShowInstruction(AdsMediationManager.FailureLine(response), 3f);
         Clock.TimeScale = 1f;
         links.PlayerDeath();
     }

@@ -5,7 +5,7 @@ namespace Grawlok;
 
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
-/// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
+/// health out (the revival offer the first time) and Shift+F8 brings thirst down to a fifth, F6 hits the nearest creature for 25 (until weapons do), F5 brings the
 /// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
 /// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
@@ -116,6 +116,11 @@ public sealed class HuntDebugKeys : Component
         {
             var thing = VisitNextGatherable();
             Log.Line(thing is null ? "Debug key: nothing to visit" : "Debug key: visiting " + thing.Name + " (" + GameItem.NameOf(thing.objectName) + ")");
+        }
+        else if (Input.WasKeyPressed(Key.F8) && (Input.IsKeyHeld(Key.LeftShift) || Input.IsKeyHeld(Key.RightShift)))
+        {
+            Log.Line("Debug key: thirst down to a fifth");
+            if (HealthManager.instance is { } needs) needs.SetThirstHealth(needs.thirstHealthFix * 0.2f);
         }
         else if (Input.WasKeyPressed(Key.F8))
         {

@@ -62,6 +62,7 @@ public sealed partial class MainMenu : Component
         transitionSpeed = 0f;
         foreach (var button in difficultyButtons) button.interactable = true;
         resumeBtn?.SetActive(SerializationManager.IsFileSaved(SerializationManager.ResumeDataFile));
+        ShowConsentQuestion();
         firstStartPanel?.SetActive(false);
         if (Host.Preferences.GetInt("FirstTime", 0) == 0)
         {
@@ -129,6 +130,7 @@ public sealed partial class MainMenu : Component
     {
         TickTransition();
         TickSettingsKeys();
+        TickConsentQuestion();
         // Esc goes back one step: an open dialog first, then a button group, then nothing (Quit is a button).
         if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape) && !Input.GetButtonDown(Grawlok.Host.Input.VirtualInput.Pause)) return;
         if (InventoryUIManager.inventoryui is { HasKeysThisFrame: true }) return;

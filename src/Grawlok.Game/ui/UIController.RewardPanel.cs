@@ -162,7 +162,7 @@ public sealed partial class UIController
     {
         if (AdsMediation.AdsMediationManager.Live(Host) is { } ads)
             ads.ShowRewardedVideo(_ => RewardVideoResponse(rewardedMessage, true),
-                reason => RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + reason, false));
+                reason => RewardVideoResponse(AdsMediation.AdsMediationManager.FailureLine(reason), false));
         else
             RewardVideoResponse(Grawlok.Content.FlowTexts.AdFailedPrefix + "(no video service)", false);
     }

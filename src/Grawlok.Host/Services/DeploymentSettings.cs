@@ -26,6 +26,10 @@ public sealed partial class DeploymentSettings
     public VoiceNetwork? Voice { get; private init; }
     public string? ReachabilityHost { get; private init; }
 
+    /// <summary>These settings with other advertising units (a build, or a test, that brings its own networks).</summary>
+    public DeploymentSettings WithAdvertising(AdvertisingUnits? units) =>
+        new() { Advertising = units, AttributionKey = AttributionKey, Voice = Voice, ReachabilityHost = ReachabilityHost };
+
     /// <summary>The deployment file beside the app.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);
 

@@ -15,6 +15,9 @@ public sealed class HostServices : IDisposable
 
     public IAdvertisingService Advertising { get; set; } = new NoAdvertising();
 
+    /// <summary>The second advertising network, asked when the first has no video to show.</summary>
+    public IAdvertisingService FallbackAdvertising { get; set; } = new NoAdvertising();
+
     public IAnalyticsService Analytics { get; set; }
 
     public IVoiceCallService VoiceCalls { get; set; } = new NoVoiceCalls();
@@ -39,7 +42,7 @@ public sealed class HostServices : IDisposable
     public void Dispose()
     {
         Flush();
-        foreach (var s in new object[] { Advertising, Analytics, VoiceCalls, Device })
+        foreach (var s in new object[] { Advertising, FallbackAdvertising, Analytics, VoiceCalls, Device })
             if (s is IDisposable d) d.Dispose();
     }
 }

@@ -45,4 +45,30 @@ public class DesktopRewardedVideoTests
         Assert.Equal(1f, t.Host.Clock.TimeScale);
         Assert.True(ads.IsRewardedVideoReady);
     }
+
+    [Theory]
+    [InlineData(true, "VideoCard", true, "Reward Received!")]
+    [InlineData(false, "PlainVideoCard", true, "Reward Earned!")]
+    [InlineData(false, "PlainVideoCard", false, "Reward Failed!")]
+    public void The_desktops_two_cards_stand_behind_the_mediation_the_plain_one_when_the_rich_one_is_missing(bool richDeployed,
+        string card, bool watched, string answer)
+    {
+        using var t = new TestHost();
+        t.Host.Services.Deployment = t.Host.Services.Deployment.WithAdvertising(TestHost.TestUnits);
+        t.Host.Preferences.SetInt(ConsentController.PreferenceKey, 1);
+        if (richDeployed) t.Host.Services.Advertising = new DesktopRewardedVideo(t.Host);
+        t.Host.Services.FallbackAdvertising = new DesktopRewardedVideo(t.Host, RewardedVideoCard.Look.Plain);
+        var ads = AdsMediationManager.Ensure(t.Host);
+        t.Step();
+        var answers = new List<string>();
+        ads.ShowRewardedVideo(m => answers.Add("success " + m), m => answers.Add("failure " + m));
+        t.Seconds(1f);
+        Assert.NotNull(t.Host.FindObject(card));
+        if (!watched) Assert.True(t.Host.FindObject("VideoCloseButton")!.GetComponent<Grawlok.ScreenButton>()!.Press());
+        t.Seconds(DesktopRewardedVideo.Seconds);
+
+        Assert.Equal([(watched ? "success " : "failure ") + answer], answers);
+        Assert.Null(t.Host.FindObject("RewardedVideo"));
+        Assert.True(richDeployed ? ads.firstNetwork!.IsReady : ads.secondNetwork!.IsReady); // the next card is at hand
+    }
 }

@@ -64,7 +64,8 @@ public sealed class FlowFixture : IDisposable
         // The flow needs the forest's points and ground (the player stands on its collider), not its meshes.
         Host.Instances.SetState(new HuntSite.Options { DressForest = false, ForestPhysics = true });
         GameContent.RegisterScenes(Host);
-        // No network has a video unless a test queues an answer.
+        // The player has allowed videos; none plays to its end unless a test queues an answer.
+        Host.Preferences.SetInt(AdsMediation.ConsentController.PreferenceKey, 1);
         return Test.UseScriptedAdvertising(failWith: "due to some error");
     }
 

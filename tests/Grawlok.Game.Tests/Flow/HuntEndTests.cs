@@ -91,7 +91,8 @@ public class HuntEndTests
         Assert.True(FlowFixture.ButtonOf(f.Hunt.revivePanel!, "WatchButton").Press());
 
         Assert.False(f.Hunt.revivePanel!.ActiveSelf);
-        Assert.Equal("Ad failed to load or play due to some error", f.Hud.inGameInstructionText!.text);
+        // The first network fails to show its video and the fallback has none.
+        Assert.Equal("Ad failed to load or play Failed To display Rewarded Ad!", f.Hud.inGameInstructionText!.text);
         Assert.Equal(1, f.Host.Preferences.GetInt("IsPlayerRevived"));
         Assert.Equal(GameStatus.Ended, f.Hunt.gameStatus);
         Assert.Equal(1f, f.Host.Clock.TimeScale);

@@ -35,6 +35,7 @@ public static class HomeScene
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
         InventoryContent.EnsureManagers(host);
+        AdsMediation.AdsMediationManager.Ensure(host);
         ControlBindings.Load(host);
         GameSettings.ApplyAll(host);
         Forest.ForestPrewarm.Start();
@@ -75,6 +76,7 @@ public static class HomeScene
         Text(homeButtons, "GrawlokNote", CreatureNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
 
+        var consent = ConsentLayout.Question(play, () => menu);
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);
         Text(multiplayer, "Note", FlowTexts.RoomNote, r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1400, 60)), 32);
         Button(multiplayer, "StartRoomButton", "Start a room", () => menu?.AskBeforeNewHunt(() => { menu.SetToMultiplayerMode(); menu.OnRoomJoined(); }),
@@ -161,6 +163,7 @@ public static class HomeScene
             m.backBtn = back;
             m.howToPanel = howTo;
             m.newHuntConfirmPanel = newHunt;
+            m.consentPanel = consent;
             (m.coinsText, m.gemsText) = (coins, gems);
             settings.Apply(m);
             m.audios = [music];

@@ -30,7 +30,7 @@ public static class HuntScenes
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.EnsureGameManager(host);
         InventoryContent.EnsureManagers(host);
-        EnsureAdsMediation(host);
+        AdsMediationManager.Ensure(host);
         ControlBindings.Load(host);
 
         var site = HuntSite.Build(host);
@@ -41,7 +41,7 @@ public static class HuntScenes
         InventoryScreenLayout.HudButton(hud.Hud.gamePlayPanel!, hud.Hud);
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
-        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
+        if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsRefillLayout.Build(host, NeedsHudLayout.Build(host));
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
@@ -80,10 +80,4 @@ public static class HuntScenes
     /// <summary>The valley inside its "Out" volumes, on the terrain's heights.</summary>
     private static SnapshotCheck.Ground PlayableGround(Forest.ForestLayout layout) =>
         new(new Vector2(-Forest.ForestGeography.PlayableHalfSize), new Vector2(Forest.ForestGeography.PlayableHalfSize), layout.Field.Sample);
-
-    private static void EnsureAdsMediation(GameHost host)
-    {
-        if (AdsMediationManager.Live(host) is not null) return;
-        host.CreateObject("AdsMediationManager").AddComponent<AdsMediationManager>();
-    }
 }
