@@ -121,11 +121,14 @@ public sealed class GameController : Component
             Host.Preferences.SetInt("IsRevived", 1);
             links.ClearUnlocked();
         }
-        totalEnemies = settings?.enemyCount ?? 1;
+        // The creature mode has several hunters to kill: the last one down wins it.
+        int hunters = preview ? HumanEnemy.Hunters().Count() : 0;
+        totalEnemies = hunters > 0 ? hunters : settings?.enemyCount ?? 1;
         SpawnPlayer();
         yield return Wait.Frame;
         yield return Wait.Frame;
         Beast.totalEnemies = 0;
+        HumanEnemy.totalEnemies = 0;
         yield return Wait.Frame;
         var animals = AnimalManager.animalmanager is { IsDestroyed: false } a && a.Host == Host ? a : null;
         animals?.SpawnSinglePlayerAnimals();

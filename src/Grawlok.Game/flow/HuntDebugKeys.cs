@@ -5,8 +5,8 @@ namespace Grawlok;
 
 /// <summary>
 /// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
-/// health out (the revival offer the first time), F6 hits the nearest creature for 25 (until weapons do), F5 brings the
-/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
+/// health out (the revival offer the first time), F6 hits the nearest creature (in the creature mode the nearest hunter) for 25, F5 brings the
+/// nearest creature to 20 m from the player, where it notices the player (a hunter to 35 m); F4 takes the player to about 16 m from the nearest
 /// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
 /// until the inventory screen does; F12 stands the player before the nearest carcass (while there is one), breakable stone, then tree, then gun lying in the world, in turn, and Shift+F12 in the nearest water. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
@@ -70,10 +70,20 @@ public sealed class HuntDebugKeys : Component
             Log.Line($"Debug key: {hit.Name} hit for {DebugHit}");
             hit.OnEnemyHit(DebugHit, false);
         }
+        else if (Input.WasKeyPressed(Key.F6) && NearestHunter() is { } struck)
+        {
+            Log.Line($"Debug key: {struck.Name} hit for {DebugHit}");
+            struck.TakeHit(new Hit(DebugHit, HitKind.Debug));
+        }
         else if (Input.WasKeyPressed(Key.F5) && NearestCreature() is { } summoned)
         {
             Log.Line($"Debug key: {summoned.Name} brought near");
             BringNear(summoned);
+        }
+        else if (Input.WasKeyPressed(Key.F5) && NearestHunter() is { } called)
+        {
+            Log.Line($"Debug key: {called.Name} brought near");
+            BringNear(called.Object, called.navAgent, HunterCallDistance);
         }
         else if (Input.WasKeyPressed(Key.F4))
         {
@@ -140,23 +150,39 @@ public sealed class HuntDebugKeys : Component
             .MinBy(b => System.Numerics.Vector3.Distance(b!.Transform.Position, player.Transform.Position));
     }
 
+    /// <summary>The living hunter nearest to the player (the creature mode).</summary>
+    public static HumanEnemy? NearestHunter()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return null;
+        return HumanEnemy.Hunters().Where(h => !h.isDead)
+            .MinBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, player.Transform.Position));
+    }
+
+    /// <summary>A hunter is called to 35 m: inside its notice, outside its shooting range.</summary>
+    public const float HunterCallDistance = 35f;
+
     /// <summary>Puts the creature on walkable ground 20 m ahead of the player (or the nearest walkable spot round them).</summary>
-    public static void BringNear(Beast beast)
+    public static void BringNear(Beast beast) => BringNear(beast.Object, beast.navAgent, 20f);
+
+    /// <summary>Puts <paramref name="body"/> on walkable ground <paramref name="metres"/> ahead of the player (or the
+    /// nearest walkable spot round them), facing the player.</summary>
+    public static void BringNear(SceneObject body, Grawlok.Host.Navigation.NavAgent? navAgent, float metres)
     {
         var player = FPSPlayerControl.fpscontroller;
         if (player is null) return;
-        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(beast.Host);
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(body.Host);
         var eye = player.movement?.GetCamPivot() ?? player.Transform;
         var ahead = eye.Forward with { Y = 0 };
         ahead = ahead.LengthSquared() < 1e-6f ? -System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(ahead);
         for (int turn = 0; turn < 12; turn++)
         {
             var dir = System.Numerics.Vector3.Transform(ahead, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathF.PI / 6f));
-            var at = player.Transform.Position + dir * 20f;
+            var at = player.Transform.Position + dir * metres;
             if (!grid.IsWalkable(at)) continue;
-            if (beast.navAgent is { } agent && agent.Enabled) agent.Warp(at);
-            else beast.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) };
-            beast.Transform.LookAt(player.Transform.Position with { Y = beast.Transform.Position.Y });
+            if (navAgent is { } agent && agent.Enabled) agent.Warp(at);
+            else body.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) };
+            body.Transform.LookAt(player.Transform.Position with { Y = body.Transform.Position.Y });
             return;
         }
     }
