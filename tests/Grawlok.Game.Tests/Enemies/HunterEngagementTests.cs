@@ -32,4 +32,69 @@ public class HunterEngagementTests
         Assert.True(engaging[0].navAgent!.Enabled);
         Assert.Equal(2, engaging[0].GetComponent<Grawlok.Host.Animation.AnimationParameters>()!.GetInteger("Speed"));
     }
+
+    public enum Between { Nothing, Wall }
+
+    [Theory]
+    [InlineData(15f, false, Between.Nothing, false, 10)]
+    [InlineData(15f, true, Between.Nothing, false, 8)]   // night: softer, whatever the difficulty
+    [InlineData(90f, false, Between.Nothing, false, 10)]
+    [InlineData(110f, false, Between.Nothing, false, 0)] // beyond the rifle's 100 m
+    [InlineData(15f, false, Between.Wall, false, 0)]     // the shot lands in what stands between
+    [InlineData(15f, false, Between.Nothing, true, 10)]  // fired through its own body: its own collider is skipped
+    public void A_shot_costs_the_creature_ten_by_day_and_eight_at_night_only_when_it_reaches_the_body(
+        float metres, bool night, Between between, bool fromBehindItself, int lost)
+    {
+        using var f = new HunterFixture();
+        var h = f.First;
+        h.aimSpread = 0f;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(h, metres);
+        var target = f.Player.Transform;
+        if (between == Between.Wall)
+        {
+            var wall = f.Flow.Host.CreateObject("Wall");
+            wall.Transform.Position = Vector3.Lerp(h.Transform.Position, target.Position, 0.5f) + new Vector3(0, 1.5f, 0);
+            wall.Transform.LookAt(target.Position with { Y = wall.Transform.Position.Y });
+            wall.AddComponent<Grawlok.Host.Physics.BoxCollider>(b => b.Size = new Vector3(4f, 3f, 0.3f));
+            f.Step();
+        }
+        // From behind its own back, the line to the creature runs through the hunter's body.
+        if (fromBehindItself) h.placeToStartRay!.Transform.Position = h.Transform.Position + h.Transform.Forward * -0.8f + new Vector3(0, 1.3f, 0);
+        f.Hunt.isNight = night;
+        int before = f.Health;
+        h.AimAt(target);
+        h.GunFire();
+        var landed = f.Flow.Host.Log.Entries.LastOrDefault(e => e.Message.StartsWith("Hit: ", StringComparison.Ordinal)).Message;
+        Assert.True(before - lost == f.Health, $"lost {before - f.Health}, the shot landed on {landed ?? "nothing"}");
+    }
+
+    [Fact]
+    public void In_reach_the_hunter_shoots_on_light_swings_only_and_breaks_off_after_five_hits_to_a_far_point()
+    {
+        using var f = new HunterFixture();
+        var h = f.First;
+        h.aimSpread = 0f;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(h, 20f);
+        var animator = h.GetComponent<Grawlok.Host.Animation.AnimationParameters>()!;
+
+        var drops = new List<int>();
+        int last = f.Health;
+        Assert.True(f.Until(() =>
+        {
+            if (f.Health != last) { drops.Add(last - f.Health); last = f.Health; }
+            return h.isRunningAway;
+        }, 60f), "the hunter never broke off");
+
+        // Difficulty 1: 7 a hit against the limit of 30 is five hits, each 10 by day and 8 at night.
+        int each = f.Hunt.isNight ? HumanEnemy.NightShotDamage : HumanEnemy.DayShotDamage;
+        Assert.Equal([each, each, each, each, each], drops);
+        int aims = animator.PlayedStates.Count(s => s == "Attack");
+        Assert.True(aims > drops.Count || aims == drops.Count, $"{drops.Count} shots from {aims} aims");
+        Assert.Equal(1, f.EventCount("GW_Attacking_1"));
+        Assert.False(h.isInAttack);
+        Assert.True(Vector3.Distance(h.targetPoint!.Position, f.Player.Transform.Position) > 500f);
+        Assert.Contains(h.targetPoint, f.Hunt.humanEnemyPositions);
+    }
 }

@@ -81,9 +81,20 @@ public sealed class HunterFixture : IDisposable
         Step();
     }
 
-    /// <summary>Puts the hunter on the ground <paramref name="metres"/> from the player, along +X or the first walkable
-    /// turn with a clear line between them.</summary>
+    /// <summary>Puts the hunter on the ground <paramref name="metres"/> from the player with a clear line between
+    /// them (trying the creature and hunter points in turn as the player's spot when the first has none).</summary>
     public void PutNearPlayer(HumanEnemy hunter, float metres)
+    {
+        if (TryPutNear(hunter, metres)) return;
+        foreach (var spot in Hunt.monsterPositions.Concat(Hunt.humanEnemyPositions))
+        {
+            PutPlayer(spot.Position);
+            if (TryPutNear(hunter, metres)) return;
+        }
+        throw new InvalidOperationException($"no open line of {metres} m anywhere");
+    }
+
+    private bool TryPutNear(HumanEnemy hunter, float metres)
     {
         var grid = NavigationGrid.Of(Flow.Host);
         var physics = PhysicsWorld.Of(Flow.Host);
@@ -92,19 +103,20 @@ public sealed class HunterFixture : IDisposable
         {
             float a = turn * MathF.PI / 16f;
             var at = p + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * metres;
-            if (!grid.IsWalkable(at)) continue;
+            if (!grid.Contains(at) || !grid.IsWalkable(at)) continue;
             at = at with { Y = grid.GroundHeight(at.X, at.Z) };
-            var eye = at + new Vector3(0, 1.4f, 0);
-            var chest = p + new Vector3(0, 1.3f, 0);
-            var to = chest - eye;
-            if (physics.RayCast(eye, Vector3.Normalize(to), to.Length(), out var hit, LayerMask.All, false, hunter.GetComponent<Collider>())
-                && !hit.Object.CompareTag(HumanEnemy.CreatureBodyTag) && hit.Object != Player.Object) continue;
             if (hunter.navAgent is { Enabled: true } agent) agent.Warp(at);
             else hunter.Transform.Position = at;
             hunter.Transform.LookAt(p with { Y = at.Y });
-            return;
+            var muzzle = hunter.placeToStartRay!.Transform.Position;
+            var to = p + new Vector3(0, hunter.aimHeight, 0) - muzzle;
+            if (physics.RayCast(muzzle, Vector3.Normalize(to), to.Length(), out var hit, LayerMask.All, false, hunter.GetComponent<Collider>())
+                && !hit.Object.CompareTag(HumanEnemy.CreatureBodyTag) && hit.Object != Player.Object) continue;
+            // The body's collider follows at the next physics step.
+            Step();
+            return true;
         }
-        throw new InvalidOperationException("no open spot near the player");
+        return false;
     }
 
     public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);
