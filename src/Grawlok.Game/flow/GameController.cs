@@ -310,6 +310,7 @@ public sealed class GameController : Component
         isRevived = true;
         // A revived player must not wake up under the claws that felled them.
         foreach (var beast in Beasts()) beast.MoveBeastOnPlayerDeath();
+        foreach (var hunter in HumanEnemy.Hunters()) hunter.MoveHumanEnemyOnPlayerDeath();
         if (AnimalManager.animalmanager is { IsDestroyed: false } animals && animals.Host == Host) animals.SetAnimalsToMoveNormal();
         // The offer is a modal question: the hunt holds still behind it and the bar shows what is left.
         SetGameTimeScale(true);
