@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grawlok.Content;
 using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 
@@ -113,7 +114,10 @@ public class HunterCombatTests
         Assert.Equal(gems + 3 * 50, wallet.properties.playerGems);
 
         Assert.True(f.Until(() => f.Flow.GameOverPanel.ActiveInHierarchy, 6f));
-        Assert.True(GameOver.gameover!.isLevelComplete);
+        Assert.True(f.Until(() => GameOver.gameover!.levelComplete!.ActiveInHierarchy, 4f));
+        Assert.Equal(HunterBalance.CreatureWon, GameOver.gameover!.levelInstruction!.GetComponent<ScreenText>()!.text);
+        // The next difficulty would be a person's hunt: only Retry and Home.
+        Assert.False(GameOver.gameover.nextBtn!.ActiveSelf);
         // A dead hunter takes no more.
         Claw(hunters[0], 10f);
         Assert.Equal(3, f.EventCount("GW_DD"));

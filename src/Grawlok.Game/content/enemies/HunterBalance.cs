@@ -30,5 +30,7 @@ public static class HunterBalance
     /// <summary>Three hunters work the forest at difficulty 1, four at 2 and 3.</summary>
     public static int CountFor(float difficulty) => difficulty >= 2f ? 4 : 3;
 
+    public const string CreatureWon = "The last hunter is down.\nThe forest is yours again.";
+
     public static string RewardLine(int coins, int gems) => $"Hunter down: +{coins} coins, +{gems} gems";
 }
