@@ -15,7 +15,7 @@ public class HunterPlayThroughTests
             var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
             Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
             Assert.DoesNotContain("[error]", log);
-            Assert.Equal(3, log.Split('\n').Count(l => l.EndsWith(" died", StringComparison.Ordinal)));
+            Assert.Equal(3, System.Text.RegularExpressions.Regex.Count(log, @"Human Enemy \d died"));
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
             foreach (var name in new[] { "\"GW_DD\"", "\"GW_Rew\"" })
                 Assert.Contains(name, analytics);

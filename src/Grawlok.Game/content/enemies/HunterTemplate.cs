@@ -1,9 +1,6 @@
 using System.Numerics;
 using Grawlok.Host;
-using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
-using Grawlok.Host.Navigation;
-using Grawlok.Host.Physics;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
@@ -35,24 +32,9 @@ public static class HunterTemplate
             // A rifle shot is heard from the far side of the valley.
             a.MaxDistance = 700f;
         });
-        root.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 80f; });
-        root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = HunterBalance.BodyRadius;
-            c.Height = HunterBalance.Height;
-            c.Center = new Vector3(0, HunterBalance.Height / 2, 0);
-        });
-        root.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = HunterBalance.Speed;
-            a.Acceleration = HunterBalance.Acceleration;
-            a.AngularSpeed = HunterBalance.TurnSpeed;
-            a.StoppingDistance = HunterBalance.AgentStoppingDistance;
-            a.Radius = HunterBalance.BodyRadius;
-        });
-        var parameters = root.AddComponent<AnimationParameters>(p => p.DefaultState = BeastGait.Idle);
-        foreach (var t in HunterModel.Transitions()) parameters.AddTransition(t);
-        root.AddComponent<AnimatedModel>(m => m.Clips.AddRange(HunterModel.Clips()));
+        EnemyBody.Add(root, 80f, HunterBalance.BodyRadius, HunterBalance.Height,
+            new EnemyBody.Movement(HunterBalance.Speed, HunterBalance.Acceleration, HunterBalance.TurnSpeed, HunterBalance.AgentStoppingDistance),
+            HunterModel.Transitions(), HunterModel.Clips());
         root.AddComponent<BeastGait>(g =>
         {
             g.audioSource = audio;
