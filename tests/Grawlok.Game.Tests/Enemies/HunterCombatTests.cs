@@ -196,4 +196,39 @@ public class HunterCombatTests
         Assert.Equal(60f, a.currentHealth);
         Assert.Equal(60f, b.currentHealth);
     }
+
+    [Fact]
+    public void A_trap_hurts_a_hunter_that_steps_in_and_the_creature_whose_body_reaches_it()
+    {
+        using var f = new HunterFixture();
+        f.PutPlayer(f.FarSpot);
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(f.Flow.Host);
+        SceneObject Trap(Vector3 at)
+        {
+            at = at with { Y = grid.GroundHeight(at.X, at.Z) + 0.3f };
+            return f.Flow.Host.Spawn(PlaceableTemplates.Trap, at, System.Numerics.Quaternion.Identity);
+        }
+        var p = f.Player.Transform.Position;
+        var forHunter = Trap(p + new Vector3(12f, 0, 0));
+        var forCreature = Trap(p + new Vector3(-12f, 0, 0));
+        f.Seconds(2f);
+        Assert.True(forHunter.GetComponent<ObjectFunction>()!.isFunctional);
+
+        var hunter = f.Hunters[2];
+        hunter.navAgent!.Enabled = true;
+        hunter.navAgent.Warp(forHunter.Transform.Position);
+        f.Seconds(0.3f);
+        Assert.Equal(100f - ObjectFunction.Damage, hunter.currentHealth);
+        Assert.False(forHunter.ActiveSelf);
+        Assert.Equal(1, f.EventCount("Trap_Ht_GW"));
+
+        // The creature's body carries the tag the hunters' shots look for; a trap counts it as the player's.
+        f.Player.Object.Tag = HumanEnemy.CreatureBodyTag;
+        f.CreatureBody.SetActive(false);
+        int health = f.Health;
+        f.PutPlayer(forCreature.Transform.Position);
+        f.Seconds(0.3f);
+        Assert.Equal(health - ObjectFunction.Damage, f.Health);
+        Assert.False(forCreature.ActiveSelf);
+    }
 }

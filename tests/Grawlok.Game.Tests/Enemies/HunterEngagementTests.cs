@@ -97,4 +97,33 @@ public class HunterEngagementTests
         Assert.True(Vector3.Distance(h.targetPoint!.Position, f.Player.Transform.Position) > 500f);
         Assert.Contains(h.targetPoint, f.Hunt.humanEnemyPositions);
     }
+
+    [Fact]
+    public void A_hunter_follows_the_creature_where_it_goes_and_its_flashlight_is_lit_only_at_night()
+    {
+        using var f = new HunterFixture();
+        f.PutPlayer(f.FarSpot);
+        Assert.True(f.Until(() => f.Hunters.Any(h => h.isFollowPlayer), 8f), "no hunter came");
+        var h = f.Hunters.First(x => x.isFollowPlayer);
+        f.Seconds(1f);
+
+        // The creature moves off 60 m; the hunter heads for where it is now, not where it was when it set out.
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(f.Flow.Host);
+        var from = f.Player.Transform.Position;
+        var to = Enumerable.Range(0, 16).Select(i => from + new Vector3(MathF.Cos(i * MathF.PI / 8f), 0, MathF.Sin(i * MathF.PI / 8f)) * 60f)
+            .First(grid.IsWalkable);
+        f.PutPlayer(to);
+        f.Seconds(0.5f);
+        Assert.InRange(Vector3.Distance(h.navAgent!.Destination with { Y = 0 }, f.Player.Transform.Position with { Y = 0 }), 0f, 2f);
+
+        var env = EnvironmentManager.envmanager!;
+        for (int turn = 0; turn < 2; turn++)
+        {
+            bool night = env.isNightTime;
+            for (int i = 0; i < 24 && env.isNightTime == night; i++) env.AdvanceInterval();
+            f.Step();
+            Assert.Equal(env.isNightTime, f.Hunt.isNight);
+            Assert.All(f.Hunters, x => Assert.Equal(env.isNightTime, x.flashlight!.ActiveSelf));
+        }
+    }
 }
