@@ -50,7 +50,12 @@ public static class HunterBench
             {
                 foreach (var h in hunters) h.Object.SetActive(false);
                 var without = Harness.Measure($"creature hunt frame, hunters off, round {round + 1}", 1500, () => Tick(host, hunt, player));
-                foreach (var h in hunters) h.Object.SetActive(true);
+                // Switched off, their routines stopped: each sets out afresh.
+                foreach (var h in hunters)
+                {
+                    h.Object.SetActive(true);
+                    h.OnRunAwayHumanEnemy();
+                }
                 for (int i = 0; i < 60; i++) Keep(host, hunt, player, hunters);
                 var with = Harness.Measure($"creature hunt frame, three hunters pursuing and shooting, round {round + 1}", 1500, () => Keep(host, hunt, player, hunters));
                 differences.Add(with.MeanMs - without.MeanMs);
