@@ -4,5 +4,5 @@ using Grawlok;
 // falls as the player does (the revival offer first).
 public sealed partial class FPSPlayerControl
 {
-    public void reducePlayerHealth(int amount) => OnGetHit(amount, DeathCause.Unknown);
+    public void reducePlayerHealth(float damage) => OnGetHit((int)MathF.Ceiling(damage), DeathCause.Unknown);
 }

@@ -224,7 +224,7 @@ public class HunterCombatTests
 
         // The creature's body carries the tag the hunters' shots look for; a trap counts it as the player's.
         f.Player.Object.Tag = HumanEnemy.CreatureBodyTag;
-        f.CreatureBody.SetActive(false);
+        if (f.CreatureBody != f.Player.Object) f.CreatureBody.SetActive(false);
         int health = f.Health;
         f.PutPlayer(forCreature.Transform.Position);
         f.Seconds(0.3f);

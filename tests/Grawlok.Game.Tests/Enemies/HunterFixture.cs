@@ -25,7 +25,8 @@ public sealed class HunterFixture : IDisposable
         Flow.Step();
         Flow.AttachLinks();
         Assert.True(Flow.Test.Until(() => Hunt.gameStatus == GameStatus.Started, FlowFixture.Frame, 500), "the hunt did not start");
-        CreatureBody = Player.Object.Transform.Children.Select(c => c.Object).FirstOrDefault(o => o.CompareTag(HumanEnemy.CreatureBodyTag))
+        CreatureBody = Player.Object.CompareTag(HumanEnemy.CreatureBodyTag) ? Player.Object
+            : Player.Object.Transform.Children.Select(c => c.Object).FirstOrDefault(o => o.CompareTag(HumanEnemy.CreatureBodyTag))
             ?? AddCreatureBody(Player.Object);
     }
 
