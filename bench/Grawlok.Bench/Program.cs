@@ -16,6 +16,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["world"] = WorldBench.Run,
     ["hunt"] = HuntBench.Run,
     ["creatures"] = CreatureBench.Run,
+    ["hunters"] = HunterBench.Run,
     ["animals"] = AnimalBench.Run,
     ["interaction"] = InteractionBench.Run,
     ["scale"] = ScaleBench.Run,

@@ -353,20 +353,9 @@ public sealed partial class Beast
     {
         isMoving = true;
         var points = GameController.controller?.monsterPositions ?? [];
-        var chosen = PickFlightPoint(points);
+        var chosen = EnemyRules.PickFlightPoint(points, player, Random);
         if (chosen is not null) targetPoint = chosen;
         moveSpeed = enemySpeed;
-    }
-
-    private Transform? PickFlightPoint(Transform[] points)
-    {
-        var usable = points.Where(p => p is not null).ToList();
-        if (usable.Count == 0) return null;
-        if (player is null || player.IsDestroyed) return usable[Random.IntExclusive(0, usable.Count)];
-        var from = player.Position;
-        var far = usable.Where(p => Vector3.Distance(p.Position, from) > 500f).ToList();
-        if (far.Count > 0) return far[Random.IntExclusive(0, far.Count)];
-        return usable.MaxBy(p => Vector3.Distance(p.Position, from));
     }
 
     // ---- meat bait ----

@@ -14,7 +14,7 @@ namespace Grawlok;
 /// the hits and death, the location indicator and the network remnants.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The unread flag and the query keep their game names.")]
-public sealed partial class Beast : Component
+public sealed partial class Beast : Component, IDecidingEnemy
 {
     private sealed class Counters
     {
@@ -154,11 +154,7 @@ public sealed partial class Beast : Component
                 progress.saveData += SaveProgress;
                 progress.loadData += LoadProgress;
             }
-            if (gc is not null)
-            {
-                gc.changeGameStatus += ChangeGameStatus;
-                gc.startGame += StartGame;
-            }
+            EnemyRules.JoinHunt(gc, ChangeGameStatus, StartGame);
         }
 
         isObjectInitialized = true;
@@ -175,12 +171,7 @@ public sealed partial class Beast : Component
         }
     }
 
-    private void UnsubscribeFromHunt()
-    {
-        if (GameController.controller is not { } gc) return;
-        gc.changeGameStatus -= ChangeGameStatus;
-        gc.startGame -= StartGame;
-    }
+    private void UnsubscribeFromHunt() => EnemyRules.LeaveHunt(ChangeGameStatus, StartGame);
 
     private IEnumerator<Wait?> TakePlayerLater()
     {
@@ -231,77 +222,40 @@ public sealed partial class Beast : Component
     }
 
     /// <summary>The engagement decision after a rest: the player, or the first meat bait, or a re-poll.</summary>
-    public IEnumerator<Wait?> AttackPlayer(float waitTime)
-    {
-        yield return Wait.Seconds(waitTime);
-        if (!CheckPlayerMoving())
-        {
-            StartRoutine(AttackPlayer(5f), AttackPlayerRoutine);
-            yield break;
-        }
-        if (!CanAttackPlayer())
-        {
-            StartRoutine(AttackPlayer(7f), AttackPlayerRoutine);
-            yield break;
-        }
-        if (isAttacking) yield break;
+    public IEnumerator<Wait?> AttackPlayer(float waitTime) => EnemyRules.Decide(this, waitTime, Settings?.levelDifficulty ?? 1f, Random);
 
-        var meat = GameController.controller?.meatPieces;
-        bool choosePlayer = meat is null || meat.Count == 0
-            || Random.IntExclusive(0, (int)(Settings?.levelDifficulty ?? 1f) + 2) >= 1;
-        if (choosePlayer)
-        {
-            // Nobody to follow (dead, paused or gone): ask again shortly.
-            if (!FindAndFollowPlayer())
-            {
-                StartRoutine(AttackPlayer(5f), AttackPlayerRoutine);
-                yield break;
-            }
-            isAttacking = true;
-        }
-        else
-        {
-            targetPoint = meat![0].Transform;
-            isMoving = true;
-            moveSpeed = enemySpeed;
-        }
-        ChangeEnemyAI(true, 1f);
+    bool IHuntEnemy.IsEngaging => isInAttack;
+
+    bool IDecidingEnemy.IsClosingIn
+    {
+        get => isAttacking;
+        set => isAttacking = value;
     }
+
+    bool IDecidingEnemy.IsActing => gameStatus == GameStatus.Started && !isDead;
+
+    void IDecidingEnemy.HeadForMeat(SceneObject meat)
+    {
+        targetPoint = meat.Transform;
+        isMoving = true;
+        moveSpeed = enemySpeed;
+    }
+
+    void IDecidingEnemy.SetOff() => ChangeEnemyAI(true, 1f);
+
+    void IDecidingEnemy.DecideAgain(float waitTime) => StartRoutine(AttackPlayer(waitTime), AttackPlayerRoutine);
 
     /// <summary>False while the player lingers at the spot of the last attack or near the safe house.</summary>
-    public bool CheckPlayerMoving()
-    {
-        if (player is null || player.IsDestroyed) return true;
-        var at = player.Position;
-        if (FPSEnvInteraction.envInteraction is { } env && Vector3.Distance(at, env.GetLastAttackPoint()) <= 70f) return false;
-        return playerHome is null || Vector3.Distance(at, playerHome.Position) > 80f;
-    }
+    public bool CheckPlayerMoving() => EnemyRules.CheckPlayerMoving(player, playerHome);
 
-    /// <summary>Only one creature engages at a time.</summary>
-    public bool CanAttackPlayer()
-    {
-        var enemies = GameController.controller?.allEnemies;
-        if (enemies is null) return true;
-        foreach (var e in enemies)
-        {
-            if (e is null || e.IsDestroyed) continue;
-            if (e.GetComponent<Beast>() is { isInAttack: true }) return false;
-        }
-        return true;
-    }
+    /// <summary>Only one enemy engages at a time.</summary>
+    public bool CanAttackPlayer() => EnemyRules.CanAttackPlayer();
 
     /// <summary>Follows a random present, living, unpaused player; false (and nothing changed) when there is none.</summary>
     public bool FindAndFollowPlayer()
     {
-        var candidates = new List<SceneObject>();
-        foreach (var p in GameController.controller?.GetAllPlayers() ?? [])
-        {
-            if (!IsLivingPlayer(p)) continue;
-            if (p.GetComponent<FPSPlayerControl>() is { } c && c.IsPlayerPaused()) continue;
-            candidates.Add(p);
-        }
-        if (candidates.Count == 0) return false;
-        targetPoint = candidates[Random.IntExclusive(0, candidates.Count)].Transform;
+        if (EnemyRules.PickPlayerToFollow(Random) is not { } chosen) return false;
+        targetPoint = chosen;
         isFollowPlayer = true;
         hasPlaySound = false;
         isMoving = true;
@@ -312,18 +266,7 @@ public sealed partial class Beast : Component
     }
 
     /// <summary>The first living player closer than the detection radius, in the player list's order.</summary>
-    public Transform? CheckAnyPlayerNearEnemy()
-    {
-        foreach (var p in GameController.controller?.GetAllPlayers() ?? [])
-        {
-            if (!IsLivingPlayer(p)) continue;
-            if (Vector3.Distance(Body.Position, p.Position) < playerMinMoveDistance) return p.Transform;
-        }
-        return null;
-    }
-
-    private static bool IsLivingPlayer(SceneObject? p) =>
-        p is { IsDestroyed: false } && !p.CompareTag("Dead") && p.GetComponent<FPSPlayerControl>() is not { isDead: true };
+    public Transform? CheckAnyPlayerNearEnemy() => EnemyRules.FirstPlayerWithin(Body.Position, playerMinMoveDistance);
 
     /// <summary>Fires an animation trigger now or not at all (a waiting flinch would take the place of the fall).</summary>
     private void Trigger(string name) => Animator?.FireTrigger(name);

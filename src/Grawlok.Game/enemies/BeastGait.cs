@@ -6,9 +6,9 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// Plays the creature's stand, walk or run by its "RunSpeed" parameter whenever no swing, flinch or crouch is playing,
-/// with the gait's rate following the body's real speed so that the feet keep to the ground; and the footfalls its
-/// walk and run call for.
+/// Plays an enemy's stand, walk or run whenever no swing, shot, flinch or crouch is playing, with the gait's rate
+/// following the body's real speed so that the feet keep to the ground; and the footfalls its walk and run call for.
+/// The creature's walk or run follows its "RunSpeed" order; a hunter's (<see cref="runFromSpeed"/> set) its real speed.
 /// </summary>
 public sealed class BeastGait : Component
 {
@@ -18,6 +18,8 @@ public sealed class BeastGait : Component
     public AudioClip? swingSound;
     public AudioClip? roarSound;
     public AudioSource? audioSource;
+    /// <summary>When above 0, the run plays from this speed (m/s) on and the walk below it, whatever the order said.</summary>
+    public float runFromSpeed;
 
     private AnimationParameters? _parameters;
     private AnimatedModel? _model;
@@ -38,9 +40,9 @@ public sealed class BeastGait : Component
         if (_model is not null) _model.GaitSpeed = speed;
         string now = _parameters.CurrentState;
         if (now is not (Idle or Walk or Run) && now.Length > 0) return;
-        float run = _parameters.GetFloat("RunSpeed");
+        bool running = runFromSpeed > 0f ? speed >= runFromSpeed : _parameters.GetFloat("RunSpeed") >= 0.75f;
         // Standing still reads as idle whatever the order said (braking, blocked, or told to walk to where it is).
-        string want = speed < 0.3f ? Idle : run >= 0.75f ? Run : Walk;
+        string want = speed < 0.3f ? Idle : running ? Run : Walk;
         if (want != now) _parameters.Play(want);
     }
 

@@ -121,11 +121,14 @@ public sealed class GameController : Component
             Host.Preferences.SetInt("IsRevived", 1);
             links.ClearUnlocked();
         }
-        totalEnemies = settings?.enemyCount ?? 1;
+        // The creature mode has several hunters to kill: the last one down wins it.
+        int hunters = preview ? HumanEnemy.Hunters().Count() : 0;
+        totalEnemies = hunters > 0 ? hunters : settings?.enemyCount ?? 1;
         SpawnPlayer();
         yield return Wait.Frame;
         yield return Wait.Frame;
         Beast.totalEnemies = 0;
+        HumanEnemy.totalEnemies = 0;
         yield return Wait.Frame;
         var animals = AnimalManager.animalmanager is { IsDestroyed: false } a && a.Host == Host ? a : null;
         animals?.SpawnSinglePlayerAnimals();
@@ -307,6 +310,7 @@ public sealed class GameController : Component
         isRevived = true;
         // A revived player must not wake up under the claws that felled them.
         foreach (var beast in Beasts()) beast.MoveBeastOnPlayerDeath();
+        foreach (var hunter in HumanEnemy.Hunters()) hunter.MoveHumanEnemyOnPlayerDeath();
         if (AnimalManager.animalmanager is { IsDestroyed: false } animals && animals.Host == Host) animals.SetAnimalsToMoveNormal();
         // The offer is a modal question: the hunt holds still behind it and the bar shows what is left.
         SetGameTimeScale(true);

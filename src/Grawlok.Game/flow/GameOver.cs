@@ -67,6 +67,8 @@ public sealed class GameOver : Component
         ShowResult();
     }
 
+    private bool IsCreatureMode => Settings?.gameMode == GameMode.Grawlok;
+
     public void OnGameOver(bool isComplete)
     {
         Object.SetActive(true);
@@ -75,7 +77,7 @@ public sealed class GameOver : Component
         float delay;
         if (isComplete)
         {
-            SetMessage(FlowTexts.HuntWon);
+            SetMessage(IsCreatureMode ? HunterBalance.CreatureWon : FlowTexts.HuntWon);
             int n = (int)(Settings?.levelDifficulty ?? 1);
             if (!multiplayer) GameManager.Report(Host, "S_LevWin_" + n, "LevWin", n);
             delay = 2f;
@@ -116,7 +118,8 @@ public sealed class GameOver : Component
             return;
         }
         levelComplete?.SetActive(true);
-        if ((int)(Settings?.levelDifficulty ?? 1) + 1 > LastDifficulty) nextBtn?.SetActive(false);
+        // The next difficulty is a hunter's hunt; the creature mode starts only from home.
+        if (IsCreatureMode || (int)(Settings?.levelDifficulty ?? 1) + 1 > LastDifficulty) nextBtn?.SetActive(false);
     }
 
     // ---- buttons ----

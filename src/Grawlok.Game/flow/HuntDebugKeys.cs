@@ -4,9 +4,9 @@ using Grawlok.Host.Scene;
 namespace Grawlok;
 
 /// <summary>
-/// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval, F8 runs the player's
-/// health out (the revival offer the first time) and Shift+F8 brings thirst down to a fifth, F6 hits the nearest creature for 25 (until weapons do), F5 brings the
-/// nearest creature to 20 m from the player, where it notices the player; F4 takes the player to about 16 m from the nearest
+/// Development keys: F9 wins the hunt, F10 loses it, F7 moves the day on to its next interval (Shift+F7 on to the night), F8 runs the player's
+/// health out (the revival offer the first time) and Shift+F8 brings thirst down to a fifth, F6 hits the nearest creature (in the creature mode the nearest hunter) for 25, F5 brings the
+/// nearest creature to 20 m from the player, where it notices the player (a hunter to 35 m in clear view, the view turned to it); F4 takes the player to about 16 m from the nearest
 /// living animal of the next kind (deer, rabbit, bear, lion, crocodile in turn), on dry ground in clear view, looking at it, and F3 hits the nearest
 /// animal for 30; F2 writes where the player stands and looks; F1 puts the next weapon in hand (the shotgun first)
 /// until the inventory screen does; F12 stands the player before the nearest carcass (while there is one), breakable stone, then tree, then gun lying in the world, in turn, and Shift+F12 in the nearest water. On in debug builds, or with GRAWLOK_DEBUG_KEYS=1 or the stored preference "DebugKeys" = 1.
@@ -60,6 +60,12 @@ public sealed class HuntDebugKeys : Component
             Log.Line("Debug key: hunt lost");
             hunt.links.PlayerDeath();
         }
+        else if (Input.WasKeyPressed(Key.F7) && (Input.IsKeyHeld(Key.LeftShift) || Input.IsKeyHeld(Key.RightShift))
+            && EnvironmentManager.envmanager is { } night)
+        {
+            for (int i = 0; i < 24 && !night.isNightTime; i++) night.AdvanceInterval();
+            Log.Line("Debug key: night, time of day " + night.timeIntervalCounter);
+        }
         else if (Input.WasKeyPressed(Key.F7) && EnvironmentManager.envmanager is { } env)
         {
             env.AdvanceInterval();
@@ -70,10 +76,20 @@ public sealed class HuntDebugKeys : Component
             Log.Line($"Debug key: {hit.Name} hit for {DebugHit}");
             hit.OnEnemyHit(DebugHit, false);
         }
+        else if (Input.WasKeyPressed(Key.F6) && NearestHunter() is { } struck)
+        {
+            Log.Line($"Debug key: {struck.Name} hit for {DebugHit}");
+            struck.TakeHit(new Hit(DebugHit, HitKind.Debug));
+        }
         else if (Input.WasKeyPressed(Key.F5) && NearestCreature() is { } summoned)
         {
             Log.Line($"Debug key: {summoned.Name} brought near");
             BringNear(summoned);
+        }
+        else if (Input.WasKeyPressed(Key.F5) && NearestHunter() is { } called)
+        {
+            Log.Line($"Debug key: {called.Name} brought near");
+            CallHunter(called);
         }
         else if (Input.WasKeyPressed(Key.F4))
         {
@@ -145,23 +161,79 @@ public sealed class HuntDebugKeys : Component
             .MinBy(b => System.Numerics.Vector3.Distance(b!.Transform.Position, player.Transform.Position));
     }
 
-    /// <summary>Puts the creature on walkable ground 20 m ahead of the player (or the nearest walkable spot round them).</summary>
-    public static void BringNear(Beast beast)
+    /// <summary>The living hunter nearest to the player (the creature mode).</summary>
+    public static HumanEnemy? NearestHunter()
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return null;
+        return HumanEnemy.Hunters().Where(h => !h.isDead)
+            .MinBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, player.Transform.Position));
+    }
+
+    /// <summary>A hunter is called to 35 m: inside its notice, outside its shooting range.</summary>
+    public const float HunterCallDistance = 35f;
+
+    /// <summary>Puts the hunter 35 m from the player, on walkable ground in clear view of the player's eye where there
+    /// is such a spot round them, and turns the view to it: a hunter behind a tree would be missed in the dark.</summary>
+    public static void CallHunter(HumanEnemy hunter)
     {
         var player = FPSPlayerControl.fpscontroller;
         if (player is null) return;
-        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(beast.Host);
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(hunter.Host);
+        var physics = Grawlok.Host.Physics.PhysicsWorld.Of(hunter.Host);
+        var eye = (player.movement?.GetCamPivot() ?? player.Transform).Position;
+        var ahead = player.Transform.Forward with { Y = 0 };
+        ahead = ahead.LengthSquared() < 1e-6f ? -System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(ahead);
+        var mover = player.GetComponent<Grawlok.Host.Physics.CharacterMover>();
+        for (int turn = 0; turn < 24; turn++)
+        {
+            var dir = System.Numerics.Vector3.Transform(ahead, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathF.PI / 12f));
+            var at = player.Transform.Position + dir * HunterCallDistance;
+            if (!grid.Contains(at) || !grid.IsWalkable(at)) continue;
+            var chest = at with { Y = grid.GroundHeight(at.X, at.Z) + 1.3f };
+            var line = chest - eye;
+            if (physics.RayCast(eye, System.Numerics.Vector3.Normalize(line), line.Length(), out var hit, Grawlok.Host.Physics.LayerMask.All, false, mover)
+                && hit.Object != hunter.Object) continue;
+            Place(hunter.Object, hunter.navAgent, at, grid);
+            TurnTo(player, at);
+            return;
+        }
+        BringNear(hunter.Object, hunter.navAgent, HunterCallDistance);
+        TurnTo(player, hunter.Transform.Position);
+    }
+
+    private static void Place(SceneObject body, Grawlok.Host.Navigation.NavAgent? navAgent, System.Numerics.Vector3 at, Grawlok.Host.Navigation.NavigationGrid grid)
+    {
+        if (navAgent is { } agent && agent.Enabled) agent.Warp(at);
+        else body.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) };
+    }
+
+    private static void TurnTo(FPSPlayerControl player, System.Numerics.Vector3 point)
+    {
+        player.Transform.LookAt(point with { Y = player.Transform.Position.Y });
+        if (player.movement?.GetCamPivot() is { } pivot) player.movement.m_MouseLook.Init(player.Transform, pivot);
+    }
+
+    /// <summary>Puts the creature on walkable ground 20 m ahead of the player (or the nearest walkable spot round them).</summary>
+    public static void BringNear(Beast beast) => BringNear(beast.Object, beast.navAgent, 20f);
+
+    /// <summary>Puts <paramref name="body"/> on walkable ground <paramref name="metres"/> ahead of the player (or the
+    /// nearest walkable spot round them), facing the player.</summary>
+    public static void BringNear(SceneObject body, Grawlok.Host.Navigation.NavAgent? navAgent, float metres)
+    {
+        var player = FPSPlayerControl.fpscontroller;
+        if (player is null) return;
+        var grid = Grawlok.Host.Navigation.NavigationGrid.Of(body.Host);
         var eye = player.movement?.GetCamPivot() ?? player.Transform;
         var ahead = eye.Forward with { Y = 0 };
         ahead = ahead.LengthSquared() < 1e-6f ? -System.Numerics.Vector3.UnitZ : System.Numerics.Vector3.Normalize(ahead);
         for (int turn = 0; turn < 12; turn++)
         {
             var dir = System.Numerics.Vector3.Transform(ahead, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathF.PI / 6f));
-            var at = player.Transform.Position + dir * 20f;
+            var at = player.Transform.Position + dir * metres;
             if (!grid.IsWalkable(at)) continue;
-            if (beast.navAgent is { } agent && agent.Enabled) agent.Warp(at);
-            else beast.Transform.Position = at with { Y = grid.GroundHeight(at.X, at.Z) };
-            beast.Transform.LookAt(player.Transform.Position with { Y = beast.Transform.Position.Y });
+            Place(body, navAgent, at, grid);
+            body.Transform.LookAt(player.Transform.Position with { Y = body.Transform.Position.Y });
             return;
         }
     }

@@ -198,6 +198,8 @@ public sealed partial class FPSPlayerControl
     public void initilize()
     {
         if (!IsCreatureMode) return;
+        // Whatever an earlier engagement left, each hunter starts this one afresh.
+        foreach (var hunter in HumanEnemy.Hunters()) hunter.ResetEngagement();
         Log.Line("Creature ready");
     }
 }

@@ -51,15 +51,15 @@ public sealed class ObjectFunction : Component, ITriggerEnterHandler, ICollision
             Freeze();
             return;
         }
-        if (o.CompareTag("Player") && o.GetComponentInParent<FPSPlayerControl>() is { } player)
+        if (IsPlayerBody(o) && o.GetComponentInParent<FPSPlayerControl>() is { } player)
         {
             UseUp(dropRecord: true);
             HurtPlayer(player);
         }
-        else if (o.CompareTag("Enemy") && o.GetComponentInParent<Beast>() is { } beast)
+        else if (o.CompareTag("Enemy") && EnemyOf(o) is { } enemy)
         {
             UseUp(dropRecord: true);
-            beast.OnEnemyHit(Damage, true);
+            enemy.TakeHit(new Hit(Damage, HitKind.Trap, Object));
             GameManager.Report(Host, "Trap_Ht_GW", "trap_hit", 1);
         }
         else if (o.CompareTag("Animal") && o.GetComponentInParent<AnimalMovement>() is { } animal)
@@ -84,15 +84,15 @@ public sealed class ObjectFunction : Component, ITriggerEnterHandler, ICollision
         if (isTrap)
         {
             // The record goes too: a used trap must not come back on resume.
-            if (o.CompareTag("Player") && o.GetComponentInParent<FPSPlayerControl>() is { } player)
+            if (IsPlayerBody(o) && o.GetComponentInParent<FPSPlayerControl>() is { } player)
             {
                 UseUp(dropRecord: true);
                 HurtPlayer(player);
             }
-            else if (o.CompareTag("Enemy") && o.GetComponentInParent<Beast>() is { } beast)
+            else if (o.CompareTag("Enemy") && EnemyOf(o) is { } enemy)
             {
                 UseUp(dropRecord: true);
-                beast.OnEnemyHit(Damage, true);
+                enemy.TakeHit(new Hit(Damage, HitKind.Trap, Object));
                 GameManager.Report(Host, "Trap_Ht_GW", "trap_hit", 1);
             }
             else if (o.CompareTag("Animal") && o.GetComponentInParent<AnimalMovement>() is { } animal)
@@ -111,6 +111,19 @@ public sealed class ObjectFunction : Component, ITriggerEnterHandler, ICollision
         if (!isMeat || !isFunctional) return;
         GameController.controller?.RemoveMeatPieace(Object);
         UseUp(dropRecord: true);
+    }
+
+    /// <summary>The player's body: the person's, or the creature's in the creature mode (the tag hunters shoot at).</summary>
+    private static bool IsPlayerBody(SceneObject o) => o.CompareTag("Player") || o.CompareTag(HumanEnemy.CreatureBodyTag);
+
+    /// <summary>A creature (hit as by a trap, 3, flight counter and death alike) or a hunter.</summary>
+    private static IHitReceiver? EnemyOf(SceneObject o) =>
+        o.GetComponentInParent<Beast>() is { } beast ? new BeastTrapHit(beast) : o.GetComponentInParent<HumanEnemy>();
+
+    private sealed class BeastTrapHit(Beast beast) : IHitReceiver
+    {
+        public bool CanBeHit => !beast.isDead;
+        public void TakeHit(in Hit hit) => beast.OnEnemyHit((int)hit.Damage, true);
     }
 
     private void HurtPlayer(FPSPlayerControl player)

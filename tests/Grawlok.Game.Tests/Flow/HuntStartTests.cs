@@ -163,14 +163,14 @@ public class HuntStartTests
     }
 
     [Fact]
-    public void The_creature_mode_says_its_forest_has_no_hunters_yet_and_leaves_the_tutorial_the_belongings_and_the_saved_hunt_alone()
+    public void The_creature_mode_says_hunters_are_in_its_forest_and_leaves_the_tutorial_the_belongings_and_the_saved_hunt_alone()
     {
         using var f = new FlowFixture(tutorialPlayed: false);
         f.LoadHome();
         f.Step();
         f.ChooseFirstQuality();
         var button = f.Host.FindObject("GrawlokButton")!;
-        Assert.Contains("no hunters", f.Host.FindObject("GrawlokNote")!.GetComponent<Grawlok.Host.UI.UiText>()!.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("hunters", f.Host.FindObject("GrawlokNote")!.GetComponent<Grawlok.Host.UI.UiText>()!.Text, StringComparison.OrdinalIgnoreCase);
         var pm = PlayerManager.player!;
         pm.UpdateCoins(300);
         pm.SetItemCount((int)CollectableItemNames.WoodenLog, 4);

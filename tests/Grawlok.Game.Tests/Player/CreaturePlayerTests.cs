@@ -67,7 +67,7 @@ public class CreaturePlayerTests
         // The claws start closed; the smell is off until there is something to smell.
         Assert.All(new[] { Creature.attackColliderLeft, Creature.attackColliderRight, Creature.attackColliderBoth }, v => Assert.False(v!.ActiveSelf));
         Assert.Equal(1f, f.Hud.GetGrawlokStamina());
-        Assert.True(f.Host.FindObject("NoHuntersYet")!.ActiveInHierarchy);
+        Assert.True(HumanEnemy.Hunters().Count() >= 3, "the forest has its hunters");
     }
 
     [Theory]
@@ -247,6 +247,9 @@ public class CreaturePlayerTests
     {
         using var f = PlayAsGrawlok();
         var ui = GrawlokUI.instance!;
+        // The forest's hunters out of the way: the targets below are the test's own.
+        foreach (var e in f.Hunt.allEnemies.ToList()) e.SetActive(false);
+        f.Hunt.allEnemies.Clear();
         // No hunter at all: the haul still ends and clears the screen.
         f.Hud.OnPressHaul();
         Assert.True(f.Hud.blackImage!.Object.ActiveSelf);

@@ -9,7 +9,8 @@ namespace Grawlok.Content;
 /// and the reward panel of a kill with its double-up offer.</summary>
 public static class BeastHudLayout
 {
-    public const int Bars = 3;
+    /// <summary>Three creatures at most; the creature mode's four hunters at difficulty 2 and 3.</summary>
+    public const int Bars = 4;
 
     public static readonly Vector4 CreatureRed = new(0.66f, 0.12f, 0.10f, 1f);
     private static readonly Vector4 BarBack = new(0f, 0f, 0f, 0.5f);
@@ -35,7 +36,7 @@ public static class BeastHudLayout
     public static Built Build(SceneObject canvas, Func<UIController?> hud)
     {
         var bars = new List<UiImage>();
-        var column = Panel(canvas, "CreatureHealth", place: At(1, 1, -30, -150, 400, 170));
+        var column = Panel(canvas, "CreatureHealth", place: At(1, 1, -30, -150, 400, 224));
         for (int i = 0; i < Bars; i++) bars.Add(Bar(column, i));
 
         var panel = Frame(canvas, "RewardVideoPanel", new Vector2(980, 600), active: false);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Grawlok.Host;
-using Grawlok.Host.Animation;
 using Grawlok.Host.Audio;
-using Grawlok.Host.Navigation;
 using Grawlok.Host.Physics;
 using Grawlok.Host.Scene;
 using Grawlok.Host.UI;
@@ -33,24 +31,9 @@ public static class BeastTemplate
             // The roar carries across the valley.
             a.MaxDistance = 380f;
         });
-        root.AddComponent<PhysicsBody>(b => { b.IsKinematic = true; b.Mass = 300f; });
-        root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = BeastBalance.BodyRadius;
-            c.Height = BeastBalance.Height;
-            c.Center = new Vector3(0, BeastBalance.Height / 2, 0);
-        });
-        root.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = BeastBalance.Speed;
-            a.Acceleration = BeastBalance.Acceleration;
-            a.AngularSpeed = BeastBalance.TurnSpeed;
-            a.StoppingDistance = BeastBalance.AgentStoppingDistance;
-            a.Radius = BeastBalance.BodyRadius;
-        });
-        var parameters = root.AddComponent<AnimationParameters>(p => p.DefaultState = BeastGait.Idle);
-        foreach (var t in BeastModel.Transitions()) parameters.AddTransition(t);
-        root.AddComponent<AnimatedModel>(m => m.Clips.AddRange(BeastModel.Clips()));
+        EnemyBody.Add(root, 300f, BeastBalance.BodyRadius, BeastBalance.Height,
+            new EnemyBody.Movement(BeastBalance.Speed, BeastBalance.Acceleration, BeastBalance.TurnSpeed, BeastBalance.AgentStoppingDistance),
+            BeastModel.Transitions(), BeastModel.Clips());
         root.AddComponent<BeastGait>(g =>
         {
             g.audioSource = audio;

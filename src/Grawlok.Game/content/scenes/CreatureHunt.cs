@@ -11,9 +11,6 @@ public static class CreatureHunt
     public const string ControlsText =
         "Claws: left with {Fire}, right with {Zoom}, both with {Reload}. Haul with {Place}, run with {Run}, eat scraps with {Interact}.";
 
-    /// <summary>Until the hunters come the forest is empty: the screen says so.</summary>
-    public const string NoHuntersText = "No hunters are in the forest yet: this mode has no one to fight for now.";
-
     public static void Build(GameHost host)
     {
         var cam = host.FindComponent<CameraFollow>()?.GetComponent<Camera>();
@@ -22,6 +19,5 @@ public static class CreatureHunt
         if (host.FindComponent<UIController>(includeInactive: true)?.gamePlayPanel is not { } gamePlay) return;
         var controls = OnPlate(Text(gamePlay, "CreatureControls", "", At(0.5f, 0, 0, 20, 1780, 44), 23));
         BindingText.On(controls.Object, ControlsText);
-        OnPlate(Text(gamePlay, "NoHuntersYet", NoHuntersText, At(0.5f, 1, 0, -178, 760, 44), 26));
     }
 }

@@ -17,7 +17,7 @@ public static class HomeScene
 
     public const string CreatureLabel = "Be the Grawlok";
     /// <summary>Until the hunters come, the note under the button says the forest is empty.</summary>
-    public const string CreatureNote = "No hunters in the forest yet";
+    public const string CreatureNote = "Hunters are in your forest";
 
     private static readonly Vector4 TitleGold = new(0.96f, 0.80f, 0.36f, 1f);
     private static readonly Vector4 QuitRed = new(0.62f, 0.22f, 0.18f, 1f);

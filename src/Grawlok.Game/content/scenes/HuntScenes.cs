@@ -67,6 +67,8 @@ public static class HuntScenes
         var settings = GameManager.Live(host);
         if (settings?.gameMode != GameMode.Grawlok)
             BeastTemplate.SpawnForHunt(host, site.MonsterPositions, Math.Clamp(settings?.enemyCount ?? 1, 1, BeastHudLayout.Bars));
+        if (settings?.gameMode == GameMode.Grawlok)
+            HunterTemplate.SpawnForHunt(host, site.HumanEnemyPositions, HunterBalance.CountFor(settings.levelDifficulty), hud.Hud);
         DayNightContent.Build(host, camera.Object);
         host.CreateObject("Fog").AddComponent<CustomFogg>();
         WaypointContent.Build(host).map = mapAndCameras.MapView;
