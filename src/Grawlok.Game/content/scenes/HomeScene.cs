@@ -34,6 +34,7 @@ public static class HomeScene
     {
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
+        AttributionManager.AddTo(host);
         InventoryContent.EnsureManagers(host);
         ControlBindings.Load(host);
         GameSettings.ApplyAll(host);

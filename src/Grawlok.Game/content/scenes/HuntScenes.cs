@@ -27,6 +27,7 @@ public static class HuntScenes
         LoadingScreenLayout.EnsureGameManager(host);
         InventoryContent.EnsureManagers(host);
         EnsureAdsMediation(host);
+        AttributionManager.AddTo(host);
         ControlBindings.Load(host);
 
         var site = HuntSite.Build(host);
