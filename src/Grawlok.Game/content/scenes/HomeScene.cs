@@ -75,6 +75,7 @@ public static class HomeScene
         }
         Text(homeButtons, "GrawlokNote", CreaturePreviewNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
+        AnalyticsButtons.Bind(homeButtons, AnalyticsButtons.Home, name => menu?.OnAnalyticsButton(name));
 
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);
         Text(multiplayer, "Note", FlowTexts.RoomNote, r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1400, 60)), 32);
