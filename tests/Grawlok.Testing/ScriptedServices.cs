@@ -86,9 +86,16 @@ public sealed class RecordingAnalytics : IAnalyticsService
 {
     private readonly List<AnalyticsEvent> _events = new();
     public int AttributionConnects { get; private set; }
+    /// <summary>The key of each keyed connection, oldest first.</summary>
+    public readonly List<string> AttributionKeys = new();
     public IReadOnlyList<AnalyticsEvent> Events => _events;
     public void LogEvent(string eventName, string parameterName, int value) => _events.Add(new AnalyticsEvent(eventName, parameterName, value));
     public void ConnectAttribution() => AttributionConnects++;
+    public void ConnectAttribution(string key)
+    {
+        AttributionKeys.Add(key);
+        ConnectAttribution();
+    }
 }
 
 /// <summary>A device whose permission and network answers the test sets.</summary>

@@ -54,6 +54,7 @@ public static class HuntScreenLayout
         Button(pause, "SettingsButton", "Settings", () => hud?.OnSettingsPanel(), At(0.5f, 1, 0, -382, 420, 96), "settings");
         Button(pause, "HomeButton", "Home", () => hud?.OnHome(), At(0.5f, 1, 0, -498, 420, 96), "home");
         Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
+        AnalyticsButtons.Bind(pause, AnalyticsButtons.Pause, name => hud?.OnAnalyticsButton(name));
 
         var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
         BindingText.On(Text(tutorial, "TutorialText", "", r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38).Object, TutorialText);

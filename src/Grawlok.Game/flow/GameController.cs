@@ -391,9 +391,12 @@ public sealed class GameController : Component
 
     public void ResetAdTimer() => UIController.uicontroller?.SetAdsTimerText("");
 
+    /// <summary>The first single-player hunt tells where the control positions and the quality are changed.</summary>
     public void ShowSensitivityInstruction()
     {
-        if (Host.Preferences.GetInt("1stPlay", 0) == 0 && IsSinglePlayer) Host.Preferences.SetInt("1stPlay", 1);
+        if (Host.Preferences.GetInt("1stPlay", 0) != 0 || !IsSinglePlayer) return;
+        Host.Preferences.SetInt("1stPlay", 1);
+        StartRoutine(ShowScreenSettingIns(), nameof(ShowScreenSettingIns));
     }
 
     public void ShowHealthUpSuggestion() => StartRoutine(HealthUpSuggestionRoutine(), nameof(HealthUpSuggestionRoutine));

@@ -34,6 +34,7 @@ public sealed class InventoryItem : Component
         InventoryManager.inventory?.OnClickButtonSound();
         if (itemData is not { } item || Held(item) == 0) return;
         GameManager.Report(Host, "Inventory Item Use", item.assetName, 1);
+        InventoryUIManager.inventoryui?.OnSelectItem((int)item.itemName, null);
         switch (item.itemType)
         {
             case ItemType.Consumable or ItemType.Placable:

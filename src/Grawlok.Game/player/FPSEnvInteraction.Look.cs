@@ -11,6 +11,7 @@ public sealed partial class FPSEnvInteraction
     public const float AttackLingerRadius = 70f;
     public const float LingerSeconds = 120f;
     public const float HaulSeconds = 3f;
+    public const string LingerInstruction = "The Grawloks will not come to the van: go out into the forest and track them.";
 
     public InteractableObjects? currentInteractingObj;
     public InteractableObjects? oldHitObject;
@@ -93,7 +94,9 @@ public sealed partial class FPSEnvInteraction
         }
         if (playerStillCountDown <= LingerSeconds) return;
         playerStillCountDown = 0f;
-        if (toVan < VanLingerRadius) lingerEventName = fpsController?.isInVan == true ? "InVanInsCls" : "NearVanInsCls";
+        if (toVan >= VanLingerRadius) return;
+        lingerEventName = fpsController?.isInVan == true ? "InVanInsCls" : "NearVanInsCls";
+        UIController.uicontroller?.DisplayInGameSuggestion(LingerInstruction, LogLingerEvent);
     }
 
     /// <summary>The HUD's interact button (E, the pad's east button).</summary>

@@ -32,6 +32,7 @@ public sealed partial class UIController
 
     public void OnInventoryPressed()
     {
+        FPSPlayerControl.fpscontroller?.OnInventoryButtonPressed();
         GameManager.Report(Host, "G_Inventory", "inventory", 1);
         Screen?.EnableInventory();
         GameController.controller?.SetGameTimeScale(true);

@@ -37,11 +37,17 @@ public class InteractableObjects : Component
 
     protected override void AtCreation() => sharedProperties = new MultiplayerSharedProperties();
 
-    /// <summary>The kind's display name as the hover text; runs every frame while aimed at.</summary>
+    private long _lastHoverFrame = -2;
+
+    /// <summary>The kind's display name as the hover text; runs every frame while aimed at, and counts the hover once,
+    /// when it begins.</summary>
     public virtual void OnHoverItem()
     {
         if (Hud?.hoverItemNameText is { } text) text.text = GameItem.DisplayNameOf(objectName);
-        GameManager.Report(Host, "PlayerHoverOver", GameItem.NameOf(objectName), 1);
+        // A frame without the call in between is a new look at it.
+        bool begins = Clock.FrameCount - _lastHoverFrame > 1;
+        _lastHoverFrame = Clock.FrameCount;
+        if (begins) GameManager.Report(Host, "PlayerHoverOver", GameItem.NameOf(objectName), 1);
     }
 
     public virtual void OnInteract() { }

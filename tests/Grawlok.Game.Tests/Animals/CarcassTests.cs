@@ -31,7 +31,7 @@ public class CarcassTests
     }
 
     /// <summary>The player on walkable ground <paramref name="metres"/> from <paramref name="at"/>, far from the van.</summary>
-    private static void StandOff(CreatureFixture f, Vector3 at, float metres)
+    internal static void StandOff(CreatureFixture f, Vector3 at, float metres)
     {
         var grid = NavigationGrid.Of(f.Flow.Host);
         for (int turn = 0; turn < 24; turn++)

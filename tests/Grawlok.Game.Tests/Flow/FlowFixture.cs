@@ -45,7 +45,8 @@ public sealed class RecordingLinks : IHuntLinks
     public void DeleteProgress() => _saves.DeleteProgress();
 }
 
-/// <summary>A headless game with every scene registered; the tutorial is marked as played unless a test wants it.</summary>
+/// <summary>A headless game with every scene registered; the tutorial and the first hunt's instruction are marked as
+/// seen unless a test wants them.</summary>
 public sealed class FlowFixture : IDisposable
 {
     public const float Frame = 0.02f;
@@ -54,7 +55,11 @@ public sealed class FlowFixture : IDisposable
     {
         Test = new TestHost();
         Ads = SetUp();
-        if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
+        if (tutorialPlayed)
+        {
+            Host.Preferences.SetInt("PlayedTutorial", 1);
+            Host.Preferences.SetInt("1stPlay", 1);
+        }
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
         Host.Preferences.SetInt(HuntDebugKeys.PreferenceKey, 1);
     }

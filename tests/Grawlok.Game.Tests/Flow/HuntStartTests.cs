@@ -8,6 +8,7 @@ public class HuntStartTests
     public void A_new_hunt_spawns_the_player_at_the_spawn_point_and_starts_with_the_chosen_creatures()
     {
         using var f = new FlowFixture();
+        f.Host.Preferences.SetInt("1stPlay", 0);
         f.EnterHunt(difficulty: 2);
         int starts = 0;
         var statuses = new List<GameStatus>();

@@ -18,7 +18,7 @@ public class InventoryScreenTests
     private static GameItem Item(InventoryFixture f, CollectableItemNames kind) =>
         f.Catalogue.availableItems.Values.First(i => i.itemName == kind && !i.isWeaponAmmo);
 
-    private static CraftableItemBtn CraftEntry(InventoryUIManager ui, CollectableItemNames kind) =>
+    internal static CraftableItemBtn CraftEntry(InventoryUIManager ui, CollectableItemNames kind) =>
         ui.craftListContainer!.Children.Where(c => c.Object.ActiveSelf) // a rebuild's old entries go at the end of the frame
             .Select(c => c.Object.GetComponent<CraftableItemBtn>()!).First(c => c.itemData!.itemName == kind);
 

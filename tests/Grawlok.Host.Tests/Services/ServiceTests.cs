@@ -28,6 +28,44 @@ public class ServiceTests
     }
 
     [Fact]
+    public void A_full_analytics_file_is_put_aside_once_and_a_long_play_keeps_two_files_within_the_cap()
+    {
+        using var t = new TestHost();
+        const long cap = 2000;
+        var analytics = new FileAnalytics(t.Host.Paths.DataFolder, t.Host.Log, () => t.Host.Clock.RealTime) { SizeCap = cap };
+        int n = 0;
+        void Play(int count)
+        {
+            for (int end = n + count; n < end; n++)
+            {
+                analytics.LogEvent("UserJurny_" + n, "usrJurny", n);
+                analytics.Flush();
+            }
+        }
+        string[] Lines(string path) => File.Exists(path) ? File.ReadAllLines(path) : [];
+
+        while (new FileInfo(analytics.FilePath) is var file && (!file.Exists || file.Length + 100 <= cap)) Play(1);
+        Assert.False(File.Exists(analytics.PreviousFilePath));
+        int first = n;
+        Assert.Equal(first, Lines(analytics.FilePath).Length);
+
+        // The write that would take the file past the cap starts a new one; the full one is kept beside it.
+        Play(1);
+        Assert.Equal(["UserJurny_" + first], Lines(analytics.FilePath).Select(l => l.Split('"')[7]));
+        var aside = Lines(analytics.PreviousFilePath);
+        Assert.Equal(first, aside.Length);
+        Assert.Contains("\"UserJurny_0\"", aside[0]);
+
+        // Much longer: still two files, each within the cap, the newest event last.
+        Play(500);
+        Assert.Equal(new[] { FileAnalytics.FileName, FileAnalytics.PreviousFileName }.Order(),
+            Directory.GetFiles(t.Host.Paths.DataFolder, "analytics*").Select(Path.GetFileName).Order());
+        Assert.All(new[] { analytics.FilePath, analytics.PreviousFilePath }, p => Assert.InRange(new FileInfo(p).Length, 1, cap));
+        Assert.Contains($"\"UserJurny_{n - 1}\"", Lines(analytics.FilePath)[^1]);
+        Assert.Equal(n, analytics.Events.Count);
+    }
+
+    [Fact]
     public void Without_a_screen_no_rewarded_video_is_shown_and_the_failure_says_so()
     {
         using var t = new TestHost();

@@ -112,7 +112,7 @@ public static class InventoryScreenLayout
     public static InventoryUIManager AddToHome(GameHost host, SceneObject homeButtons)
     {
         var screen = Build(host);
-        Button(homeButtons, "InventoryButton", "Inventory", () => screen.EnableInventory(),
+        Button(homeButtons, "InventoryButton", "Inventory", () => MainMenu.Live(host)?.OnInventoryPressed(),
             r => r.Place(new Vector2(0.5f), new Vector2(0, -330), new Vector2(460, 96)), "WoodenLog");
         return screen;
     }

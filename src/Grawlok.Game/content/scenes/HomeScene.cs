@@ -34,6 +34,7 @@ public static class HomeScene
     {
         host.Clock.TimeScale = 1f;
         LoadingScreenLayout.AddGameManager(host);
+        AttributionManager.AddTo(host);
         InventoryContent.EnsureManagers(host);
         AdsMediation.AdsMediationManager.Ensure(host);
         ControlBindings.Load(host);
@@ -75,6 +76,7 @@ public static class HomeScene
         }
         Text(homeButtons, "GrawlokNote", CreatureNote, r => r.Place(new Vector2(0.5f, 0), new Vector2(-330, 126), new Vector2(320, 40)), 22);
         Button(homeButtons, "QuitButton", "Quit", () => menu?.OnQuit(), r => r.Place(new Vector2(0.5f, 0), new Vector2(2f * 330, 30), new Vector2(310, 90)), "close", QuitRed);
+        AnalyticsButtons.Bind(homeButtons, AnalyticsButtons.Home, name => menu?.OnAnalyticsButton(name));
 
         var consent = ConsentLayout.Question(play, () => menu);
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);

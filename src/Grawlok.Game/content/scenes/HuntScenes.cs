@@ -31,6 +31,7 @@ public static class HuntScenes
         LoadingScreenLayout.EnsureGameManager(host);
         InventoryContent.EnsureManagers(host);
         AdsMediationManager.Ensure(host);
+        AttributionManager.AddTo(host);
         ControlBindings.Load(host);
 
         var site = HuntSite.Build(host);
