@@ -36,6 +36,8 @@ public partial class EventTableTests
             "player" => PlayerPaths(),
             "long stay" => LongStay(),
             "map" => MapAndCameras(),
+            "hunters" => Hunters(),
+            "refills" => Refills(),
             _ => throw new ArgumentException("no play " + play),
         };
         return (events, zone);
@@ -465,5 +467,36 @@ public partial class EventTableTests
         f.Flow.PressKey(Key.C);
         f.Step();
         return f.Analytics.Events;
+    }
+
+    private static IReadOnlyList<AnalyticsEvent> Hunters()
+    {
+        using var f = new HunterFixture();
+        var h = f.First;
+        h.aimSpread = 0f;
+        f.PutPlayer(f.FarSpot);
+        f.PutNearPlayer(h, 20f);
+        Assert.True(f.Until(() => f.EventCount("GW_Attacking_1") > 0, 20f), "no hunter engaged");
+        foreach (var hunter in f.Hunters) ((IHitReceiver)hunter).TakeHit(new Hit(500f, HitKind.Claw));
+        f.Seconds(HumanEnemy.DeathRewardDelay + 0.1f);
+        return f.Analytics.Events;
+    }
+
+    private static IReadOnlyList<AnalyticsEvent> Refills()
+    {
+        using var f = new FlowFixture();
+        var analytics = f.Test.UseRecordingAnalytics();
+        f.StartHunt();
+        var offers = f.Host.FindObject("NeedsRefill")!.GetComponent<HealthAdManager>()!;
+        var needs = HealthManager.instance!;
+        needs.SetThirstHealth(needs.thirstHealthFix * 0.2f);
+        needs.SetHungerHealth(needs.hungerHealthFix * 0.2f);
+        f.Seconds(1.1f);
+        Assert.True(offers.hungerAdButton!.Press());
+        Assert.True(offers.confirmAdButton!.Press()); // the scripted network fails to show its video
+        Assert.True(offers.thirstAdButton!.Press());
+        f.Ads.Answers.Enqueue(null);
+        Assert.True(offers.confirmAdButton.Press());
+        return analytics.Events;
     }
 }

@@ -170,6 +170,15 @@ public partial class EventTableTests
         new("map", "ClearLocation", "def", 1),
         new("map", "MapClose", "def", 1),
         new("map", "ShowHdnCmra", "def", 1),
+
+        // The hunters of the creature mode: one engages, all fall to the claws and pay.
+        new("hunters", "GW_Attacking_1", "def", 1),
+        new("hunters", "GW_DD", "GW_Dead", 1),
+        new("hunters", "GW_Rew", "def", 1),
+
+        // The needs' video prompts: one refill watched, one that fails.
+        new("refills", "Player", "WatchRVSuccess", 1),
+        new("refills", "Player", "WatchRVFail", 1),
     ];
 
     /// <summary>Events of screens that are on their way; each row names the screen that will report it.</summary>
@@ -178,11 +187,6 @@ public partial class EventTableTests
         new("the tutorial's inventory pages", "Tutorail", "InventoryPanel", 1),
         new("the tutorial's inventory pages", "Tutorail", "Over", 1),
         new("the tutorial's inventory pages", "Inventory", "TutorialNext", 1),
-        new("the hunters of the creature mode", "GW_DD", "GW_Dead", 1),
-        new("the hunters of the creature mode", "GW_Rew", "def", 1),
-        new("the hunters of the creature mode", "GW_Attacking_1", "def", 1),
-        new("the needs' video prompts", "Player", "WatchRVSuccess", 1),
-        new("the needs' video prompts", "Player", "WatchRVFail", 1),
     ];
 
     public static TheoryData<string> Plays => new(Wired.Select(r => r.Play).Distinct());
@@ -208,7 +212,7 @@ public partial class EventTableTests
         Assert.True(missing.Count == 0, "not logged: " + string.Join(", ", missing) + "\nlogged: " + string.Join(", ", events.Distinct()));
     }
 
-    [Theory(Skip = "Reported by screens that are coming (the tutorial's inventory pages, the hunters, the needs' video prompts): each row names its screen")]
+    [Theory(Skip = "Reported by a screen that is coming (the tutorial's inventory pages): each row names its screen")]
     [MemberData(nameof(ComingRows))]
     public void A_coming_screen_logs_its_event(string screen, string name, string parameter, int value)
     {
