@@ -191,6 +191,61 @@ public class MapAndCamerasTests
         // Beside the picture (on the backdrop) nothing moves.
         Click(f, new Vector2(picture.X - 40f, screen.Y - picture.Center.Y));
         Assert.Equal(pin, line.targetIndicator.Transform.Position);
+
+        hud.ClearLocation();
+        Assert.False(line.isTargetSet);
+        Assert.False(line.targetIndicator.ActiveSelf);
+        Assert.Equal([("PinLocation", "def", 1), ("ClearLocation", "def", 1)],
+            f.Analytics.Events.Where(e => e.Name.EndsWith("Location", StringComparison.Ordinal)).Select(e => (e.Name, e.Parameter, e.Value)));
+    }
+
+    [Fact]
+    public void A_pin_shows_in_the_hunt_as_one_marker_on_the_ground_with_its_distance()
+    {
+        using var f = new CreatureFixture();
+        var host = f.Flow.Host;
+        var cameras = PlaceCameras(f, 1, 0);
+        var line = LineController.lineController!;
+        var target = f.Player.Transform.Position + new Vector3(60f, 0f, 20f);
+        line.SetTargetAt(target);
+        f.Step();
+        // Neither the player's view nor a hidden camera's draws the map's line or its distance text.
+        var world = RenderWorld.Of(host);
+        foreach (var view in new[] { MainCamera(f), Lens(cameras[0]) })
+        {
+            Assert.DoesNotContain(world.AllLines, l => l.IsActiveAndEnabled && l.Shown && view.SeesLayer(l.Layer));
+            Assert.DoesNotContain(world.AllLabels, l => l.IsActiveAndEnabled && l.Shown && l.Text.Length > 0 && view.SeesLayer(l.Layer));
+        }
+        var marker = Assert.Single(UiSystem.Of(host).Markers, m => m.IsActiveAndEnabled && m.Shown && m.Object == line.targetIndicator);
+        Assert.True(marker.ShowDistance);
+        float ground = Grawlok.Host.Navigation.NavigationGrid.Of(host).GroundHeight(target.X, target.Z);
+        Assert.Equal(ground + LineController.MarkerHeight, marker.Target.Y, 2);
+        Assert.Equal(target.X, marker.Target.X, 2);
+    }
+
+    [Theory]
+    // the way the player looks (x, z) when putting the camera down
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.6f, -0.8f)]
+    public void A_hidden_camera_put_down_looks_the_way_the_player_looked(float x, float z)
+    {
+        using var f = new CreatureFixture();
+        var look = Vector3.Normalize(new Vector3(x, 0f, z));
+        Grawlok.Game.Tests.World.PlacementTests.Hold(f, PlaceableTemplates.CameraSlot, Grawlok.Game.Tests.World.PlacementTests.Open(f));
+        var player = f.Player;
+        player.Transform.LookAt(player.Transform.Position + look);
+        player.movement!.m_MouseLook.Init(player.Transform, player.movement.GetCamPivot()!);
+        f.Seconds(0.1f);
+        Assert.True(player.CanPlaceItem());
+        FPSEnvInteraction.envInteraction!.OnPlaceButtonPressed();
+        f.Seconds(2f);
+        var placed = Assert.Single(f.Flow.Host.FindObjectsWithTag(OtherCamerasManipulation.HiddenCameraTag));
+        var sees = Lens(placed).Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(sees with { Y = 0f }), look) > 0.99f, $"the camera looks along {sees}, the player looked along {look}");
+        // A resumed hunt puts it back the same way round (within what its landing turned it).
+        var record = Assert.Single(ItemPlacingManager.itemPlace!.placableItemsPicked);
+        Assert.InRange(MathF.Abs(placed.Transform.LocalEulerAngles.Y - record.itemAngle.Y), 0f, 2f);
     }
 
     private static void Click(CreatureFixture f, Vector2 windowPixel)

@@ -134,7 +134,7 @@ public static class PlaceableTemplates
         // The lens's own view, off until the viewer watches it; just in front of the lens, so the box is not in it.
         var lens = o.Host.CreateObject("Lens", o.Transform);
         lens.Transform.LocalPosition = new Vector3(0, 0.72f, -0.16f);
-        lens.AddComponent<Grawlok.Host.Rendering.Camera>(c => { c.Enabled = false; c.FieldOfView = 60f; c.NearClip = 0.05f; c.FarClip = 600f; });
+        lens.AddComponent<Grawlok.Host.Rendering.Camera>(c => { c.Enabled = false; c.FieldOfView = 60f; c.NearClip = 0.05f; c.FarClip = 600f; c.CullingMask = ~(1 << LineController.MapLayer); });
         PickBack(o, CollectableItemNames.Camera);
     });
 
