@@ -14,6 +14,8 @@ public static class MapAndCamerasLayout
     public const int SortOrder = 30;
     public const int CameraButtons = 4;
     public const float MapSide = 900f;
+    /// <summary>The hidden camera's picture on the viewer, in reference units (16:9).</summary>
+    public static readonly Vector2 FeedSide = new(1440f, 810f);
     public const string NoSignalPicture = "camera-no-signal";
 
     public const string MapHint = "Click the map to pin a point. M or Esc closes it.";
@@ -84,8 +86,16 @@ public static class MapAndCamerasLayout
     private static OtherCamerasManipulation BuildViewer(SceneObject canvas, UIController hud)
     {
         var panel = KeepMarkersOff(Panel(canvas, "CamerasPanel"));
+        // A monitor over the hunt: its own dark screen, the feed in the middle.
+        UiBuild.Image(panel, "Backdrop", r => r.Stretch(), null, Backdrop with { W = 1f }).HitTest = true;
+        var screen = At(0.5f, 0.5f, 0, -10, FeedSide.X, FeedSide.Y);
+        var feed = UiBuild.Image(panel, "Feed", screen, null, Vector4.One);
+        feed.PreserveAspect = false;
+        feed.HitTest = true;
+        feed.Object.SetActive(false);
+        var feedLabel = OnPlate(Text(feed.Object, "FeedLabel", "", At(0, 1, 24, -20, 300, 56), 32, TextAlign.Left));
         // The picture under the status while no camera shows: the screen's static.
-        var noSignal = Image(panel, "NoSignal", Vector4.One, NoSignalPicture, r => r.Stretch());
+        var noSignal = Image(panel, "NoSignal", Vector4.One, NoSignalPicture, screen);
         noSignal.Widget.PreserveAspect = false;
         noSignal.Widget.HitTest = true;
         var status = Text(panel, "Status", OtherCamerasManipulation.ConnectingText, At(0.5f, 0.5f, 0, 0, 900, 90), 56);
@@ -106,6 +116,8 @@ public static class MapAndCamerasLayout
             v.availableCameraButton = buttons;
             v.instruction = status.Object;
             v.noSignal = noSignal.Object;
+            v.feed = feed;
+            v.feedLabel = feedLabel;
         });
         panel.SetActive(false);
         hud.camerasPanel = panel;

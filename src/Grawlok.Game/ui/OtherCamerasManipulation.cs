@@ -2,6 +2,7 @@ using Grawlok.Host.Input;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
+using Grawlok.Host.UI;
 
 namespace Grawlok;
 
@@ -9,6 +10,8 @@ namespace Grawlok;
 /// The hidden-camera viewer: one placed camera's picture at a time, a button per camera, "Connecting..." while it
 /// switches and "No Signal" when there is nothing to watch. A one-finger drag (or the mouse) turns the watched camera
 /// by the drag's length; the left and right keys or the pad's stick turn it too, and the number keys pick a camera.
+/// The watched camera draws into <see cref="feed"/>'s picture, a screen of its own over the hunt's, so that the
+/// player's bars and crosshair do not lie over what it sees.
 /// </summary>
 public sealed class OtherCamerasManipulation : Component
 {
@@ -18,6 +21,7 @@ public sealed class OtherCamerasManipulation : Component
     public const float SwitchSeconds = 0.25f;
     public const float NoSignalSeconds = 0.5f;
     private const float DegreesPerStep = 0.017453292f;
+    public const int FeedWidth = 1280, FeedHeight = 720;
 
     public List<SceneObject> availableCameraButton = new();
     public SceneObject? instruction;
@@ -30,6 +34,10 @@ public sealed class OtherCamerasManipulation : Component
     /// <summary>Degrees a second the keys or the pad's stick turn the watched camera.</summary>
     public float keyTurnSpeed = 60f;
     public bool canLookAround;
+    /// <summary>The picture the watched camera draws into, and the line naming it.</summary>
+    public UiImage? feed;
+    public ScreenText? feedLabel;
+    public RenderTarget? feedTarget;
 
     /// <summary>The index of the camera watched (or being switched to), −1 for none.</summary>
     public int watchedIndex = -1;
@@ -46,6 +54,7 @@ public sealed class OtherCamerasManipulation : Component
         Interaction?.EnableMinimapCamera(false);
         foreach (var button in availableCameraButton) button.SetActive(false);
         noSignal?.SetActive(true);
+        ShowFeed(false);
         SetStatus(ConnectingText);
         watchedIndex = -1;
         StopRoutine(_pending);
@@ -85,6 +94,7 @@ public sealed class OtherCamerasManipulation : Component
         UIController.uicontroller?.EnableTouchCanvas(true);
         canLookAround = false;
         watchedIndex = -1;
+        ShowFeed(false);
         for (int i = 0; i < activeCameras.Count; i++)
         {
             SwitchCamera(activeCameras[i], false);
@@ -125,6 +135,7 @@ public sealed class OtherCamerasManipulation : Component
         {
             foreach (var button in availableCameraButton) button.SetActive(false);
             noSignal?.SetActive(true);
+            ShowFeed(false);
             SetStatus(NoSignalText);
             watchedIndex = -1;
             canLookAround = false;
@@ -139,11 +150,20 @@ public sealed class OtherCamerasManipulation : Component
         foreach (var cam in activeCameras) SwitchCamera(cam, false);
         var watched = activeCameras[c];
         _lens = SwitchCamera(watched, true);
+        if (_lens is not null)
+        {
+            feedTarget ??= new RenderTarget("hidden-camera-feed", FeedWidth, FeedHeight);
+            _lens.TargetTexture = feedTarget;
+            if (feed is not null) feed.RenderTarget = feedTarget;
+        }
+        ShowFeed(_lens is not null);
+        if (feedLabel is not null) feedLabel.text = $"Camera {c + 1}";
         FollowSky();
         activeCamTransform = watched.Transform;
         watchedIndex = c;
         canLookAround = true;
         SetMainCamera(false);
+        Log.Line($"Watching hidden camera {c + 1} of {activeCameras.Count}");
     }
 
     private void ShowButtons()
@@ -157,6 +177,12 @@ public sealed class OtherCamerasManipulation : Component
         if (hidden.IsDestroyed || hidden.GetComponentInChildren<Camera>(includeInactive: true) is not { } lens) return null;
         lens.Enabled = on;
         return lens;
+    }
+
+    private void ShowFeed(bool shown)
+    {
+        feed?.Object.SetActive(shown);
+        feedLabel?.Object.SetActive(shown);
     }
 
     private void SetMainCamera(bool on)

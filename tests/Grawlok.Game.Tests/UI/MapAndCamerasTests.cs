@@ -61,6 +61,13 @@ public class MapAndCamerasTests
         // Only the watched camera draws, and it has the player's sky behind it.
         Assert.Equal(working > 0 ? [0] : [], cameras.Select((c, i) => (c, i)).Where(p => Lens(p.c).Enabled).Select(p => p.i));
         if (working > 0) Assert.Equal(MainCamera(f).Background, Lens(cameras[0]).Background);
+        // Its picture shows on the viewer's own screen, not under the player's bars and crosshair.
+        Assert.Equal(working > 0, viewer.feed!.Object.ActiveSelf);
+        if (working > 0)
+        {
+            Assert.NotNull(viewer.feed.RenderTarget);
+            Assert.Same(viewer.feed.RenderTarget, Lens(cameras[0]).TargetTexture);
+        }
     }
 
     [Fact]
@@ -136,6 +143,7 @@ public class MapAndCamerasTests
         Assert.True(f.Flow.Hud.touchCanvas!.ActiveSelf);
         Assert.DoesNotContain(cameras.Where(c => !c.IsDestroyed), c => Lens(c).Enabled);
         Assert.Equal(0, ButtonsShown(viewer));
+        Assert.False(viewer.feed!.Object.ActiveSelf);
     }
 
     [Theory]
@@ -243,6 +251,7 @@ public class MapAndCamerasTests
         var placed = Assert.Single(f.Flow.Host.FindObjectsWithTag(OtherCamerasManipulation.HiddenCameraTag));
         var sees = Lens(placed).Transform.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(sees with { Y = 0f }), look) > 0.99f, $"the camera looks along {sees}, the player looked along {look}");
+        Assert.True(MathF.Abs(sees.Y) < 0.02f && MathF.Abs(Lens(placed).Transform.Right.Y) < 0.02f, $"the camera stands tilted: forward {sees}, right {Lens(placed).Transform.Right}");
         // A resumed hunt puts it back the same way round (within what its landing turned it).
         var record = Assert.Single(ItemPlacingManager.itemPlace!.placableItemsPicked);
         Assert.InRange(MathF.Abs(placed.Transform.LocalEulerAngles.Y - record.itemAngle.Y), 0f, 2f);

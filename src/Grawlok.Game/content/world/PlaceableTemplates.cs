@@ -128,6 +128,8 @@ public static class PlaceableTemplates
     public static readonly Template Camera = new("Hidden Camera", o =>
     {
         Body(o, 2f, new Vector3(0.3f, 0.8f, 0.3f), CameraSlot);
+        // On its tripod: it stands level on a slope and keeps looking the way it was put down.
+        o.GetComponent<PhysicsBody>()!.Constraints = BodyConstraints.FreezeRotation;
         o.Tag = OtherCamerasManipulation.HiddenCameraTag;
         o.AddComponent<MakeKinematic>(m => m.waitTime = 1f);
         o.AddComponent<ObjectFunction>(f => f.isCamera = true);
