@@ -17,6 +17,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["creatures"] = CreatureBench.Run,
     ["animals"] = AnimalBench.Run,
     ["interaction"] = InteractionBench.Run,
+    ["mapcams"] = MapAndCamerasBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

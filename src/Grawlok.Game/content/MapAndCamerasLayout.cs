@@ -14,8 +14,6 @@ public static class MapAndCamerasLayout
     public const int SortOrder = 30;
     public const int CameraButtons = 4;
     public const float MapSide = 900f;
-    /// <summary>The hidden camera's picture on the viewer, in reference units (16:9).</summary>
-    public static readonly Vector2 FeedSide = new(1440f, 810f);
     public const string NoSignalPicture = "camera-no-signal";
 
     public const string MapHint = "Click the map to pin a point. M or Esc closes it.";
@@ -40,8 +38,9 @@ public static class MapAndCamerasLayout
     private static (SceneObject, FullMapView) BuildMap(SceneObject canvas, UIController hud)
     {
         var map = KeepMarkersOff(Panel(canvas, "FullMap"));
-        // Takes the presses beside the picture, so none reaches the hunt's buttons under it.
-        UiBuild.Image(map, "Backdrop", r => r.Stretch(), null, Backdrop).HitTest = true;
+        // Takes the presses beside the picture, so none reaches the hunt's buttons under it; opaque, as the hunt is
+        // not drawn behind it.
+        UiBuild.Image(map, "Backdrop", r => r.Stretch(), null, Backdrop with { W = 1f }).HitTest = true;
         Text(map, "Title", "Map", At(0.5f, 1, 0, -14, 600, 70), 50);
         var picture = UiBuild.Image(map, "Picture", At(0.5f, 0.5f, 0, -10, MapSide, MapSide), null, Vector4.One);
         picture.HitTest = true;
@@ -86,18 +85,12 @@ public static class MapAndCamerasLayout
     private static OtherCamerasManipulation BuildViewer(SceneObject canvas, UIController hud)
     {
         var panel = KeepMarkersOff(Panel(canvas, "CamerasPanel"));
-        // A monitor over the hunt: its own dark screen, the feed in the middle.
-        UiBuild.Image(panel, "Backdrop", r => r.Stretch(), null, Backdrop with { W = 1f }).HitTest = true;
-        var screen = At(0.5f, 0.5f, 0, -10, FeedSide.X, FeedSide.Y);
-        var feed = UiBuild.Image(panel, "Feed", screen, null, Vector4.One);
-        feed.PreserveAspect = false;
-        feed.HitTest = true;
-        feed.Object.SetActive(false);
-        var feedLabel = OnPlate(Text(feed.Object, "FeedLabel", "", At(0, 1, 24, -20, 300, 56), 32, TextAlign.Left));
         // The picture under the status while no camera shows: the screen's static.
-        var noSignal = Image(panel, "NoSignal", Vector4.One, NoSignalPicture, screen);
+        var noSignal = Image(panel, "NoSignal", Vector4.One, NoSignalPicture, r => r.Stretch());
         noSignal.Widget.PreserveAspect = false;
         noSignal.Widget.HitTest = true;
+        var feedLabel = OnPlate(Text(panel, "FeedLabel", "", At(0, 1, 40, -36, 360, 60), 34, TextAlign.Left));
+        feedLabel.Object.SetActive(false);
         var status = Text(panel, "Status", OtherCamerasManipulation.ConnectingText, At(0.5f, 0.5f, 0, 0, 900, 90), 56);
         OnPlate(status);
         OtherCamerasManipulation? viewer = null;
@@ -116,8 +109,10 @@ public static class MapAndCamerasLayout
             v.availableCameraButton = buttons;
             v.instruction = status.Object;
             v.noSignal = noSignal.Object;
-            v.feed = feed;
             v.feedLabel = feedLabel;
+            // The player's own screen: their bars and crosshair, the creatures' bars and the objective line (the
+            // needs' bars join them once they are built).
+            v.hiddenWhileOpen = [.. new[] { hud.Host.FindObject("PlayerHud"), hud.Object.FindChild("CreatureHealth"), hud.inGameInstructionText?.Object }.OfType<SceneObject>()];
         });
         panel.SetActive(false);
         hud.camerasPanel = panel;

@@ -2,7 +2,6 @@ using Grawlok.Host.Input;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
 using Grawlok.Host.Time;
-using Grawlok.Host.UI;
 
 namespace Grawlok;
 
@@ -10,8 +9,8 @@ namespace Grawlok;
 /// The hidden-camera viewer: one placed camera's picture at a time, a button per camera, "Connecting..." while it
 /// switches and "No Signal" when there is nothing to watch. A one-finger drag (or the mouse) turns the watched camera
 /// by the drag's length; the left and right keys or the pad's stick turn it too, and the number keys pick a camera.
-/// The watched camera draws into <see cref="feed"/>'s picture, a screen of its own over the hunt's, so that the
-/// player's bars and crosshair do not lie over what it sees.
+/// The watched camera draws the screen in place of the main camera; the player's own bars, crosshair and lines
+/// (<see cref="hiddenWhileOpen"/>) are put away while the viewer is open, so nothing of the player's view lies over it.
 /// </summary>
 public sealed class OtherCamerasManipulation : Component
 {
@@ -21,7 +20,6 @@ public sealed class OtherCamerasManipulation : Component
     public const float SwitchSeconds = 0.25f;
     public const float NoSignalSeconds = 0.5f;
     private const float DegreesPerStep = 0.017453292f;
-    public const int FeedWidth = 1280, FeedHeight = 720;
 
     public List<SceneObject> availableCameraButton = new();
     public SceneObject? instruction;
@@ -34,10 +32,12 @@ public sealed class OtherCamerasManipulation : Component
     /// <summary>Degrees a second the keys or the pad's stick turn the watched camera.</summary>
     public float keyTurnSpeed = 60f;
     public bool canLookAround;
-    /// <summary>The picture the watched camera draws into, and the line naming it.</summary>
-    public UiImage? feed;
+    /// <summary>The line naming the watched camera.</summary>
     public ScreenText? feedLabel;
-    public RenderTarget? feedTarget;
+    /// <summary>Pieces of the player's screen put away while the viewer is open.</summary>
+    public List<SceneObject> hiddenWhileOpen = new();
+
+    private readonly List<SceneObject> _putAway = new();
 
     /// <summary>The index of the camera watched (or being switched to), −1 for none.</summary>
     public int watchedIndex = -1;
@@ -52,6 +52,12 @@ public sealed class OtherCamerasManipulation : Component
     {
         mainCamera ??= Host.FindObjectWithTag("MainCamera")?.GetComponent<Camera>();
         Interaction?.EnableMinimapCamera(false);
+        foreach (var piece in hiddenWhileOpen)
+        {
+            if (piece is not { IsDestroyed: false, ActiveSelf: true }) continue;
+            piece.SetActive(false);
+            _putAway.Add(piece);
+        }
         foreach (var button in availableCameraButton) button.SetActive(false);
         noSignal?.SetActive(true);
         ShowFeed(false);
@@ -95,6 +101,9 @@ public sealed class OtherCamerasManipulation : Component
         canLookAround = false;
         watchedIndex = -1;
         ShowFeed(false);
+        foreach (var piece in _putAway)
+            if (!piece.IsDestroyed) piece.SetActive(true);
+        _putAway.Clear();
         for (int i = 0; i < activeCameras.Count; i++)
         {
             SwitchCamera(activeCameras[i], false);
@@ -150,12 +159,6 @@ public sealed class OtherCamerasManipulation : Component
         foreach (var cam in activeCameras) SwitchCamera(cam, false);
         var watched = activeCameras[c];
         _lens = SwitchCamera(watched, true);
-        if (_lens is not null)
-        {
-            feedTarget ??= new RenderTarget("hidden-camera-feed", FeedWidth, FeedHeight);
-            _lens.TargetTexture = feedTarget;
-            if (feed is not null) feed.RenderTarget = feedTarget;
-        }
         ShowFeed(_lens is not null);
         if (feedLabel is not null) feedLabel.text = $"Camera {c + 1}";
         FollowSky();
@@ -179,11 +182,7 @@ public sealed class OtherCamerasManipulation : Component
         return lens;
     }
 
-    private void ShowFeed(bool shown)
-    {
-        feed?.Object.SetActive(shown);
-        feedLabel?.Object.SetActive(shown);
-    }
+    private void ShowFeed(bool shown) => feedLabel?.Object.SetActive(shown);
 
     private void SetMainCamera(bool on)
     {

@@ -61,13 +61,7 @@ public class MapAndCamerasTests
         // Only the watched camera draws, and it has the player's sky behind it.
         Assert.Equal(working > 0 ? [0] : [], cameras.Select((c, i) => (c, i)).Where(p => Lens(p.c).Enabled).Select(p => p.i));
         if (working > 0) Assert.Equal(MainCamera(f).Background, Lens(cameras[0]).Background);
-        // Its picture shows on the viewer's own screen, not under the player's bars and crosshair.
-        Assert.Equal(working > 0, viewer.feed!.Object.ActiveSelf);
-        if (working > 0)
-        {
-            Assert.NotNull(viewer.feed.RenderTarget);
-            Assert.Same(viewer.feed.RenderTarget, Lens(cameras[0]).TargetTexture);
-        }
+        Assert.Equal(working > 0, viewer.feedLabel!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -129,9 +123,14 @@ public class MapAndCamerasTests
         using var f = new CreatureFixture();
         var cameras = PlaceCameras(f, 2, 0);
         var viewer = Viewer(f);
+        var host = f.Flow.Host;
+        var own = new[] { host.FindObject("PlayerHud")!, host.FindObject("NeedsHud")!, f.Flow.Hud.Object.FindChild("CreatureHealth")! };
+        Assert.All(own, o => Assert.True(o.ActiveSelf));
         f.Flow.Hud.OnCameraButton();
         f.Seconds(0.3f);
         Assert.False(MainCamera(f).Enabled);
+        // Nothing of the player's own screen (bars, crosshair, the creatures' bars) lies over the camera's picture.
+        Assert.All(own, o => Assert.False(o.ActiveInHierarchy, o.Name + " shows over the camera"));
         if (camerasRemovedFirst)
         {
             foreach (var c in cameras) f.Flow.Host.Destroy(c);
@@ -139,11 +138,12 @@ public class MapAndCamerasTests
         }
         viewer.CloseCameraView();
         Assert.True(MainCamera(f).Enabled);
+        Assert.All(own, o => Assert.True(o.ActiveSelf, o.Name + " did not come back"));
         Assert.False(f.Flow.Hud.camerasPanel!.ActiveSelf);
         Assert.True(f.Flow.Hud.touchCanvas!.ActiveSelf);
         Assert.DoesNotContain(cameras.Where(c => !c.IsDestroyed), c => Lens(c).Enabled);
         Assert.Equal(0, ButtonsShown(viewer));
-        Assert.False(viewer.feed!.Object.ActiveSelf);
+        Assert.False(viewer.feedLabel!.Object.ActiveSelf);
     }
 
     [Theory]
@@ -286,6 +286,8 @@ public class MapAndCamerasTests
         Assert.True(hud.IsHuntScreenOpen);
         Assert.False(host.Input.CursorCaptured);
         Assert.True(open == Key.M ? f.Hunt.fullMapCamera!.ActiveSelf : hud.camerasPanel!.ActiveSelf);
+        // The map covers the hunt, which is not drawn behind it.
+        if (open == Key.M) Assert.False(MainCamera(f).Enabled);
 
         var at = f.Player.Transform.Position;
         var facing = f.Player.Transform.Rotation;
@@ -302,6 +304,7 @@ public class MapAndCamerasTests
         Assert.False(hud.IsHuntScreenOpen);
         Assert.False(f.Hunt.fullMapCamera!.ActiveSelf || hud.camerasPanel!.ActiveSelf);
         Assert.True(host.Input.CursorCaptured);
+        Assert.True(MainCamera(f).Enabled);
         // Esc closed the screen, not the hunt.
         Assert.False(hud.pausePanel!.ActiveSelf);
     }

@@ -38,6 +38,7 @@ public static class HuntScenes
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
+        if (host.FindObject("NeedsHud") is { } needs) mapAndCameras.Viewer.hiddenWhileOpen.Add(needs);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
