@@ -18,6 +18,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["animals"] = AnimalBench.Run,
     ["interaction"] = InteractionBench.Run,
     ["mapcams"] = MapAndCamerasBench.Run,
+    ["trail"] = TrailBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -33,5 +33,9 @@ public static class SaveFormat
             "camPosition", "trapPosition", "meatPosition")
         .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
         .Added<GameData>("dayTime")
-        .Added<PlayerProperties>("boughtItems");
+        .Added<PlayerProperties>("boughtItems")
+        .Record<HuntTrail>("Grawlok.HuntTrail",
+            "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails")
+        .Record<TrailPath>("Grawlok.TrailPath", "first", "points")
+        .Added<GameData>("trail");
 }

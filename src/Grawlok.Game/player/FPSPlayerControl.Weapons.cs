@@ -281,6 +281,7 @@ public sealed partial class FPSPlayerControl
         if (aim.Animal is { IsDestroyed: false, isDead: false } seen && seen.Object.CompareTag("Animal"))
         {
             if (record is { isAxe: true }) WearAxe(record);
+            TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)ShotTarget.Animal);
             HitWith(seen.Object, seen.Transform.TransformPoint(aim.LocalPoint), p);
         }
         else if (SightAlong(origin, direction, out var animal, out var point, out var hit))
@@ -288,6 +289,9 @@ public sealed partial class FPSPlayerControl
             if (record is { isAxe: true }) WearAxe(record);
             var tree = animal is null ? hit.Object.GetComponent<Cutabletree>() : null;
             var stone = animal is null ? hit.Object.GetComponent<StoneBreakable>() : null;
+            var target = animal is not null ? ShotTarget.Animal : tree is not null || stone is not null ? ShotTarget.TreeOrStone
+                : hit.Object.GetComponentInParent<Beast>() is not null ? ShotTarget.Creature : ShotTarget.Other;
+            TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)target);
             if (tree is not null || stone is not null)
             {
                 if (p >= 1) yield return Wait.Frame;
@@ -295,6 +299,7 @@ public sealed partial class FPSPlayerControl
             }
             else HitWith(animal?.Object ?? hit.Object, point, p);
         }
+        else TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)ShotTarget.Nothing);
         if (isTrackBulFire && trackBullet is not null)
         {
             var from = muzzleEffect?.Transform.Position ?? origin;

@@ -177,6 +177,7 @@ public sealed class ItemPlacingManager : Component
             itemOperating = operating,
         };
         placableItemsPicked.Add(record);
+        TrailRecorder.Note(Host, copy.GetComponent<FirePlaceFunction>() is not null ? TrailEventKind.FireLit : TrailEventKind.ItemPlaced, position, slot);
         if (copy.GetComponentInChildren<InteractableObjects>(includeInactive: true) is { } interactable) interactable.placedItemProps = record;
         totalItemsPlaced++;
     }

@@ -14,7 +14,7 @@ public class WeaponTests
     private static ItemDynamicProperties Record(GameItem item) => PlayerManager.player!.properties.items![item.playerObjectId];
 
     /// <summary>Takes the weapon in hand and waits until the change is done.</summary>
-    private static GameItem Hold(CreatureFixture f, CollectableItemNames kind)
+    internal static GameItem Hold(CreatureFixture f, CollectableItemNames kind)
     {
         var item = Weapon(kind);
         f.Player.OnChangeSelectedItem(item);
@@ -343,7 +343,7 @@ public class WeaponTests
     }
 
     /// <summary>Turns the player's view to <paramref name="point"/>.</summary>
-    private static void AimAt(CreatureFixture f, Vector3 point)
+    internal static void AimAt(CreatureFixture f, Vector3 point)
     {
         var player = f.Player;
         var pivot = player.movement!.GetCamPivot()!;

@@ -57,6 +57,7 @@ public static class HuntScenes
         });
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>(p => p.ground = PlayableGround(site.Forest.Layout));
+        host.CreateObject("TrailRecorder").AddComponent<TrailRecorder>();
         // The creature mode has its hunters instead; the multiplayer scene never asks for the spawn.
         bool animals = GameManager.Live(host)?.gameMode != GameMode.Grawlok;
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>(m => m.spawningAnimals = animals ? site.AnimalSpawns : []);
