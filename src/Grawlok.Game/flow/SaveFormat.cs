@@ -35,7 +35,7 @@ public static class SaveFormat
         .Added<GameData>("dayTime")
         .Added<PlayerProperties>("boughtItems")
         .Record<HuntTrail>("Grawlok.HuntTrail",
-            "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails")
+            "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails", "coinsEarned")
         .Record<TrailPath>("Grawlok.TrailPath", "first", "points")
         .Added<GameData>("trail");
 }

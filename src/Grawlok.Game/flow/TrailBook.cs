@@ -25,6 +25,8 @@ public sealed class TrailBook
     /// <summary>Game seconds since the last sample was taken.</summary>
     public float SinceSample { get; set; } = float.PositiveInfinity;
     public int DroppedEvents { get; private set; }
+    /// <summary>Coins the hunt brought in.</summary>
+    public int CoinsEarned { get; set; }
 
     public IReadOnlyList<Vector2> Player => _player;
     public int CreatureCount => _creatures.Count;
@@ -112,12 +114,13 @@ public sealed class TrailBook
         eventTimes = _events.Select(e => e.Time).ToArray(),
         eventPlaces = Flatten(_events.Select(e => e.Place).ToList()),
         eventDetails = _events.Select(e => e.Detail).ToArray(),
+        coinsEarned = CoinsEarned,
     };
 
     /// <summary>A book that goes on from a saved trail (checked by <see cref="SnapshotCheck"/> before).</summary>
     public static TrailBook From(HuntTrail record)
     {
-        var book = new TrailBook { Interval = record.interval, Elapsed = record.elapsed };
+        var book = new TrailBook { Interval = record.interval, Elapsed = record.elapsed, CoinsEarned = Math.Max(0, record.coinsEarned) };
         book._player.AddRange(Points(record.player));
         foreach (var c in record.creatures ?? []) book._creatures.Add((c.first, Points(c.points).ToList()));
         int events = record.eventKinds?.Length ?? 0;

@@ -15,6 +15,7 @@ public sealed class TrailRecorder : Component
     public TrailBook book = new();
 
     private readonly Vector2?[] _creatures = new Vector2?[TrailBook.MaxCreatures];
+    private int? _coins;
 
     protected override void AtCreation() => Host.Instances.Set(this);
 
@@ -43,6 +44,12 @@ public sealed class TrailRecorder : Component
     {
         if (GameController.controller is not { gameStatus: GameStatus.Started } hunt || FPSPlayerControl.fpscontroller is not { IsDestroyed: false } player) return;
         book.Advance(Clock.DeltaTime);
+        if (PlayerManager.player is { } wallet)
+        {
+            int coins = wallet.properties.playerCoins;
+            if (coins > _coins) book.CoinsEarned += coins - _coins.Value;
+            _coins = coins;
+        }
         if (!book.SampleDue) return;
         var enemies = hunt.allEnemies;
         for (int i = 0; i < _creatures.Length; i++)

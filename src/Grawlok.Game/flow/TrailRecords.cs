@@ -19,6 +19,8 @@ public sealed class HuntTrail
     /// <summary>x and z of each event in turn.</summary>
     public float[]? eventPlaces;
     public int[]? eventDetails;
+    /// <summary>Coins the hunt brought in (what was spent not taken off).</summary>
+    public int coinsEarned;
 }
 
 /// <summary>One creature's path: x and z of each sample from sample number <see cref="first"/> on.</summary>

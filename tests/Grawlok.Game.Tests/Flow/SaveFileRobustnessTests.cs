@@ -181,7 +181,7 @@ public sealed partial class SaveFileRobustnessTests : IDisposable
             .Record<AnimalData>("Grawlok.AnimalData", "position", "angle", "health")
             .Record<GameData>("Grawlok.GameData", "playerData", "enemiesData", "items", "dayTime", "trail")
             .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
-            .Record<HuntTrail>("Grawlok.HuntTrail", "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails")
+            .Record<HuntTrail>("Grawlok.HuntTrail", "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails", "coinsEarned")
             .Record<TrailPath>("Grawlok.TrailPath", "first", "points")
             .Record<PlayerData>("Grawlok.PlayerData", "activeInventoryItem", "position", "rotation")
             .Record<AllItems>("Grawlok.AllItems", "items", "pickedOnlyItems")

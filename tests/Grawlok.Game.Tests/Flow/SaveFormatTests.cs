@@ -70,7 +70,7 @@ public class SaveFormatTests
         ["Grawlok.HuntTrail"] =
         [
             ("interval", "float"), ("elapsed", "float"), ("player", "float[]"), ("creatures", "list Grawlok.TrailPath"),
-            ("eventKinds", "int[]"), ("eventTimes", "float[]"), ("eventPlaces", "float[]"), ("eventDetails", "int[]"),
+            ("eventKinds", "int[]"), ("eventTimes", "float[]"), ("eventPlaces", "float[]"), ("eventDetails", "int[]"), ("coinsEarned", "int"),
         ],
         ["Grawlok.TrailPath"] = [("first", "int"), ("points", "float[]")],
         ["Grawlok.PlayerData"] = [("activeInventoryItem", "int"), ("position", "vector"), ("rotation", "rotation")],

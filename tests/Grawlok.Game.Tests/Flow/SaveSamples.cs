@@ -23,7 +23,7 @@ internal static class SaveSamples
                 interval = 4f, elapsed = 13.5f, player = [1f, 2f, 3.5f, -4f, 5f, 6f],
                 creatures = [new TrailPath { first = 1, points = [7f, 8f, 9f, 10f] }],
                 eventKinds = [(int)TrailEventKind.Shot, (int)TrailEventKind.Kill], eventTimes = [2f, 9.25f],
-                eventPlaces = [1f, 2f, 3f, 4f], eventDetails = [(int)ShotTarget.Creature, 0],
+                eventPlaces = [1f, 2f, 3f, 4f], eventDetails = [(int)ShotTarget.Creature, 0], coinsEarned = 250,
             },
         };
         for (int i = 0; i < animals; i++)

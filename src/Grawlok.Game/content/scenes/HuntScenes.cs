@@ -39,6 +39,7 @@ public static class HuntScenes
         var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsHudLayout.Build(host);
         if (host.FindObject("NeedsHud") is { } needs) mapAndCameras.Viewer.hiddenWhileOpen.Add(needs);
+        DebriefLayout.Build(host, hud.Hud);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
