@@ -6,7 +6,7 @@ using static Grawlok.App.Tests.PlayThrough;
 namespace Grawlok.App.Tests;
 
 /// <summary>Play-throughs of what a hunt lets the player see beyond their own eyes and keep afterwards: the map's
-/// pin followed on foot, a hidden camera watched from afar.</summary>
+/// pin followed on foot, a hidden camera watched from afar, and the debrief of a lost hunt.</summary>
 public class JournalPlayThroughTests
 {
     private static readonly Regex PlayerAt = new(@"Debug key: player at \((-?\d+), (-?\d+), (-?\d+)\)", RegexOptions.Compiled);
@@ -80,6 +80,31 @@ public class JournalPlayThroughTests
             var grass = MeanColour(feed, 0.2f, 0.65f, 0.8f, 0.85f);
             Assert.True(grass.Y > grass.Z + 25f, $"the feed's lower part is not grass: {grass}");
             Assert.True(Difference(feed, turned, 0.13f, 0.14f, 0.87f, 0.88f) > 6.0, "the feed did not turn");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_lost_hunt_is_told_in_its_debrief_and_the_timeline_replays_it()
+    {
+        if (!CanDraw) { Console.WriteLine("play-through not run: no display and no xvfb-run"); return; }
+        var (r, folder, data) = Play("debrief.txt");
+        try
+        {
+            var log = File.ReadAllText(Path.Combine(data, "grawlok.log"));
+            Assert.True(r.ExitCode == 0, $"the app ended with {r.ExitCode}: {r.Errors}\n{log}");
+            Assert.DoesNotContain("[error]", log);
+            // Opened quickly, with the walk, the shot and the kills in it.
+            var opened = Regex.Match(log, @"Debrief opened in ([\d.]+) ms: (\d+) samples, (\d+) events");
+            Assert.True(opened.Success, "the debrief did not open");
+            Assert.True(double.Parse(opened.Groups[1].Value, CultureInfo.InvariantCulture) < 200, opened.Value);
+            Assert.True(int.Parse(opened.Groups[2].Value, CultureInfo.InvariantCulture) >= 5, opened.Value);
+            Assert.True(int.Parse(opened.Groups[3].Value, CultureInfo.InvariantCulture) >= 2, opened.Value);
+            foreach (var shot in new[] { "01-debrief", "02-replayed", "03-result" })
+                Assert.True(Png.Read(Path.Combine(folder, shot + ".png")).Pixels.Distinct().Take(60).Count() >= 60, shot + " is (nearly) one colour");
+            // Replayed to a third of the way, the map shows less of the hunt than at its end.
+            Assert.True(Difference(Path.Combine(folder, "01-debrief.png"), Path.Combine(folder, "02-replayed.png"), 0.03f, 0.09f, 0.48f, 0.89f) > 0.05,
+                "the timeline changed nothing on the map");
         }
         finally { Directory.Delete(folder, true); }
     }

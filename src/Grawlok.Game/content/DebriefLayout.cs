@@ -33,8 +33,8 @@ public static class DebriefLayout
             m.Object.SetActive(false);
             return m;
         }
-        var player = Marker("PlayerDot", 6, PlayerGreen);
-        var creature = Marker("CreatureDot", 6, CreatureRed);
+        var player = Marker("PlayerDot", 7, PlayerGreen);
+        var creature = Marker("CreatureDot", 10, CreatureRed);
         var placed = Marker("PlacedMarker", 16, new Vector4(0.55f, 0.85f, 1f, 1f), "place");
         var miss = Marker("MissMarker", 8, new Vector4(1f, 1f, 1f, 0.75f));
         var hurt = Marker("HurtMarker", 14, new Vector4(1f, 0.55f, 0.1f, 1f));
@@ -42,10 +42,10 @@ public static class DebriefLayout
         var kill = Marker("KillMarker", 34, CreatureRed, "attack");
         var end = Marker("EndMarker", 22, PlayerGreen);
 
-        var figures = Text(panel, "Figures", "", At(1, 0.5f, -60, 120, 820, 520), 40, TextAlign.Left);
+        var figures = Text(panel, "Figures", "", At(1, 0.5f, -60, 170, 820, 400), 40, TextAlign.Left);
         figures.Object.GetComponent<LayoutRect>()!.Pivot = new Vector2(1, 0.5f);
         OnPlate(Text(panel, "Legend", "Green: your path. Red: the Grawloks'. Yellow: hits, white: misses, orange: hits taken, red claws: kills, blue: items put down.",
-            At(1, 0.5f, -60, -250, 820, 160), 28, TextAlign.Left)).Object.GetComponent<LayoutRect>()!.Pivot = new Vector2(1, 0.5f);
+            At(1, 0.5f, -60, -150, 820, 140), 28, TextAlign.Left)).Object.GetComponent<LayoutRect>()!.Pivot = new Vector2(1, 0.5f);
         var timeline = UiBuild.Slider(panel, "Timeline", At(1, 0, -60, 150, 820, 50), 0f, 1f, false, 1f);
         timeline.Object.GetComponent<LayoutRect>()!.Pivot = new Vector2(1, 0);
         var time = Text(panel, "TimelineTime", "", At(1, 0, -60, 210, 820, 50), 32, TextAlign.Left);

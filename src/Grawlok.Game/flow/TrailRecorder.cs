@@ -53,7 +53,7 @@ public sealed class TrailRecorder : Component
         if (!book.SampleDue) return;
         var enemies = hunt.allEnemies;
         for (int i = 0; i < _creatures.Length; i++)
-            _creatures[i] = i < enemies.Count && enemies[i] is { IsDestroyed: false } e && e.GetComponent<Beast>() is { isDead: false } b
+            _creatures[i] = i < enemies.Count && enemies[i] is { IsDestroyed: false, ActiveInHierarchy: true } e && e.GetComponent<Beast>() is { isDead: false } b
                 ? new Vector2(b.Transform.Position.X, b.Transform.Position.Z) : null;
         var p = player.Transform.Position;
         book.Sample(new Vector2(p.X, p.Z), _creatures.AsSpan(0, Math.Min(enemies.Count, _creatures.Length)));

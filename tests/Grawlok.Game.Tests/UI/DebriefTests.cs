@@ -39,6 +39,7 @@ public class DebriefTests
         int samples = book.Player.Count;
         Assert.True(samples >= 4, $"{samples} samples");
         Assert.Equal(samples, Shown(Layer(view, "PlayerDots")));
+        Assert.True(book.Creature(0).Points.Count >= samples - 1, $"{book.Creature(0).Points.Count} creature places of {samples}");
         Assert.Equal(book.Creature(0).Points.Count, Shown(Layer(view, "CreatureDots")));
         Assert.Equal((1, 1, 1), (Shown(Layer(view, "HitMarkers")), Shown(Layer(view, "MissMarkers")), Shown(Layer(view, "KillMarkers"))));
         string figures = view.figures!.text;
