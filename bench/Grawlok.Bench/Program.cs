@@ -21,6 +21,8 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["interaction"] = InteractionBench.Run,
     ["scale"] = ScaleBench.Run,
     ["voice"] = VoiceBench.Run,
+    ["mapcams"] = MapAndCamerasBench.Run,
+    ["trail"] = TrailBench.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -86,6 +86,8 @@ public sealed partial class AnimalMovement
     {
         if (agent is not null) agent.Speed = 0f;
         isDead = true;
+        // A creature's kill has detail 0, an animal's its kind after it.
+        TrailRecorder.Note(Host, TrailEventKind.Kill, Transform.Position, 1 + (int)animalType);
         Play(deadSound);
         SetLayer(Object, DeadLayer);
         if (IsDangerous)

@@ -38,8 +38,9 @@ public static class MapAndCamerasLayout
     private static (SceneObject, FullMapView) BuildMap(SceneObject canvas, UIController hud)
     {
         var map = KeepMarkersOff(Panel(canvas, "FullMap"));
-        // Takes the presses beside the picture, so none reaches the hunt's buttons under it.
-        UiBuild.Image(map, "Backdrop", r => r.Stretch(), null, Backdrop).HitTest = true;
+        // Takes the presses beside the picture, so none reaches the hunt's buttons under it; opaque, as the hunt is
+        // not drawn behind it.
+        UiBuild.Image(map, "Backdrop", r => r.Stretch(), null, Backdrop with { W = 1f }).HitTest = true;
         Text(map, "Title", "Map", At(0.5f, 1, 0, -14, 600, 70), 50);
         var picture = UiBuild.Image(map, "Picture", At(0.5f, 0.5f, 0, -10, MapSide, MapSide), null, Vector4.One);
         picture.HitTest = true;
@@ -88,6 +89,8 @@ public static class MapAndCamerasLayout
         var noSignal = Image(panel, "NoSignal", Vector4.One, NoSignalPicture, r => r.Stretch());
         noSignal.Widget.PreserveAspect = false;
         noSignal.Widget.HitTest = true;
+        var feedLabel = OnPlate(Text(panel, "FeedLabel", "", At(0, 1, 40, -36, 360, 60), 34, TextAlign.Left));
+        feedLabel.Object.SetActive(false);
         var status = Text(panel, "Status", OtherCamerasManipulation.ConnectingText, At(0.5f, 0.5f, 0, 0, 900, 90), 56);
         OnPlate(status);
         OtherCamerasManipulation? viewer = null;
@@ -106,6 +109,10 @@ public static class MapAndCamerasLayout
             v.availableCameraButton = buttons;
             v.instruction = status.Object;
             v.noSignal = noSignal.Object;
+            v.feedLabel = feedLabel;
+            // The player's own screen: their bars and crosshair, the creatures' bars and the objective line (the
+            // needs' bars join them once they are built).
+            v.hiddenWhileOpen = [.. new[] { hud.Host.FindObject("PlayerHud"), hud.Object.FindChild("CreatureHealth"), hud.inGameInstructionText?.Object }.OfType<SceneObject>()];
         });
         panel.SetActive(false);
         hud.camerasPanel = panel;

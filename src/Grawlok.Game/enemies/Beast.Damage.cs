@@ -56,6 +56,7 @@ public sealed partial class Beast
         Play(deathSound);
         MarkBodyDead();
         Log.Line(Name + " died");
+        TrailRecorder.Note(Host, TrailEventKind.Kill, Transform.Position);
         GameController.controller?.DecreaseEnemyCount();
         LogEvent("GW_DD", "GW_Dead", 1);
         GameController.controller?.CheckDeathZone("GW_D_", Body.Position);

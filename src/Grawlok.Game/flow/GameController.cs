@@ -342,6 +342,7 @@ public sealed class GameController : Component
         links.RefillNeeds();
         links.RevivePlayer(100f);
         links.RecordedHealth = 100f;
+        if (FPSPlayerControl.fpscontroller is { IsDestroyed: false } player) TrailRecorder.Note(Host, TrailEventKind.Revival, player.Transform.Position);
         UIController.uicontroller?.OnResume();
     }
 

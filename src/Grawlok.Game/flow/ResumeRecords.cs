@@ -14,6 +14,9 @@ public sealed class GameData
 
     /// <summary>The hour of the hunt (added later: older snapshots have none, and the day starts where it likes).</summary>
     public DayTime? dayTime;
+
+    /// <summary>Where the hunt went so far (added later: older snapshots have none, and the trail starts afresh).</summary>
+    public HuntTrail? trail;
 }
 
 /// <summary>Where the day-night cycle stands: the lighting interval and how far it has gone into the next.</summary>

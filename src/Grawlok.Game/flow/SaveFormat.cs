@@ -34,5 +34,9 @@ public static class SaveFormat
         .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime")
         .Added<GameData>("dayTime")
         .Added<PlayerProperties>("boughtItems")
-        .Added<DayTime>("rainStartIntensity", "rainTargetIntensity", "isRainChange", "rainTransitionTime");
+        .Added<DayTime>("rainStartIntensity", "rainTargetIntensity", "isRainChange", "rainTransitionTime")
+        .Record<HuntTrail>("Grawlok.HuntTrail",
+            "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails", "coinsEarned")
+        .Record<TrailPath>("Grawlok.TrailPath", "first", "points")
+        .Added<GameData>("trail");
 }

@@ -64,6 +64,7 @@ public static class SnapshotCheck
     {
         if (data.playerData is { } player) CleanPlayer(data, player, tables, log);
         if (data.dayTime is { } time) CleanTime(data, time, tables, log);
+        if (data.trail is { } trail) CleanTrail(data, trail, log);
 
         // Creatures and animals take their entries by place in the list: a bad entry becomes a gap (null), which its
         // owner skips, so the others still get theirs.
@@ -126,6 +127,43 @@ public static class SnapshotCheck
         if (time.lightTransitionTime is >= 0f and <= 1.02f) return;
         log.Warning($"Resume file: the time of day's progress {time.lightTransitionTime} is taken as 0");
         time.lightTransitionTime = 0f;
+    }
+
+    /// <summary>A trail is kept only as a whole recorder could have written it: an interval it doubles to, finite
+    /// places, paths no longer than the player's and within the bounds, and events of known kinds. A bad path is
+    /// emptied and bad events are all dropped; a bad interval or player path drops the trail (the hunt goes on with a
+    /// fresh one).</summary>
+    private static void CleanTrail(GameData data, HuntTrail trail, Log log)
+    {
+        int samples = trail.player is { } p && p.Length % 2 == 0 && p.Length <= 2 * TrailBook.MaxSamples && p.All(float.IsFinite) ? p.Length / 2 : -1;
+        bool interval = trail.interval is >= TrailBook.StartInterval and <= TrailBook.StartInterval * (1 << 20)
+            && float.IsFinite(trail.elapsed) && trail.elapsed >= 0f;
+        if (samples < 0 || !interval)
+        {
+            log.Warning("Resume file: the hunt's trail is damaged and starts afresh");
+            data.trail = null;
+            return;
+        }
+        var paths = trail.creatures ?? [];
+        if (paths.Count > MaxCreatures)
+        {
+            log.Warning($"Resume file: the trail's {paths.Count} creature paths are cut to {MaxCreatures}");
+            paths.RemoveRange(MaxCreatures, paths.Count - MaxCreatures);
+        }
+        for (int i = 0; i < paths.Count; i++)
+        {
+            if (paths[i] is { first: >= 0, points: { } points } path && points.Length % 2 == 0 && path.first + points.Length / 2 <= samples && points.All(float.IsFinite))
+                continue;
+            log.Warning($"Resume file: the trail's creature path {i} is damaged and emptied");
+            paths[i] = new TrailPath { first = samples, points = [] };
+        }
+        trail.creatures = paths;
+        int n = trail.eventKinds?.Length ?? 0;
+        bool events = n <= TrailBook.MaxEvents && trail.eventTimes?.Length == n && trail.eventDetails?.Length == n && trail.eventPlaces?.Length == 2 * n
+            && trail.eventKinds!.All(k => Enum.IsDefined((TrailEventKind)k)) && trail.eventTimes.All(float.IsFinite) && trail.eventPlaces.All(float.IsFinite);
+        if (n == 0 || events) return;
+        log.Warning("Resume file: the trail's events are damaged and dropped");
+        (trail.eventKinds, trail.eventTimes, trail.eventPlaces, trail.eventDetails) = ([], [], [], []);
     }
 
     private static void CleanPlayer(GameData data, PlayerData player, Tables tables, Log log)

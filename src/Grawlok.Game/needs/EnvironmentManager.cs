@@ -157,6 +157,7 @@ public sealed class EnvironmentManager : Component
         {
             OnChangeTime(true);
             isNightTime = true;
+            if (FPSPlayerControl.fpscontroller is { IsDestroyed: false } player) TrailRecorder.Note(Host, TrailEventKind.Night, player.Transform.Position);
         }
     }
 

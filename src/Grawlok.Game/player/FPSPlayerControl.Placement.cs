@@ -1,4 +1,5 @@
 using Grawlok;
+using System.Numerics;
 using Grawlok.Host.Rendering;
 
 // Putting the item in hand down in the world at the placement detector, and the preview's free or blocked look.
@@ -31,7 +32,10 @@ public sealed partial class FPSPlayerControl
     {
         if (GameManager.Live(Host)?.gameMode == GameMode.Grawlok) return;
         var at = placeableItemDetector?.Transform.Position ?? Transform.Position + Transform.Forward * 2f;
-        ItemPlacingManager.itemPlace?.SpawnItem(currentSelectedItemId, at, true, !IsSinglePlayer);
+        // Turned about the vertical only: the player's body does not pitch, the view does.
+        var f = Transform.Forward;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-f.X, -f.Z));
+        ItemPlacingManager.itemPlace?.SpawnItem(currentSelectedItemId, at, true, !IsSinglePlayer, heading);
         placeableItemDetector?.SetActive(false);
         placementObject?.SetActive(false);
         ItemPlacedSuccesfull();

@@ -281,6 +281,7 @@ public sealed partial class FPSPlayerControl
         if (aim.Body is { } seen && IsLivingBody(seen))
         {
             if (record is { isAxe: true }) WearAxe(record);
+            TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)(seen.CompareTag("Enemy") ? ShotTarget.Creature : ShotTarget.Animal));
             HitWith(seen, seen.Transform.TransformPoint(aim.LocalPoint), p);
         }
         else if (SightAlong(origin, direction, out var body, out var point, out var hit))
@@ -288,6 +289,10 @@ public sealed partial class FPSPlayerControl
             if (record is { isAxe: true }) WearAxe(record);
             var tree = body is null ? hit.Object.GetComponent<Cutabletree>() : null;
             var stone = body is null ? hit.Object.GetComponent<StoneBreakable>() : null;
+            var target = body is not null ? (body.CompareTag("Enemy") ? ShotTarget.Creature : ShotTarget.Animal)
+                : tree is not null || stone is not null ? ShotTarget.TreeOrStone
+                : hit.Object.GetComponentInParent<Beast>() is not null ? ShotTarget.Creature : ShotTarget.Other;
+            TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)target);
             if (tree is not null || stone is not null)
             {
                 if (p >= 1) yield return Wait.Frame;
@@ -295,6 +300,7 @@ public sealed partial class FPSPlayerControl
             }
             else HitWith(body ?? hit.Object, point, p);
         }
+        else TrailRecorder.Note(Host, TrailEventKind.Shot, Transform.Position, (int)ShotTarget.Nothing);
         if (isTrackBulFire && trackBullet is not null)
         {
             var from = muzzleEffect?.Transform.Position ?? origin;

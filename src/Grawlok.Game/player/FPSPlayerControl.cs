@@ -297,6 +297,7 @@ public sealed partial class FPSPlayerControl : Component
     {
         if (gameStatus == GameStatus.Ended) return;
         lastHarm = cause;
+        TrailRecorder.Note(Host, TrailEventKind.HitTaken, Transform.Position, val);
         var ui = UIController.uicontroller;
         int c = GetPlayerHealth();
         ui?.ShowPlayerHitEffect();

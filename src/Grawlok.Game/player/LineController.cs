@@ -1,17 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using Grawlok.Host.Navigation;
 using Grawlok.Host.Rendering;
 using Grawlok.Host.Scene;
+using Grawlok.Host.UI;
 
 namespace Grawlok;
 
 /// <summary>
 /// The map's way-point: a line from the player's map marker to a pinned point, with the distance written over the
-/// pin; reaching within 25 m of it clears it.
+/// pin (both on the map's layer), and the pin's marker in the hunt; reaching within 25 m of it clears it.
 /// </summary>
 public sealed class LineController : Component
 {
     public const float ArrivalDistance = 25f;
+    /// <summary>The line and its distance text are drawn for the map only: seen from the ground the line hangs in
+    /// the sky over the player and the text repeats the marker's own distance.</summary>
+    public const int MapLayer = 26;
+    /// <summary>Metres over the ground where the pin's marker shows in the hunt.</summary>
+    public const float MarkerHeight = 2f;
 
     public static LineController? lineController => Instance<LineController>();
 
@@ -71,6 +78,10 @@ public sealed class LineController : Component
         if (targetIndicator is not null)
         {
             targetIndicator.Transform.Position = pin;
+            // The marker stands on the ground below the pin: at the pin's height it would hang over the player
+            // when near and read the height in its distance.
+            if (targetIndicator.GetComponent<WorldMarker>() is { } marker)
+                marker.Offset = new Vector3(0f, NavigationGrid.Of(Host).GroundHeight(pin.X, pin.Z) + MarkerHeight - verticalPoint, 0f);
             targetIndicator.SetActive(true);
         }
         isTargetSet = true;

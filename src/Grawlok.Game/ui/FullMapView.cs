@@ -139,7 +139,7 @@ public sealed class FullMapView : Component, IPointerHandler
     }
 
     /// <summary>The <paramref name="index"/>th copy of a marker, made from its first the first time it is needed.</summary>
-    private static UiImage? Pooled(List<UiImage> pool, UiImage? first, int index)
+    internal static UiImage? Pooled(List<UiImage> pool, UiImage? first, int index)
     {
         if (first is null) return null;
         if (pool.Count == 0) pool.Add(first);
@@ -154,7 +154,7 @@ public sealed class FullMapView : Component, IPointerHandler
         return image;
     }
 
-    private static void HideFrom(List<UiImage> pool, int used)
+    internal static void HideFrom(List<UiImage> pool, int used)
     {
         for (int i = used; i < pool.Count; i++) pool[i].Object.SetActive(false);
     }
@@ -164,7 +164,7 @@ public sealed class FullMapView : Component, IPointerHandler
         if (marker is not null) Anchor(marker, ToPicture(world), offset);
     }
 
-    private static void Anchor(UiImage? marker, Vector2 at, Vector2 offset)
+    internal static void Anchor(UiImage? marker, Vector2 at, Vector2 offset)
     {
         if (marker?.Object.GetComponent<LayoutRect>() is not { } r) return;
         // Layout runs up the screen, the picture's rows down it.

@@ -9,6 +9,8 @@ namespace Grawlok;
 /// The hidden-camera viewer: one placed camera's picture at a time, a button per camera, "Connecting..." while it
 /// switches and "No Signal" when there is nothing to watch. A one-finger drag (or the mouse) turns the watched camera
 /// by the drag's length; the left and right keys or the pad's stick turn it too, and the number keys pick a camera.
+/// The watched camera draws the screen in place of the main camera; the player's own bars, crosshair and lines
+/// (<see cref="hiddenWhileOpen"/>) are put away while the viewer is open, so nothing of the player's view lies over it.
 /// </summary>
 public sealed class OtherCamerasManipulation : Component
 {
@@ -30,6 +32,12 @@ public sealed class OtherCamerasManipulation : Component
     /// <summary>Degrees a second the keys or the pad's stick turn the watched camera.</summary>
     public float keyTurnSpeed = 60f;
     public bool canLookAround;
+    /// <summary>The line naming the watched camera.</summary>
+    public ScreenText? feedLabel;
+    /// <summary>Pieces of the player's screen put away while the viewer is open.</summary>
+    public List<SceneObject> hiddenWhileOpen = new();
+
+    private readonly List<SceneObject> _putAway = new();
 
     /// <summary>The index of the camera watched (or being switched to), −1 for none.</summary>
     public int watchedIndex = -1;
@@ -44,8 +52,15 @@ public sealed class OtherCamerasManipulation : Component
     {
         mainCamera ??= Host.FindObjectWithTag("MainCamera")?.GetComponent<Camera>();
         Interaction?.EnableMinimapCamera(false);
+        foreach (var piece in hiddenWhileOpen)
+        {
+            if (piece is not { IsDestroyed: false, ActiveSelf: true }) continue;
+            piece.SetActive(false);
+            _putAway.Add(piece);
+        }
         foreach (var button in availableCameraButton) button.SetActive(false);
         noSignal?.SetActive(true);
+        ShowFeed(false);
         SetStatus(ConnectingText);
         watchedIndex = -1;
         StopRoutine(_pending);
@@ -85,6 +100,10 @@ public sealed class OtherCamerasManipulation : Component
         UIController.uicontroller?.EnableTouchCanvas(true);
         canLookAround = false;
         watchedIndex = -1;
+        ShowFeed(false);
+        foreach (var piece in _putAway)
+            if (!piece.IsDestroyed) piece.SetActive(true);
+        _putAway.Clear();
         for (int i = 0; i < activeCameras.Count; i++)
         {
             SwitchCamera(activeCameras[i], false);
@@ -125,6 +144,7 @@ public sealed class OtherCamerasManipulation : Component
         {
             foreach (var button in availableCameraButton) button.SetActive(false);
             noSignal?.SetActive(true);
+            ShowFeed(false);
             SetStatus(NoSignalText);
             watchedIndex = -1;
             canLookAround = false;
@@ -139,11 +159,14 @@ public sealed class OtherCamerasManipulation : Component
         foreach (var cam in activeCameras) SwitchCamera(cam, false);
         var watched = activeCameras[c];
         _lens = SwitchCamera(watched, true);
+        ShowFeed(_lens is not null);
+        if (feedLabel is not null) feedLabel.text = $"Camera {c + 1}";
         FollowSky();
         activeCamTransform = watched.Transform;
         watchedIndex = c;
         canLookAround = true;
         SetMainCamera(false);
+        Log.Line($"Watching hidden camera {c + 1} of {activeCameras.Count}");
     }
 
     private void ShowButtons()
@@ -158,6 +181,8 @@ public sealed class OtherCamerasManipulation : Component
         lens.Enabled = on;
         return lens;
     }
+
+    private void ShowFeed(bool shown) => feedLabel?.Object.SetActive(shown);
 
     private void SetMainCamera(bool on)
     {

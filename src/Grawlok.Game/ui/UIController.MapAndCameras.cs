@@ -90,6 +90,7 @@ public sealed partial class UIController
         {
             yield return Wait.Frame;
             GameController.controller?.EnableFullmapCamera(true);
+            DrawWorld(false);
             GameManager.Report(Host, "MapOpen", "def", 1);
             yield return Wait.RealSeconds(0.1f);
         }
@@ -98,8 +99,16 @@ public sealed partial class UIController
             yield return Wait.RealSeconds(0.25f);
             GameManager.Report(Host, "MapClose", "def", 1);
             GameController.controller?.EnableFullmapCamera(false);
+            DrawWorld(true);
         }
         mapDisplayRoutine = null;
+    }
+
+    // The map covers the whole screen: the hunt behind it is not drawn meanwhile, so an open map costs less than
+    // the hunt's own frame.
+    private void DrawWorld(bool on)
+    {
+        if (Host.FindObjectWithTag("MainCamera")?.GetComponent<Grawlok.Host.Rendering.Camera>() is { } main) main.Enabled = on;
     }
 
     public void OnSetLocation()

@@ -157,13 +157,16 @@ public sealed class ItemPlacingManager : Component
         return copy;
     }
 
-    /// <summary>The player put an item of <paramref name="slot"/> down at <paramref name="position"/>.</summary>
-    public void SpawnItem(int slot, Vector3 position, bool operating, bool multiplayer)
+    /// <summary>The player put an item of <paramref name="slot"/> down at <paramref name="position"/>; a hidden
+    /// camera looks the way <paramref name="facing"/> turns (the way the player looked), the rest keep their
+    /// template's rotation.</summary>
+    public void SpawnItem(int slot, Vector3 position, bool operating, bool multiplayer, Quaternion? facing = null)
     {
         if (slot < 0 || slot >= itemsToPlace.Length || itemsToPlace[slot].itemPrefab is not { } template) return;
         var entry = itemsToPlace[slot];
         var copy = Spawn(template, position, Quaternion.Identity, entry.itemParent);
         copy.Transform.Position = position;
+        if (facing is { } turn && copy.GetComponent<ObjectFunction>() is { isCamera: true }) copy.Transform.Rotation = turn;
         var record = new PlacedItemProps
         {
             placedItemIndex = totalItemsPlaced,
@@ -174,6 +177,7 @@ public sealed class ItemPlacingManager : Component
             itemOperating = operating,
         };
         placableItemsPicked.Add(record);
+        TrailRecorder.Note(Host, copy.GetComponent<FirePlaceFunction>() is not null ? TrailEventKind.FireLit : TrailEventKind.ItemPlaced, position, slot);
         if (copy.GetComponentInChildren<InteractableObjects>(includeInactive: true) is { } interactable) interactable.placedItemProps = record;
         totalItemsPlaced++;
     }

@@ -179,8 +179,10 @@ public sealed partial class SaveFileRobustnessTests : IDisposable
     {
         var foreign = new NrbfSchema("Grawlok.Game, Version=6.6.6.0, Culture=neutral, PublicKeyToken=null")
             .Record<AnimalData>("Grawlok.AnimalData", "position", "angle", "health")
-            .Record<GameData>("Grawlok.GameData", "playerData", "enemiesData", "items", "dayTime")
+            .Record<GameData>("Grawlok.GameData", "playerData", "enemiesData", "items", "dayTime", "trail")
             .Record<DayTime>("Grawlok.DayTime", "timeIntervalCounter", "lightTransitionTime", "rainStartIntensity", "rainTargetIntensity", "isRainChange", "rainTransitionTime")
+            .Record<HuntTrail>("Grawlok.HuntTrail", "interval", "elapsed", "player", "creatures", "eventKinds", "eventTimes", "eventPlaces", "eventDetails", "coinsEarned")
+            .Record<TrailPath>("Grawlok.TrailPath", "first", "points")
             .Record<PlayerData>("Grawlok.PlayerData", "activeInventoryItem", "position", "rotation")
             .Record<AllItems>("Grawlok.AllItems", "items", "pickedOnlyItems")
             .Record<PlacedItemProps>("Grawlok.PlacedItemProps", "placedItemIndex", "itemNameIndex", "itemPosition", "itemAngle", "itemScale", "itemOperating");

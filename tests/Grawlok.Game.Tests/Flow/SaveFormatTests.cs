@@ -64,10 +64,16 @@ public class SaveFormatTests
         ["Grawlok.GameData"] =
         [
             ("playerData", "Grawlok.PlayerData"), ("enemiesData", "list Grawlok.AnimalData"), ("items", "Grawlok.AllItems"),
-            ("dayTime", "Grawlok.DayTime"),
+            ("dayTime", "Grawlok.DayTime"), ("trail", "Grawlok.HuntTrail"),
         ],
         ["Grawlok.DayTime"] = [("timeIntervalCounter", "int"), ("lightTransitionTime", "float"), ("rainStartIntensity", "float"),
             ("rainTargetIntensity", "float"), ("isRainChange", "bool"), ("rainTransitionTime", "float")],
+        ["Grawlok.HuntTrail"] =
+        [
+            ("interval", "float"), ("elapsed", "float"), ("player", "float[]"), ("creatures", "list Grawlok.TrailPath"),
+            ("eventKinds", "int[]"), ("eventTimes", "float[]"), ("eventPlaces", "float[]"), ("eventDetails", "int[]"), ("coinsEarned", "int"),
+        ],
+        ["Grawlok.TrailPath"] = [("first", "int"), ("points", "float[]")],
         ["Grawlok.PlayerData"] = [("activeInventoryItem", "int"), ("position", "vector"), ("rotation", "rotation")],
         ["Grawlok.AnimalData"] = [("position", "vector"), ("angle", "vector"), ("health", "float")],
         ["Grawlok.AllItems"] = [("items", "list Grawlok.PlacedItemProps"), ("pickedOnlyItems", "list Grawlok.PlacedItemProps")],
@@ -128,7 +134,7 @@ public class SaveFormatTests
         // Every record reachable from the root was met filled in, so every member type was looked at.
         var reachable = rootName switch
         {
-            "Grawlok.GameData" => new[] { "Grawlok.GameData", "Grawlok.PlayerData", "Grawlok.AnimalData", "Grawlok.AllItems", "Grawlok.PlacedItemProps", "Grawlok.DayTime" },
+            "Grawlok.GameData" => new[] { "Grawlok.GameData", "Grawlok.PlayerData", "Grawlok.AnimalData", "Grawlok.AllItems", "Grawlok.PlacedItemProps", "Grawlok.DayTime", "Grawlok.HuntTrail", "Grawlok.TrailPath" },
             "Grawlok.PlayerProperties" => ["Grawlok.PlayerProperties", "Grawlok.ItemDynamicProperties"],
             _ => ["PlayerProfile", "CollectableItem"],
         };
@@ -261,6 +267,7 @@ public class SaveFormatTests
         var first = new FirstGameData { playerData = hunt.playerData, enemiesData = hunt.enemiesData, items = hunt.items };
         var read = (GameData)SerializationManager.GetSaveFormat().Read(FirstFormat().Write(first));
         hunt.dayTime = null;
+        hunt.trail = null;
         SaveSamples.AssertSame(hunt, read, "first snapshot");
 
         var record = new FirstPlayerProperties { playerName = "Player101", playerCoins = 2750, playerGems = 480, items = [new ItemDynamicProperties { axeCount = 9 }] };
@@ -272,6 +279,6 @@ public class SaveFormatTests
 
         // What the first game's reader makes of a file of today: the longer record is not its own.
         Assert.False(FirstFormat().TryRead(SerializationManager.GetSaveFormat().Write(SaveSamples.Hunt()), out _, out string? error));
-        Assert.Contains("Grawlok.GameData has 4 members, not 3", error);
+        Assert.Contains("Grawlok.GameData has 5 members, not 3", error);
     }
 }

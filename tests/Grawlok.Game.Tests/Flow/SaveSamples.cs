@@ -18,6 +18,13 @@ internal static class SaveSamples
             enemiesData = new List<AnimalData>(),
             items = new AllItems(),
             dayTime = new DayTime { timeIntervalCounter = 5, lightTransitionTime = 0.37f },
+            trail = new HuntTrail
+            {
+                interval = 4f, elapsed = 13.5f, player = [1f, 2f, 3.5f, -4f, 5f, 6f],
+                creatures = [new TrailPath { first = 1, points = [7f, 8f, 9f, 10f] }],
+                eventKinds = [(int)TrailEventKind.Shot, (int)TrailEventKind.Kill], eventTimes = [2f, 9.25f],
+                eventPlaces = [1f, 2f, 3f, 4f], eventDetails = [(int)ShotTarget.Creature, 0], coinsEarned = 250,
+            },
         };
         for (int i = 0; i < animals; i++)
             data.enemiesData.Add(new AnimalData { position = new Vector3(i, -i, i * 0.5f), angle = new Vector3(0, i * 37f % 360f, 0), health = i == 0 ? 0.5f : 100f - i });

@@ -61,6 +61,7 @@ public class MapAndCamerasTests
         // Only the watched camera draws, and it has the player's sky behind it.
         Assert.Equal(working > 0 ? [0] : [], cameras.Select((c, i) => (c, i)).Where(p => Lens(p.c).Enabled).Select(p => p.i));
         if (working > 0) Assert.Equal(MainCamera(f).Background, Lens(cameras[0]).Background);
+        Assert.Equal(working > 0, viewer.feedLabel!.Object.ActiveSelf);
     }
 
     [Fact]
@@ -122,9 +123,14 @@ public class MapAndCamerasTests
         using var f = new CreatureFixture();
         var cameras = PlaceCameras(f, 2, 0);
         var viewer = Viewer(f);
+        var host = f.Flow.Host;
+        var own = new[] { host.FindObject("PlayerHud")!, host.FindObject("NeedsHud")!, f.Flow.Hud.Object.FindChild("CreatureHealth")! };
+        Assert.All(own, o => Assert.True(o.ActiveSelf));
         f.Flow.Hud.OnCameraButton();
         f.Seconds(0.3f);
         Assert.False(MainCamera(f).Enabled);
+        // Nothing of the player's own screen (bars, crosshair, the creatures' bars) lies over the camera's picture.
+        Assert.All(own, o => Assert.False(o.ActiveInHierarchy, o.Name + " shows over the camera"));
         if (camerasRemovedFirst)
         {
             foreach (var c in cameras) f.Flow.Host.Destroy(c);
@@ -132,10 +138,12 @@ public class MapAndCamerasTests
         }
         viewer.CloseCameraView();
         Assert.True(MainCamera(f).Enabled);
+        Assert.All(own, o => Assert.True(o.ActiveSelf, o.Name + " did not come back"));
         Assert.False(f.Flow.Hud.camerasPanel!.ActiveSelf);
         Assert.True(f.Flow.Hud.touchCanvas!.ActiveSelf);
         Assert.DoesNotContain(cameras.Where(c => !c.IsDestroyed), c => Lens(c).Enabled);
         Assert.Equal(0, ButtonsShown(viewer));
+        Assert.False(viewer.feedLabel!.Object.ActiveSelf);
     }
 
     [Theory]
@@ -191,6 +199,62 @@ public class MapAndCamerasTests
         // Beside the picture (on the backdrop) nothing moves.
         Click(f, new Vector2(picture.X - 40f, screen.Y - picture.Center.Y));
         Assert.Equal(pin, line.targetIndicator.Transform.Position);
+
+        hud.ClearLocation();
+        Assert.False(line.isTargetSet);
+        Assert.False(line.targetIndicator.ActiveSelf);
+        Assert.Equal([("PinLocation", "def", 1), ("ClearLocation", "def", 1)],
+            f.Analytics.Events.Where(e => e.Name.EndsWith("Location", StringComparison.Ordinal)).Select(e => (e.Name, e.Parameter, e.Value)));
+    }
+
+    [Fact]
+    public void A_pin_shows_in_the_hunt_as_one_marker_on_the_ground_with_its_distance()
+    {
+        using var f = new CreatureFixture();
+        var host = f.Flow.Host;
+        var cameras = PlaceCameras(f, 1, 0);
+        var line = LineController.lineController!;
+        var target = f.Player.Transform.Position + new Vector3(60f, 0f, 20f);
+        line.SetTargetAt(target);
+        f.Step();
+        // Neither the player's view nor a hidden camera's draws the map's line or its distance text.
+        var world = RenderWorld.Of(host);
+        foreach (var view in new[] { MainCamera(f), Lens(cameras[0]) })
+        {
+            Assert.DoesNotContain(world.AllLines, l => l.IsActiveAndEnabled && l.Shown && view.SeesLayer(l.Layer));
+            Assert.DoesNotContain(world.AllLabels, l => l.IsActiveAndEnabled && l.Shown && l.Text.Length > 0 && view.SeesLayer(l.Layer));
+        }
+        var marker = Assert.Single(UiSystem.Of(host).Markers, m => m.IsActiveAndEnabled && m.Shown && m.Object == line.targetIndicator);
+        Assert.True(marker.ShowDistance);
+        float ground = Grawlok.Host.Navigation.NavigationGrid.Of(host).GroundHeight(target.X, target.Z);
+        Assert.Equal(ground + LineController.MarkerHeight, marker.Target.Y, 2);
+        Assert.Equal(target.X, marker.Target.X, 2);
+    }
+
+    [Theory]
+    // the way the player looks (x, z) when putting the camera down
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.6f, -0.8f)]
+    public void A_hidden_camera_put_down_looks_the_way_the_player_looked(float x, float z)
+    {
+        using var f = new CreatureFixture();
+        var look = Vector3.Normalize(new Vector3(x, 0f, z));
+        Grawlok.Game.Tests.World.PlacementTests.Hold(f, PlaceableTemplates.CameraSlot, Grawlok.Game.Tests.World.PlacementTests.Open(f));
+        var player = f.Player;
+        player.Transform.LookAt(player.Transform.Position + look);
+        player.movement!.m_MouseLook.Init(player.Transform, player.movement.GetCamPivot()!);
+        f.Seconds(0.1f);
+        Assert.True(player.CanPlaceItem());
+        FPSEnvInteraction.envInteraction!.OnPlaceButtonPressed();
+        f.Seconds(2f);
+        var placed = Assert.Single(f.Flow.Host.FindObjectsWithTag(OtherCamerasManipulation.HiddenCameraTag));
+        var sees = Lens(placed).Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(sees with { Y = 0f }), look) > 0.99f, $"the camera looks along {sees}, the player looked along {look}");
+        Assert.True(MathF.Abs(sees.Y) < 0.02f && MathF.Abs(Lens(placed).Transform.Right.Y) < 0.02f, $"the camera stands tilted: forward {sees}, right {Lens(placed).Transform.Right}");
+        // A resumed hunt puts it back the same way round (within what its landing turned it).
+        var record = Assert.Single(ItemPlacingManager.itemPlace!.placableItemsPicked);
+        Assert.InRange(MathF.Abs(placed.Transform.LocalEulerAngles.Y - record.itemAngle.Y), 0f, 2f);
     }
 
     private static void Click(CreatureFixture f, Vector2 windowPixel)
@@ -222,6 +286,8 @@ public class MapAndCamerasTests
         Assert.True(hud.IsHuntScreenOpen);
         Assert.False(host.Input.CursorCaptured);
         Assert.True(open == Key.M ? f.Hunt.fullMapCamera!.ActiveSelf : hud.camerasPanel!.ActiveSelf);
+        // The map covers the hunt, which is not drawn behind it.
+        if (open == Key.M) Assert.False(MainCamera(f).Enabled);
 
         var at = f.Player.Transform.Position;
         var facing = f.Player.Transform.Rotation;
@@ -238,6 +304,7 @@ public class MapAndCamerasTests
         Assert.False(hud.IsHuntScreenOpen);
         Assert.False(f.Hunt.fullMapCamera!.ActiveSelf || hud.camerasPanel!.ActiveSelf);
         Assert.True(host.Input.CursorCaptured);
+        Assert.True(MainCamera(f).Enabled);
         // Esc closed the screen, not the hunt.
         Assert.False(hud.pausePanel!.ActiveSelf);
     }

@@ -13,7 +13,7 @@ public static class PlayerCamera
     {
         var cam = host.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>(c => { c.FieldOfView = FieldOfView; c.NearClip = 0.05f; c.FarClip = 600f; c.Background = background; });
+        cam.AddComponent<Camera>(c => { c.FieldOfView = FieldOfView; c.NearClip = 0.05f; c.FarClip = 600f; c.Background = background; c.CullingMask = ~(1 << LineController.MapLayer); });
         cam.AddComponent<AudioListener>();
         return cam.AddComponent<CameraFollow>();
     }

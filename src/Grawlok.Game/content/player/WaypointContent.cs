@@ -5,16 +5,19 @@ using Grawlok.Host.UI;
 
 namespace Grawlok.Content;
 
-/// <summary>The map's way-point line, its pin (on the host's markers, with the distance) and the label over it.</summary>
+/// <summary>The map's way-point line, its pin (on the host's markers, with the distance) and the label over it; the
+/// line and the label on the map's layer, which the player's views leave out.</summary>
 public static class WaypointContent
 {
     public static LineController Build(GameHost host)
     {
         var root = host.CreateObject("Waypoint");
+        root.Layer = LineController.MapLayer;
         root.AddComponent<LineDrawing>(l => { l.Color = new Rgba(1f, 0.85f, 0.25f); l.Width = 1.2f; });
         var pin = host.CreateObject("WaypointPin", root.Transform);
         pin.AddComponent<WorldMarker>(m => { m.Icon = "map"; m.Color = new Vector4(1f, 0.85f, 0.25f, 1f); m.ShowDistance = true; });
         var label = host.CreateObject("WaypointDistance", pin.Transform);
+        label.Layer = LineController.MapLayer;
         label.Transform.LocalPosition = new Vector3(0, 3f, 0);
         label.AddComponent<TextLabel3D>(t => { t.Color = new Rgba(1f, 0.9f, 0.5f); t.Size = 26f; });
         return root.AddComponent<LineController>(c =>

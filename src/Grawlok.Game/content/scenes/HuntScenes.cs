@@ -43,6 +43,8 @@ public static class HuntScenes
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
         var mapAndCameras = MapAndCamerasLayout.Build(host, hud.Hud);
         if (GameManager.Live(host)?.gameMode != GameMode.Grawlok) NeedsRefillLayout.Build(host, NeedsHudLayout.Build(host));
+        if (host.FindObject("NeedsHud") is { } needs) mapAndCameras.Viewer.hiddenWhileOpen.Add(needs);
+        DebriefLayout.Build(host, hud.Hud);
         var camera = PlayerCamera.Build(host, Forest.ForestDressing.FogColour);
 
         var hunt = host.CreateObject("GameController");
@@ -61,6 +63,7 @@ public static class HuntScenes
         });
         // Before the actors that subscribe to it when they first become active.
         host.CreateObject("ProgressManager").AddComponent<ProgressManager>(p => p.ground = PlayableGround(site.Forest.Layout));
+        host.CreateObject("TrailRecorder").AddComponent<TrailRecorder>();
         // The creature mode has its hunters instead; the multiplayer scene never asks for the spawn.
         bool animals = GameManager.Live(host)?.gameMode != GameMode.Grawlok;
         host.CreateObject("AnimalManager").AddComponent<AnimalManager>(m => m.spawningAnimals = animals ? site.AnimalSpawns : []);

@@ -128,13 +128,15 @@ public static class PlaceableTemplates
     public static readonly Template Camera = new("Hidden Camera", o =>
     {
         Body(o, 2f, new Vector3(0.3f, 0.8f, 0.3f), CameraSlot);
+        // On its tripod: it stands level on a slope and keeps looking the way it was put down.
+        o.GetComponent<PhysicsBody>()!.Constraints = BodyConstraints.FreezeRotation;
         o.Tag = OtherCamerasManipulation.HiddenCameraTag;
         o.AddComponent<MakeKinematic>(m => m.waitTime = 1f);
         o.AddComponent<ObjectFunction>(f => f.isCamera = true);
         // The lens's own view, off until the viewer watches it; just in front of the lens, so the box is not in it.
         var lens = o.Host.CreateObject("Lens", o.Transform);
         lens.Transform.LocalPosition = new Vector3(0, 0.72f, -0.16f);
-        lens.AddComponent<Grawlok.Host.Rendering.Camera>(c => { c.Enabled = false; c.FieldOfView = 60f; c.NearClip = 0.05f; c.FarClip = 600f; });
+        lens.AddComponent<Grawlok.Host.Rendering.Camera>(c => { c.Enabled = false; c.FieldOfView = 60f; c.NearClip = 0.05f; c.FarClip = 600f; c.CullingMask = ~(1 << LineController.MapLayer); });
         PickBack(o, CollectableItemNames.Camera);
     });
 
