@@ -28,7 +28,8 @@ public sealed partial class FPSEnvInteraction
         {
             // The key itself, or the button the keyboard and gamepad bindings feed.
             if (Input.WasActionPressed(VirtualInput.Interact)) OnInteractButtonPressed();
-            if (Input.WasActionPressed(VirtualInput.Place)) OnPlaceButtonPressed();
+            // The van level puts its own traps, baits and cameras down.
+            if (Input.WasActionPressed(VirtualInput.Place) && EnvInteract.envinteract is not { HoldsPlaceable: true }) OnPlaceButtonPressed();
         }
         CheckPlayerRoaming();
         if (isHauling)

@@ -11,6 +11,8 @@ public sealed partial class UIController
     /// <summary>The page after the inventory's own pages.</summary>
     public SceneObject? tutorialPanelRef13;
     public int tutorialPageIndex;
+    /// <summary>Panels of a level's own that ask for a click, as the tutorial does (the van level's instructions).</summary>
+    public List<SceneObject> otherModalPanels = new();
 
     /// <summary>The tutorial panel is up: the hunt stays frozen under it, whatever closes over it.</summary>
     public bool IsTutorialPanelOpen => tutorialPanelWinter is { ActiveSelf: true };

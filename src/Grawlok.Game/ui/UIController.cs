@@ -191,6 +191,7 @@ public sealed partial class UIController : Component
         || pausePanel is { ActiveInHierarchy: true }
         || settingsPanel is { ActiveInHierarchy: true }
         || tutorialPanelWinter is { ActiveInHierarchy: true }
+        || otherModalPanels.Any(p => p.ActiveInHierarchy)
         || gameOverPanel is { ActiveInHierarchy: true };
 
     public const float HintSeconds = 10f;
