@@ -177,11 +177,13 @@ public sealed partial class EnvInteract
         SetInventoryText(activePlacableIndex, held, total.ToString(CultureInfo.InvariantCulture));
     }
 
-    // On the ground under the detector, where the preview stands.
+    // On whatever lies under the preview, so that what is recorded is where it rests.
     private Vector3 PlacePoint()
     {
-        if (Player?.placementObject is { } rig) return rig.Position + new Vector3(0f, 0.05f, 0f);
-        return placableCollider?.Position ?? Transform.Position + Transform.Forward * 2f;
+        var above = (Player?.placementObject?.Position ?? placableCollider?.Position ?? Transform.Position + Transform.Forward * 2f) + new Vector3(0f, 1f, 0f);
+        _body ??= Object.GetComponentInParent<CharacterMover>();
+        if (PhysicsWorld.Of(Host).RayCast(above, -Vector3.UnitY, 3f, out var ground, LayerMask.All, false, _body)) return ground.Point + new Vector3(0f, 0.02f, 0f);
+        return above - new Vector3(0f, 1f, 0f);
     }
 
     /// <summary>A placed copy falls to the ground and starts working.</summary>

@@ -30,7 +30,7 @@ public sealed class VanLevelFixture : IDisposable
 
     public EnvInteract Env => EnvInteract.envinteract!;
     public ItemManager Items => ItemManager.itemManager!;
-    public StartTutorial? Tutorial => StartTutorial.tutorial;
+    public StartTutorial? Tutorial => StartTutorial.tutorial is { Object.ActiveInHierarchy: true } t ? t : null;
     public DoorOpen Door => Env.vanDoor!;
     public SceneObject Player => FPSPlayerControl.fpscontroller!.Object;
 
