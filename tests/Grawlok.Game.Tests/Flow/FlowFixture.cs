@@ -54,7 +54,12 @@ public sealed class FlowFixture : IDisposable
     {
         Test = new TestHost();
         Ads = SetUp();
-        if (tutorialPlayed) Host.Preferences.SetInt("PlayedTutorial", 1);
+        if (tutorialPlayed)
+        {
+            Host.Preferences.SetInt("PlayedTutorial", 1);
+            // Nor does Play offer the van level first.
+            Host.Preferences.SetInt(MainMenu.OfferedKey, 1);
+        }
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
         Host.Preferences.SetInt(HuntDebugKeys.PreferenceKey, 1);
     }

@@ -179,7 +179,7 @@ public class VanLevelTutorialTests
     [Fact]
     public void A_new_players_first_Play_offers_the_van_first_once_and_skipping_it_plays_the_hunt()
     {
-        using var flow = new FlowFixture();
+        using var flow = new FlowFixture(tutorialPlayed: false);
         flow.LoadHome();
         flow.Step();
         var menu = MainMenu.menu!;
