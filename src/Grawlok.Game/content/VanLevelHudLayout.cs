@@ -35,15 +35,18 @@ public static class VanLevelHudLayout
         var canvas = Canvas(host, "VanLevelCanvas");
         EnvInteract? Env() => EnvInteract.envinteract;
 
-        var row = Panel(canvas, "GunSelectionPanel", place: At(0.5f, 0, 0, 24, 7 * 190, 190));
+        // Spaced so that the one in hand, drawn larger, does not cover its neighbours.
+        var row = Panel(canvas, "GunSelectionPanel", place: At(0.5f, 0, 0, 24, 7 * 205, 190));
         var names = VanLevelContent.WeaponNames.Concat(VanLevelContent.PlaceableNames).ToArray();
         for (int k = 0; k < names.Length; k++)
         {
             int index = k;
             var button = Button(row, "Select" + k, "", () => Env()?.OnCollectableButtonsPressed(index),
-                r => r.Place(new Vector2(0, 0), new Vector2(index * 190 + 8, 8), new Vector2(174, 96), new Vector2(0, 0)));
-            var label = Text(button.Object, "Label", (k + 1) + "  " + names[k], r => r.Stretch(new UiInsets(6, 6, 4, 4)), 24);
-            if (k >= EnvInteract.WeaponButtons) label.text = (k + 1) + "  0 / " + VanLevelContent.MostPlaceables;
+                r => r.Place(new Vector2(0, 0), new Vector2(index * 205 + 22, 12), new Vector2(160, 92), new Vector2(0, 0)));
+            // The first text is the count the level writes, the second the key and the name.
+            var count = Text(button.Object, "Count", "", r => r.Stretch(new UiInsets(6, 6, 50, 4)), 24);
+            if (k >= EnvInteract.WeaponButtons) count.text = "0 / " + VanLevelContent.MostPlaceables;
+            Text(button.Object, "Label", (k + 1) + "  " + names[k], k >= EnvInteract.WeaponButtons ? r => r.Stretch(new UiInsets(6, 6, 4, 40)) : r => r.Stretch(new UiInsets(6, 6, 4, 4)), 22);
         }
         // The last two children are not buttons: the name and the count of what is in hand.
         var selected = Text(row, "SelectedName", "", At(0.5f, 0, 0, 116, 700, 40), 30);
@@ -51,7 +54,7 @@ public static class VanLevelHudLayout
         quantity.Object.SetActive(false);
 
         var task = OnPlate(Text(canvas, "GameInstruction", "", At(0.5f, 1, 0, -180, 900, 56), 32));
-        var hint = OnPlate(Text(canvas, "HoverIns", "", r => r.Place(new Vector2(0.5f), new Vector2(0, -160), new Vector2(1000, 56)), 30));
+        var hint = OnPlate(Text(canvas, "HoverIns", "", At(0.5f, 1, 0, -252, 1000, 56), 30));
         BindingText.On(hint.Object, HoverHint);
 
         var panel = Frame(canvas, "VanTutorialPanel", new Vector2(1100, 330), active: false);

@@ -20,6 +20,7 @@ public sealed partial class EnvInteract : Component
     public const string PickWeaponText = "Pick at least one weapon in order to survive";
     public const string CarryNoMoreText = "You can not carry more of these";
     public const float InstructionSeconds = 2.5f;
+    public const string VanAxeLabel = "Axe";
 
     /// <summary>Selection indices: 0 axe, 1 shotgun, 2 sniper, 3 tracking gun, 4 trap, 5 meat, 6 camera.</summary>
     public static readonly CollectableItemNames[] Selection =
@@ -311,7 +312,7 @@ public sealed partial class EnvInteract : Component
     public void SetInventoryText(int index, string first, string last)
     {
         if (SelectionButton(index)?.GetComponentInChildren<ScreenText>(includeInactive: true) is not { } label) return;
-        label.text = index > 0 ? first + " / " + last : "Axe";
+        label.text = index > 0 ? first + " / " + last : VanAxeLabel;
     }
 
     /// <summary>The level's analytics hook: it reports nothing.</summary>

@@ -28,7 +28,7 @@ public static class VanLevelScene
         var start = host.CreateObject("Van Level Start", van.Transform);
         start.Transform.LocalPosition = VanLevelContent.PlayerStart;
         // Facing the cab, where the weapons lie.
-        start.Transform.LocalRotation = Forest.ForestBuilder.Yaw(180f);
+        start.Transform.LocalRotation = Forest.ForestBuilder.Yaw(0f);
         controller.playerPositions = [start.Transform];
 
         var items = VanLevelContent.Build(host, van);

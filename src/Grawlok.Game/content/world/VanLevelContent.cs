@@ -31,7 +31,7 @@ public static class VanLevelContent
         [WeaponBalance.AxeSlot, WeaponBalance.ShotGunSlot, WeaponBalance.SniperSlot, WeaponBalance.TrackingGunSlot, .. PlaceableSlots];
 
     /// <summary>Where the player starts: inside, at the rear, facing the cab.</summary>
-    public static readonly Vector3 PlayerStart = new(-0.1f, ForestLayout.VanFloorHeight + 0.07f, 1.7f);
+    public static readonly Vector3 PlayerStart = new(0f, ForestLayout.VanFloorHeight + 0.07f, 0.9f);
 
     /// <summary>Just outside the rear door: walking through it starts the instructions.</summary>
     public static readonly Vector3 OutsideTheDoor = new(0f, 1.2f, ForestGeography.VanSize.Z / 2f + 1.8f);
@@ -58,15 +58,19 @@ public static class VanLevelContent
     public static ItemManager Build(GameHost host, SceneObject van)
     {
         CloseTheOpenSide(host, van);
+        // Closed, the van is dark at any hour: a lamp under the roof.
+        var lamp = host.CreateObject("Van Lamp", van.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0f, ForestGeography.VanSize.Y - 0.25f, -0.4f);
+        lamp.AddComponent<LocalLight>(l => { l.Color = new Rgba(1f, 0.9f, 0.72f); l.Intensity = 1.8f; l.Range = 7f; l.Importance = 2; });
         if (van.FindChild(ForestBuilder.VanDoorName) is { } door) door.Tag = "Openable";
-        float floor = ForestLayout.VanFloorHeight + 0.06f;
         var inside = host.CreateObject("Van Supplies", van.Transform).Transform;
 
         var weapons = new SceneObject[4];
         for (int k = 0; k < 4; k++)
         {
             var (mesh, size) = WorldObjects.PickupModel(WeaponKinds[k]);
-            weapons[k] = Pickup(host, inside, WeaponNames[k], "Weapon", mesh, size, new Vector3(0.62f, floor, -2.1f + k * 0.75f), 0f,
+            // Across the floor at the cab end, in a row.
+            weapons[k] = Pickup(host, inside, WeaponNames[k], "Weapon", mesh, size, WeaponAt(k), 90f,
                 c => Index(c, k, 1, -1, -1, WeaponNames[k]));
         }
         var ammo = new SceneObject[3][];
@@ -74,12 +78,12 @@ public static class VanLevelContent
         {
             int g = gun;
             ammo[gun - 1] = Enumerable.Range(0, AmmoPacksPerGun).Select(n => Pickup(host, inside, WeaponNames[g] + " ammunition", "Collectable",
-                AmmoBox(AmmoColours[g - 1]), new Vector3(0.3f, 0.18f, 0.22f), new Vector3(-0.95f, floor + 1.38f, -1.9f + (g - 1) * 0.8f + n * 0.34f), 0f,
+                AmmoBox(AmmoColours[g - 1]), new Vector3(0.3f, 0.18f, 0.22f), AmmoAt(g, n), 0f,
                 c => Index(c, g, MostAmmoPacks, g, -1, WeaponNames[g] + " ammunition"))).ToArray();
         }
         var (healthMesh, healthSize) = WorldObjects.PickupModel("HealthBox");
         var health = Enumerable.Range(0, HealthPacks).Select(n => Pickup(host, inside, "Health pack", "HealthUp", healthMesh, healthSize,
-            new Vector3(-0.55f + n * 0.6f, floor, -2.45f), 0f, c => Index(c, -1, 1, -1, -1, "Health pack"))).ToArray();
+            HealthAt(n), 0f, c => Index(c, -1, 1, -1, -1, "Health pack"))).ToArray();
         var placeables = new SceneObject[3][];
         for (int kind = 0; kind < 3; kind++)
         {
@@ -87,7 +91,7 @@ public static class VanLevelContent
             var model = PlaceableTemplates.ModelOf(PlaceableSlots[i]);
             var size = i == 2 ? new Vector3(0.3f, 0.8f, 0.3f) : new Vector3(0.6f, 0.2f, 0.5f);
             placeables[i] = Enumerable.Range(0, PlaceablesEach).Select(n => Pickup(host, inside, PlaceableNames[i], i == 2 ? OtherCamerasManipulation.HiddenCameraTag : "Collectable",
-                model, size, new Vector3(-0.2f + n * 0.45f, floor + (i == 2 ? 0f : 0.15f), -1.2f + i * 0.85f), 0f,
+                model, size, PlaceableAt(i, n), 0f,
                 c => Index(c, EnvInteract.WeaponButtons + i, MostPlaceables, -1, i, PlaceableNames[i]))).ToArray();
         }
 
@@ -109,6 +113,21 @@ public static class VanLevelContent
             m.camPrefab = PlacedTemplates[2];
         });
     }
+
+    private static float Floor => ForestLayout.VanFloorHeight + 0.06f;
+
+    /// <summary>Where the supplies lie, in the van's own frame (+X the closed side, −Z the cab, +Z the rear door).</summary>
+    public static Vector3 WeaponAt(int k) => new(0.42f, Floor, -2.3f + k * 0.36f);
+
+    /// <summary>On the shelf along the back wall, two packs a gun.</summary>
+    public static Vector3 AmmoAt(int gun, int n) => new(-0.92f, Floor + 1.38f, -1.5f + ((gun - 1) * AmmoPacksPerGun + n) * 0.36f);
+
+    public static Vector3 HealthAt(int n) => new(-0.75f, Floor, 0.5f + n * 0.8f);
+
+    /// <summary>The traps and baits under the shelf, the cameras standing by the closed side.</summary>
+    public static Vector3 PlaceableAt(int kind, int n) => kind == 2
+        ? new(0.85f, Floor, 0.55f + n * 0.4f)
+        : new(-0.8f, Floor, -1.4f + (kind * PlaceablesEach + n) * 0.4f);
 
     private static void Index(CollectableIndex c, int button, int total, int gun, int kind, string name)
     {
