@@ -169,6 +169,8 @@ public sealed class PlayerManager : Component
             items = Enumerable.Range(0, Math.Max(0, catalogueSize)).Select(_ => new ItemDynamicProperties()).ToList(),
             gameItems = new Dictionary<int, int>(),
             boughtItems = new Dictionary<int, int>(),
+            // Nothing in hand until the level hands it over.
+            playerActiveItem = (int)CollectableItemNames.None,
         };
         onUpdateCurrency?.Invoke();
     }

@@ -19,10 +19,7 @@ public static class HomeTutorial
     /// <summary>A shade that takes the presses meant for what is behind it, with the offer in its middle.</summary>
     public static SceneObject BuildOffer(SceneObject canvas, Func<MainMenu?> menu)
     {
-        var shade = Panel(canvas, "TutorialOffer", active: false);
-        shade.AddComponent<Grawlok.Host.UI.UiPanel>(p => p.Color = new Vector4(0, 0, 0, 0.55f));
-        shade.AddComponent<Grawlok.Host.UI.UiPointerArea>();
-        var panel = Frame(shade, "TutorialOfferPanel", new Vector2(1100, 480), colour: new Vector4(0.09f, 0.12f, 0.1f, 1f));
+        var (shade, panel) = HomeNewHuntConfirm.Shade(canvas, "TutorialOffer", new Vector2(1100, 480));
         Text(panel, "Title", "First time out?", At(0.5f, 1, 0, -40, 1000, 90), 60);
         Text(panel, "Offer", Offer, At(0.5f, 1, 0, -150, 980, 160), 34);
         Button(panel, "LearnButton", "Learn in the van", () => menu()?.OnTutorial(), At(0.5f, 0, -250, 50, 440, 100), "interact");
