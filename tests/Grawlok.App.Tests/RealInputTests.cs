@@ -14,6 +14,8 @@ public class RealInputTests
         click QualityLowButton
         wait-widget PlayButton
         click PlayButton
+        wait-widget SkipTutorialButton
+        click SkipTutorialButton
         wait-widget SkipCutSceneButton
         click SkipCutSceneButton
         wait-for Hunt started
@@ -24,7 +26,7 @@ public class RealInputTests
         wait 240
         """;
 
-    private const string InTheHunt = "Input script line 11: expect Hunt started";
+    private const string InTheHunt = "Input script line 13: expect Hunt started";
 
     // The default look: 0.1 axis units a pixel, 2 + 2 / 5 degrees an axis unit.
     private const float DegreesAPixel = 0.1f * 2.4f;

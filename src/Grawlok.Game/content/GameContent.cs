@@ -9,6 +9,7 @@ public static class GameContent
     public const int HuntScene = 1;
     public const int MultiplayerScene = 2;
     public const int CreatureScene = 3;
+    public const int VanLevelScene = 4;
 
     public static void RegisterScenes(GameHost host)
     {
@@ -20,6 +21,7 @@ public static class GameContent
         host.Scenes.Register(HuntScene, "Hunt", HuntScenes.BuildSinglePlayerHunt);
         host.Scenes.Register(MultiplayerScene, "Multiplayer", HuntScenes.BuildMultiplayer);
         host.Scenes.Register(CreatureScene, "PlayAsGrawlok", HuntScenes.BuildCreatureHunt);
+        host.Scenes.Register(VanLevelScene, "VanLevel", Content.VanLevelScene.Build);
         DevScenes.Register(host);
     }
 }

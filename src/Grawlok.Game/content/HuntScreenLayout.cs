@@ -18,9 +18,6 @@ public static class HuntScreenLayout
     private static readonly Vector4 DeclineRed = new(0.62f, 0.22f, 0.18f, 1f);
     private static readonly Vector4 WinGold = new(0.96f, 0.80f, 0.36f, 1f);
 
-    public const string TutorialText =
-        "Welcome to the hunt. Gather logs and stones ({Interact}), craft in the inventory ({Inventory}), keep fed and warm, and track the Grawlok. " +
-        "Thirsty? Press {Interact} at the edge of the creek or the lake; a flask from the shop carries water.";
     public const string RevivalText = "You are dying. Watch a video to get back on your feet?";
 
     public static Built Build(GameHost host, Func<GameController?> hunt)
@@ -56,9 +53,8 @@ public static class HuntScreenLayout
         Button(pause, "QuitButton", "Quit to desktop", () => hud?.OnQuitToDesktop(), At(0.5f, 1, 0, -614, 420, 96), "close", DeclineRed);
         AnalyticsButtons.Bind(pause, AnalyticsButtons.Pause, name => hud?.OnAnalyticsButton(name));
 
-        var tutorial = Frame(canvas, "TutorialPanel", new Vector2(1100, 460), active: false);
-        BindingText.On(Text(tutorial, "TutorialText", "", r => r.Stretch(new UiInsets(50, 50, 40, 160)), 38).Object, TutorialText);
-        Button(tutorial, "ContinueButton", "Continue", () => hud?.CloseTutorialPanel(), At(0.5f, 0, 0, 40, 320, 90), "check");
+        var tutorialBuilt = TutorialPanelLayout.Build(canvas, () => hud);
+        var tutorial = tutorialBuilt.Panel;
 
         var revive = Frame(canvas, "RevivePanel", new Vector2(1000, 440), active: false);
         Text(revive, "ReviveText", RevivalText, r => r.Stretch(new UiInsets(50, 50, 40, 170)), 40);
@@ -103,7 +99,7 @@ public static class HuntScreenLayout
             u.onHoverPanel = hover;
             u.hoverItemNameText = hoverName;
             u.pausePanel = pause;
-            u.tutorialPanelWinter = tutorial;
+            tutorialBuilt.Apply(u);
             u.gameOverPanel = gameOverBuilt.Object;
             u.multiPlayerWaitPanel = waitPanel;
             u.multiplayerWaitingText = waitingText;

@@ -62,6 +62,13 @@ public sealed class GameController : Component
     /// hunter's.</summary>
     public bool IsCreaturePreview => Settings?.gameMode == GameMode.Grawlok;
 
+    /// <summary>The van level: a level of its own beside the hunt, with its own record ("fileName"). It leaves the
+    /// saved hunt, the hunter's belongings and the first hunt's tutorial alone, as the creature preview does.</summary>
+    public bool isVanLevel;
+
+    /// <summary>This scene is not the hunter's hunt: it neither reads, writes nor ends the saved one.</summary>
+    public bool KeepsHuntAlone => IsCreaturePreview || isVanLevel;
+
     private bool IsSinglePlayer => (Settings?.gameType ?? GameType.Single) == GameType.Single;
 
     protected override void AtCreation()
@@ -114,7 +121,7 @@ public sealed class GameController : Component
         var settings = Settings;
         bool resumed = settings?.isGameResumed ?? false;
         // The creature preview is not the player's hunt: it leaves the hunter's belongings and first tutorial alone.
-        bool preview = IsCreaturePreview;
+        bool preview = KeepsHuntAlone;
         if (!resumed && !preview)
         {
             links.ResetInventory();
@@ -135,7 +142,8 @@ public sealed class GameController : Component
         while (animals is null || !animals.allAnimalsSpawned)
             yield return Wait.Seconds(0.1f);
 
-        if (settings is not null && settings.isGameResumed)
+        // The van level reads its own record.
+        if (settings is not null && settings.isGameResumed && !isVanLevel)
         {
             links.LoadProgress();
             settings.isGameResumed = false;
@@ -259,7 +267,7 @@ public sealed class GameController : Component
         UIController.uicontroller?.EnableTouchCanvas(false);
         StartRoutine(DeactivatePanel(isCompleted ? WonPanelDelay : LostPanelDelay, isCompleted), nameof(DeactivatePanel));
         // The hunter's saved hunt is not the preview's to end.
-        if (!IsCreaturePreview) links.DeleteProgress();
+        if (!KeepsHuntAlone) links.DeleteProgress();
     }
 
     private static IEnumerator<Wait?> DeactivatePanel(float waitTime, bool hasComplete)

@@ -90,7 +90,7 @@ public sealed class ProgressManager : Component
     {
         // The creature preview would write its scene over the hunter's saved hunt.
         if (GameManager.Live(Host) is { } gm && (gm.gameType == GameType.Multiplayer || gm.isGameResumed || gm.gameMode == GameMode.Grawlok)) return;
-        if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && hunt.GetGameStatus() == GameStatus.Ended) return;
+        if (GameController.controller is { IsDestroyed: false } hunt && hunt.Host == Host && (hunt.GetGameStatus() == GameStatus.Ended || hunt.isVanLevel)) return;
         (gameData.enemiesData ??= new()).Clear();
         saveData?.Invoke();
         if (GameManager.Live(Host) is { } settings) Host.Preferences.SetInt(ResumeDifficultyKey, (int)settings.levelDifficulty);

@@ -142,7 +142,14 @@ public sealed partial class InventoryUIManager : Component, IInventoryScreen
     {
         inventoryCanvas?.SetActive(false);
         itemUseCnfrmPanel?.SetActive(false);
-        if (InHunt) GameController.controller!.OnGameResumed();
+        // Opened from the first hunt's tutorial, the screen hands back to it: the hunt waits for the panel to close.
+        if (UIController.uicontroller is { IsTutorialPanelOpen: true } hud && InHunt)
+        {
+            inventoryTutorialpanel1?.SetActive(false);
+            inventoryTutorialpanel2?.SetActive(false);
+            hud.OnTutorialPanelContinue();
+        }
+        else if (InHunt) GameController.controller!.OnGameResumed();
         onInventoryClosed?.Invoke();
         closedAtFrame = Clock.FrameCount;
         GameManager.ReportDual(Host, "Inventory", "Closed", 1);
@@ -150,6 +157,7 @@ public sealed partial class InventoryUIManager : Component, IInventoryScreen
 
     public void OnTutorialInventoryEnable()
     {
+        openedAtFrame = Clock.FrameCount;
         inventoryCanvas?.SetActive(true);
         inventoryTutorialpanel1?.SetActive(true);
         GameManager.Report(Host, "Inventory", "TutorialNext", 1);

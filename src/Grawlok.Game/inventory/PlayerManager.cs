@@ -60,6 +60,20 @@ public sealed class PlayerManager : Component
 
     public void LoadPlayerData()
     {
+        // Read while a stand-in is lent (a start straight into the van level): the record read is the one kept aside.
+        if (_kept is not null)
+        {
+            var standIn = properties;
+            properties = _kept;
+            _kept = null;
+            LoadPlayerData();
+            _kept = properties;
+            properties = standIn;
+            standIn.playerName = _kept.playerName;
+            standIn.playerCoins = _kept.playerCoins;
+            standIn.playerGems = _kept.playerGems;
+            return;
+        }
         var loaded = SerializationManager.Load<PlayerProperties>(FileName);
         if (loaded is null)
         {
@@ -130,8 +144,49 @@ public sealed class PlayerManager : Component
         onUpdateCurrency?.Invoke();
     }
 
-    /// <summary>Writes the record; <paramref name="inBackground"/> leaves the disk write to another thread.</summary>
-    public bool SavePlayerData(bool inBackground = false) => SerializationManager.Save(properties, FileName, inBackground);
+    /// <summary>Writes the record (the player's own while a stand-in is lent); <paramref name="inBackground"/> leaves
+    /// the disk write to another thread.</summary>
+    public bool SavePlayerData(bool inBackground = false) => SerializationManager.Save(_kept ?? properties, FileName, inBackground);
+
+    // ---- a stand-in record for a level beside the hunt ----
+
+    private PlayerProperties? _kept;
+
+    /// <summary>A stand-in record is in play; the player's own is kept aside.</summary>
+    public bool IsOnStandIn => _kept is not null;
+
+    /// <summary>A level beside the hunt (the van level) plays on an empty record with the player's wallet, so that
+    /// what it hands out and uses never reaches a saved hunt's belongings.</summary>
+    public void LendStandIn(int catalogueSize)
+    {
+        if (_kept is not null) return;
+        _kept = properties;
+        properties = new PlayerProperties
+        {
+            playerName = _kept.playerName,
+            playerCoins = _kept.playerCoins,
+            playerGems = _kept.playerGems,
+            items = Enumerable.Range(0, Math.Max(0, catalogueSize)).Select(_ => new ItemDynamicProperties()).ToList(),
+            gameItems = new Dictionary<int, int>(),
+            boughtItems = new Dictionary<int, int>(),
+            // Nothing in hand until the level hands it over.
+            playerActiveItem = (int)CollectableItemNames.None,
+        };
+        onUpdateCurrency?.Invoke();
+    }
+
+    /// <summary>The player's own record back, with the wallet as the stand-in left it.</summary>
+    public void ReturnRecord()
+    {
+        if (_kept is not { } own) return;
+        // The stand-in began with the player's wallet, which stayed aside untouched.
+        own.playerCoins = properties.playerCoins;
+        own.playerGems = properties.playerGems;
+        properties = own;
+        _kept = null;
+        MarkChanged();
+        onUpdateCurrency?.Invoke();
+    }
 
     /// <summary>Deletes the whole save folder. Nothing in the game calls it.</summary>
     public void DeletePlayerData() => SerializationManager.DeleteProgress();

@@ -29,8 +29,9 @@ public sealed partial class FPSEnvInteraction
         {
             // The key itself, or the button the keyboard and gamepad bindings feed.
             if (Input.WasActionPressed(VirtualInput.Interact)) OnInteractButtonPressed();
-            // The creature's place key hauls instead.
-            if (Input.WasActionPressed(VirtualInput.Place) && GameManager.Live(Host)?.gameMode != GameMode.Grawlok) OnPlaceButtonPressed();
+            // The creature's place key hauls instead; the van level puts its own traps, baits and cameras down.
+            if (Input.WasActionPressed(VirtualInput.Place) && GameManager.Live(Host)?.gameMode != GameMode.Grawlok
+                && EnvInteract.envinteract is not { HoldsPlaceable: true }) OnPlaceButtonPressed();
         }
         CheckPlayerRoaming();
         if (isHauling)

@@ -54,6 +54,7 @@ public sealed partial class MainMenu : Component
         skipButton?.SetActive(false);
         howToPanel?.SetActive(false);
         newHuntConfirmPanel?.SetActive(false);
+        tutorialOfferPanel?.SetActive(false);
         singleGameBtnContainer?.SetActive(false);
         multiplayerBtnContainer?.SetActive(false);
         backBtn?.SetActive(false);
@@ -135,6 +136,7 @@ public sealed partial class MainMenu : Component
         if (!Input.WasKeyPressed(Grawlok.Host.Input.Key.Escape) && !Input.GetButtonDown(Grawlok.Host.Input.VirtualInput.Pause)) return;
         if (InventoryUIManager.inventoryui is { HasKeysThisFrame: true }) return;
         if (newHuntConfirmPanel is { ActiveSelf: true }) OnCancelNewHunt();
+        else if (tutorialOfferPanel is { ActiveSelf: true }) tutorialOfferPanel.SetActive(false);
         else if (settingScreen is { ActiveSelf: true }) { if (!IsWaitingForKey) Ok(); }
         else if (difficultyScreen is { ActiveSelf: true }) OnBackPressed(1);
         else if (howToPanel is { ActiveSelf: true }) OnBackPressed(2);

@@ -40,8 +40,10 @@ public sealed partial class UIController
         isInventoryOpenedOnce = true;
     }
 
-    public void OnCloseInventory() => GameController.controller?.SetGameTimeScale(false);
-
-    /// <summary>The tutorial's next page after the inventory pages; the tutorial's own pages come with it.</summary>
-    public void OnTutorialPanelContinue() { }
+    /// <summary>The screen closed: the hunt goes on, unless the tutorial panel still holds it.</summary>
+    public void OnCloseInventory()
+    {
+        if (IsTutorialPanelOpen) return;
+        GameController.controller?.SetGameTimeScale(false);
+    }
 }

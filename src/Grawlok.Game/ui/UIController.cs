@@ -193,6 +193,7 @@ public sealed partial class UIController : Component
         || pausePanel is { ActiveInHierarchy: true }
         || settingsPanel is { ActiveInHierarchy: true }
         || tutorialPanelWinter is { ActiveInHierarchy: true }
+        || otherModalPanels.Any(p => p.ActiveInHierarchy)
         || gameOverPanel is { ActiveInHierarchy: true };
 
     public const float HintSeconds = 10f;
@@ -283,15 +284,6 @@ public sealed partial class UIController : Component
         GameManager.Report(Host, "GameResumed", "def", 1);
     }
 
-    public void EnabletutorialPanel() => tutorialPanelWinter?.SetActive(true);
-
-    /// <summary>The tutorial panel's continue button: the first hunt goes on under it until it is closed.</summary>
-    public void CloseTutorialPanel()
-    {
-        tutorialPanelWinter?.SetActive(false);
-        OnResume();
-    }
-
     public void OnRestart()
     {
         Clock.TimeScale = 1f;
@@ -325,7 +317,7 @@ public sealed partial class UIController : Component
     private void OnEscape()
     {
         if (CloseHuntScreen()) return;
-        if (tutorialPanelWinter is { ActiveSelf: true }) { CloseTutorialPanel(); return; }
+        if (IsTutorialPanelOpen) { OnTutorialPanelFalse(); return; }
         if (settingsPanel is { ActiveSelf: true })
         {
             if (settingsPanel.GetComponentInChildren<KeyRebindList>() is not { IsListening: true }) BackFromSettings();

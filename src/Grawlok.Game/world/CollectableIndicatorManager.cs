@@ -33,14 +33,3 @@ public sealed class CollectableIndicatorManager : Component
         }
     }
 }
-
-/// <summary>Numbers a collectable of the van level carries for its controller; no behaviour of its own.</summary>
-public sealed class CollectableIndex : Component
-{
-    public int uIBtnIndexNo;
-    public int addQuantity;
-    public int totalQuantity;
-    public int gunIndexNo;
-    public int itemIndexNo;
-    public string itemName = "";
-}

@@ -23,7 +23,7 @@ public sealed class DoorOpen : InteractableObjects
 
     public override void OnHoverItem()
     {
-        if (Hud?.hoverItemNameText is { } text) text.text = interactName;
+        if (Hud?.hoverItemNameText is { } text) text.text = isLock ? "Locked door" : interactName;
     }
 
     public override string InteractVerb => isLock ? "Locked" : interactName;

@@ -81,7 +81,7 @@ public class InteractableObjects : Component
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
     }
 
-    public void RemovePlacedItem()
+    public virtual void RemovePlacedItem()
     {
         if (IsSinglePlayer) ItemPlacingManager.itemPlace?.RemovePlacedItem(placedItemProps);
     }

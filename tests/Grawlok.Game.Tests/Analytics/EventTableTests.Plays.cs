@@ -38,6 +38,7 @@ public partial class EventTableTests
             "map" => MapAndCameras(),
             "hunters" => Hunters(),
             "refills" => Refills(),
+            "tutorial" => Tutorial(),
             _ => throw new ArgumentException("no play " + play),
         };
         return (events, zone);
@@ -126,7 +127,7 @@ public partial class EventTableTests
         f.Step();
         Assert.True(f.Test.Until(() => GameController.controller?.gameStatus == GameStatus.Started, FlowFixture.Frame, 500));
         f.Seconds(1);
-        f.Hud.CloseTutorialPanel();
+        f.Hud.OnTutorialPanelFalse();
         // The instruction comes 3 s into the running hunt and leaves by itself.
         f.Seconds(3.2f);
         Assert.Equal(1, analytics.Count("inGame1stIns"));
@@ -497,6 +498,18 @@ public partial class EventTableTests
         Assert.True(offers.thirstAdButton!.Press());
         f.Ads.Answers.Enqueue(null);
         Assert.True(offers.confirmAdButton.Press());
+        return analytics.Events;
+    }
+
+    private static IReadOnlyList<AnalyticsEvent> Tutorial()
+    {
+        using var f = new FlowFixture(tutorialPlayed: false);
+        var analytics = f.Test.UseRecordingAnalytics();
+        f.StartHunt();
+        f.Seconds(0.6f);
+        f.Hud.OnTutorialPnaelInventory();
+        f.Hud.OnTutorialPanelContinue();
+        f.Hud.OnTutorialPanelFalse();
         return analytics.Events;
     }
 }

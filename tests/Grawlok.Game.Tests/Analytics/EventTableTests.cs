@@ -179,27 +179,15 @@ public partial class EventTableTests
         // The needs' video prompts: one refill watched, one that fails.
         new("refills", "Player", "WatchRVSuccess", 1),
         new("refills", "Player", "WatchRVFail", 1),
-    ];
 
-    /// <summary>Events of screens that are on their way; each row names the screen that will report it.</summary>
-    public static readonly Row[] Coming =
-    [
-        new("the tutorial's inventory pages", "Tutorail", "InventoryPanel", 1),
-        new("the tutorial's inventory pages", "Tutorail", "Over", 1),
-        new("the tutorial's inventory pages", "Inventory", "TutorialNext", 1),
+        // The first hunt's tutorial: its start, the step into the inventory's pages, the end.
+        new("tutorial", "Tutorail", "Start", 1),
+        new("tutorial", "Tutorail", "InventoryPanel", 1),
+        new("tutorial", "Inventory", "TutorialNext", 1),
+        new("tutorial", "Tutorail", "Over", 1),
     ];
 
     public static TheoryData<string> Plays => new(Wired.Select(r => r.Play).Distinct());
-
-    public static TheoryData<string, string, string, int> ComingRows
-    {
-        get
-        {
-            var rows = new TheoryData<string, string, string, int>();
-            foreach (var r in Coming) rows.Add(r.Play, r.Name, r.Parameter, r.Value);
-            return rows;
-        }
-    }
 
     [Theory]
     [MemberData(nameof(Plays))]
@@ -210,13 +198,5 @@ public partial class EventTableTests
         if (zoneEvent is { } zone) rows.Add(zone);
         var missing = rows.Where(r => !events.Contains(r)).ToList();
         Assert.True(missing.Count == 0, "not logged: " + string.Join(", ", missing) + "\nlogged: " + string.Join(", ", events.Distinct()));
-    }
-
-    [Theory(Skip = "Reported by a screen that is coming (the tutorial's inventory pages): each row names its screen")]
-    [MemberData(nameof(ComingRows))]
-    public void A_coming_screen_logs_its_event(string screen, string name, string parameter, int value)
-    {
-        var (events, _) = Run(screen);
-        Assert.Contains(new AnalyticsEvent(name, parameter, value), events);
     }
 }

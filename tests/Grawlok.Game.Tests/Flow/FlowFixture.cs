@@ -59,6 +59,8 @@ public sealed class FlowFixture : IDisposable
         {
             Host.Preferences.SetInt("PlayedTutorial", 1);
             Host.Preferences.SetInt("1stPlay", 1);
+            // Nor does Play offer the van level first.
+            Host.Preferences.SetInt(MainMenu.OfferedKey, 1);
         }
         // Debug keys are on by themselves only in debug builds; the tests that use them run in every build.
         Host.Preferences.SetInt(HuntDebugKeys.PreferenceKey, 1);

@@ -112,10 +112,15 @@ public class HintsAndPromptsTests
         Assert.Contains("stones (F)", howTo.text);
 
         f.StartHunt();
-        var tutorial = f.Hud.tutorialPanelWinter!.FindChild("TutorialText")!.GetComponent<ScreenText>()!;
+        var panel = f.Hud.tutorialPanelWinter!;
         f.Hud.EnabletutorialPanel();
+        f.Hud.OnTutorialPageNext();
         f.Step();
-        Assert.Contains("Gather logs and stones (F), craft in the inventory (Tab)", tutorial.text);
+        Assert.Contains("a stone on the ground and press F to pick it up", panel.FindChild("TutorialPage2/TutorialText")!.GetComponent<ScreenText>()!.text);
+        f.Hud.OnTutorialPageNext();
+        f.Step();
+        Assert.Contains("the inventory (Tab)", panel.FindChild("TutorialPage3/TutorialText")!.GetComponent<ScreenText>()!.text);
+        Assert.DoesNotContain("{", panel.FindChild("TutorialPage3/TutorialText")!.GetComponent<ScreenText>()!.text);
     }
 
     public static TheoryData<string, bool, string> Names => new()

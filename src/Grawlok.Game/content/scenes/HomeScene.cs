@@ -51,13 +51,14 @@ public static class HomeScene
         Text(play, "Title", Title, At(0.5f, 1, 0, -150, 1600, 150), 120).Widget.Color = TitleGold;
         Text(play, "Subtitle", Subtitle, At(0.5f, 1, 0, -300, 1400, 60), 40);
         var homeButtons = Panel(play, "HomeButtons");
-        Button(homeButtons, "PlayButton", "Play", () => menu?.AskBeforeNewHunt(menu.Play), r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 120)), "play");
+        Button(homeButtons, "PlayButton", "Play", () => menu?.OnPlayPressed(), r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 120)), "play");
         Button(homeButtons, "HuntButton", "Choose difficulty", () =>
         {
             menu?.playScreen?.SetActive(false);
             menu?.OnBackPressed(4);
         }, r => r.Place(new Vector2(0.5f), new Vector2(0, -210), new Vector2(460, 96)));
 
+        HomeTutorial.AddButton(homeButtons, () => menu);
         InventoryScreenLayout.AddToHome(host, homeButtons);
         var resume = HomeResume.AddTo(homeButtons);
 
@@ -115,6 +116,7 @@ public static class HomeScene
         var currentChoice = Text(difficulty, "CurrentChoice", "", At(0.5f, 0, 0, 150, 1100, 50), 30);
 
         var newHunt = HomeNewHuntConfirm.Build(canvas);
+        var tutorialOffer = HomeTutorial.BuildOffer(canvas, () => menu);
 
         var lerp = Panel(canvas, "LerpScreen", active: false);
         lerp.AddComponent<ScreenImage>(i => i.color = new Vector4(0, 0, 0, 1));
@@ -139,7 +141,7 @@ public static class HomeScene
         canvas.AddComponent<KeyboardNavigation>(k =>
         {
             k.root = play;
-            k.overlays = [difficulty, howTo, settings.Screen, settings.FirstStart, newHunt];
+            k.overlays = [difficulty, howTo, settings.Screen, settings.FirstStart, newHunt, tutorialOffer];
         });
         video.AddComponent<KeyboardNavigation>(k => k.root = surface);
         // The theme, played or silenced by the "Sound" setting; the click of every button.
@@ -166,6 +168,7 @@ public static class HomeScene
             m.howToPanel = howTo;
             m.newHuntConfirmPanel = newHunt;
             m.consentPanel = consent;
+            m.tutorialOfferPanel = tutorialOffer;
             (m.coinsText, m.gemsText) = (coins, gems);
             settings.Apply(m);
             m.audios = [music];

@@ -24,7 +24,7 @@ public static class HuntScenes
         controller.Object.AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player]);
     }
 
-    private static GameController BuildHunt(GameHost host, Template player)
+    internal static GameController BuildHunt(GameHost host, Template player)
     {
         // Retry and Next leave time stopped on the game-over screen; a hunt starts running.
         host.Clock.TimeScale = 1f;

@@ -120,7 +120,7 @@ public static class WorldObjects
 
     private static readonly Dictionary<string, (MeshData, Vector3)> Models = new();
 
-    private static (MeshData Mesh, Vector3 Size) PickupModel(string kind)
+    internal static (MeshData Mesh, Vector3 Size) PickupModel(string kind)
     {
         lock (Models)
         {
