@@ -66,6 +66,8 @@ public sealed class ScriptedVoiceCalls : IVoiceCallService
 {
     public bool Available { get; set; } = true;
     public bool CanCreate { get; set; } = true;
+    /// <summary>The room server is down: every call made meanwhile fails to listen.</summary>
+    public bool RoomServerDown { get; set; }
     public MicrophoneState Microphone { get; set; } = MicrophoneState.Available;
     public IReadOnlyList<string> OutputDevices { get; set; } = ["System default"];
     public string Output { get; set; } = "System default";
@@ -83,7 +85,7 @@ public sealed class ScriptedVoiceCalls : IVoiceCallService
     {
         LastNetwork = network;
         if (!CanCreate) return null;
-        var call = new ScriptedVoiceCall();
+        var call = new ScriptedVoiceCall { FailsToListen = RoomServerDown };
         Calls.Add(call);
         return call;
     }
@@ -96,6 +98,8 @@ public sealed class ScriptedVoiceCall : IVoiceCall
 {
     private readonly Queue<VoiceCallEvent> _pending = new();
     public string? Room { get; private set; }
+    /// <summary>Listening answers with a failure (the room server is down).</summary>
+    public bool FailsToListen { get; init; }
     public bool Muted { get; private set; }
     public bool Disposed { get; private set; }
     public bool? Audio { get; private set; }
@@ -111,7 +115,7 @@ public sealed class ScriptedVoiceCall : IVoiceCall
     public void Listen(string room)
     {
         Room = room;
-        _pending.Enqueue(new VoiceCallEvent(VoiceCallEventKind.WaitingForCalls));
+        _pending.Enqueue(new VoiceCallEvent(FailsToListen ? VoiceCallEventKind.ListenFailed : VoiceCallEventKind.WaitingForCalls));
     }
 
     public void Update()

@@ -46,11 +46,16 @@ public static class VoiceRoomLayout
     public static ConferenceCall BuildRoom(GameHost host, UIController hud)
     {
         var wait = hud.multiPlayerWaitPanel!;
-        var canvas = wait.Transform.Parent!.Object;
         if (wait.GetComponent<LayoutRect>() is { } waitRect) At(0.5f, 1, 0, -140, 1100, 440)(waitRect);
-
         // A child of the wait panel: it shows exactly while the room does, and the keys move through both.
-        var voice = UiBuild.Panel(wait, "VoicePanel", At(0.5f, 0, 0, -480, 1100, 460), Theme, Dark).Object;
+        return Build(host, wait.Transform.Parent!.Object, wait, At(0.5f, 0, 0, -480, 1100, 460));
+    }
+
+    /// <summary>The voice panel in <paramref name="parent"/>, the microphone panel on <paramref name="canvas"/>, and
+    /// the conference.</summary>
+    public static ConferenceCall Build(GameHost host, SceneObject canvas, SceneObject parent, Action<LayoutRect> place)
+    {
+        var voice = UiBuild.Panel(parent, "VoicePanel", place, Theme, Dark).Object;
         Text(voice, "Title", "Voice room", At(0, 1, 40, -16, 500, 60), 44, TextAlign.Left);
         var status = Text(voice, "Status", "", At(0.5f, 1, 0, -76, 1020, 84), 30);
         var hint = Text(voice, "PushToTalkHint", "", At(1, 1, -40, -22, 520, 44), 26, TextAlign.Right);

@@ -140,8 +140,8 @@ public sealed partial class ConferenceCall : Component
         if (mNetConfig is null) { JoinFailed(VoiceTexts.NotOnThisBuild); return; }
         if (Voice.Microphone == MicrophoneState.Available)
         {
-            if (callJoin is not { IsRunning: true }) callJoin = StartRoutine(JoinConferenceCall(), nameof(JoinConferenceCall));
             ShowStatus(VoiceTexts.Joining(name));
+            if (callJoin is not { IsRunning: true }) callJoin = StartRoutine(JoinConferenceCall(), nameof(JoinConferenceCall));
         }
         else if (askForPermission)
         {
@@ -294,8 +294,8 @@ public sealed partial class ConferenceCall : Component
         if (Voice.Microphone == MicrophoneState.Available)
         {
             settingPermissions = false;
-            if (callJoin is not { IsRunning: true }) callJoin = StartRoutine(JoinConferenceCall(), nameof(JoinConferenceCall));
             ShowStatus(VoiceTexts.Joining(roomName));
+            if (callJoin is not { IsRunning: true }) callJoin = StartRoutine(JoinConferenceCall(), nameof(JoinConferenceCall));
         }
         else
         {
