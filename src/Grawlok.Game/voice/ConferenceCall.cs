@@ -115,7 +115,10 @@ public sealed partial class ConferenceCall : Component
     public void OnCallFactoryFailed(string error)
     {
         _libraryFailure = error;
-        Log.Error("Voice chat cannot start: the voice library failed to initialise. " + error);
+        // A build made without a voice library says so plainly; only a library that fails is an error.
+        string line = "Voice chat cannot start: the voice library failed to initialise. " + error;
+        if (Voice is NoVoiceCalls) Log.Line(line);
+        else Log.Error(line);
     }
 
     // ---- joining ----
@@ -138,6 +141,8 @@ public sealed partial class ConferenceCall : Component
         if (RoomJoin.CheckRoomName(name) is { } refused) { JoinFailed(refused); return; }
         this.roomName = name;
         if (mNetConfig is null) { JoinFailed(VoiceTexts.NotOnThisBuild); return; }
+        // No microphone is asked for when voice cannot start anyway.
+        if (_libraryFailure is { } broken) { JoinFailed(VoiceTexts.LibraryFailed(broken)); return; }
         if (Voice.Microphone == MicrophoneState.Available)
         {
             ShowStatus(VoiceTexts.Joining(name));

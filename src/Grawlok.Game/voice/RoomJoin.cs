@@ -35,6 +35,7 @@ public sealed class RoomJoin : Component
         }
         if (CheckRoomName(WithoutSpaces(room)) is { } refused)
         {
+            Log.Line("Voice room name refused: " + refused);
             Say(refused);
             return;
         }

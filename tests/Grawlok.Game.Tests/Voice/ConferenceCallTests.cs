@@ -149,11 +149,14 @@ public class ConferenceCallTests
         {
             v.Available = fault != "the library fails to start";
             v.CanCreate = fault != "no call can be made";
+            // Voice that cannot start asks for no microphone.
+            v.Microphone = fault == "no call can be made" ? MicrophoneState.Available : MicrophoneState.None;
         });
         f.JoinFromPanel("wolfpack");
         f.Seconds(1);
 
         Assert.True(f.JoinShown);
+        Assert.False(f.Call.permissionPanel!.ActiveSelf);
         Assert.Equal(message, f.JoinMessage);
         Assert.Equal(message, f.Status);
         Assert.True(f.Host.Log.Contains("Voice room join failed: " + message));
