@@ -93,10 +93,10 @@ public static class VoiceRoomLayout
     /// <summary>One caller: portrait, name and the speaker button that mutes them for this player.</summary>
     public static readonly Template CallerRow = new("CallerRow", row =>
     {
-        At(0.5f, 1, 0, 0, 1000, 58)(row.AddComponent<LayoutRect>());
+        At(0.5f, 1, 0, 0, 496, 58)(row.AddComponent<LayoutRect>());
         row.AddComponent<UiPanel>(p => { p.Color = new Vector4(1, 1, 1, 0.06f); p.CornerRadius = 10; });
         Image(row, "Portrait", Vector4.One, Portraits[0], At(0, 0.5f, 10, 0, 52, 52));
-        Text(row, "Name", "", At(0, 0.5f, 80, 0, 700, 52), 32, TextAlign.Left);
+        Text(row, "Name", "", At(0, 0.5f, 80, 0, 330, 52), 32, TextAlign.Left);
         var speaker = Button(row, "SpeakerButton", "", () => { }, At(1, 0.5f, -8, 0, 64, 52));
         Image(speaker.Object, "Icon", Vector4.One, "sound", r => r.Stretch(new UiInsets(8, 8, 6, 6)));
     });

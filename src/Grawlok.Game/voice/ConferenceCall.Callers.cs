@@ -9,6 +9,8 @@ using Grawlok.Host.Time;
 public sealed partial class ConferenceCall
 {
     public const float RowPitch = 64f;
+    /// <summary>The distance between the centres of the two columns of rows.</summary>
+    public const float RowColumn = 510f;
     public const float RouteCheckSeconds = 1.5f;
 
     /// <summary>What the call was last told about the microphone; null before it was told anything.</summary>
@@ -64,22 +66,22 @@ public sealed partial class ConferenceCall
         LayOutRows();
     }
 
-    private bool RemoveCallerRow(int connection)
+    private void RemoveCallerRow(int connection)
     {
-        if (!callers.Remove(connection, out var caller)) return false;
+        if (!callers.Remove(connection, out var caller)) return;
         if (caller.callerObj is { } row) Destroy(row);
         callersMuteSatus.Remove(caller.callerGameId);
         LayOutRows();
-        return true;
     }
 
-    /// <summary>One under the other from the top of the list, in the order they came.</summary>
+    /// <summary>Two side by side, then the next line down, in the order they came.</summary>
     private void LayOutRows()
     {
         int i = 0;
         foreach (var caller in callers.Values)
         {
-            if (caller.callerObj?.GetComponent<Grawlok.Host.UI.LayoutRect>() is { } rect) rect.AnchoredPosition = new Vector2(0, -i * RowPitch);
+            if (caller.callerObj?.GetComponent<Grawlok.Host.UI.LayoutRect>() is { } rect)
+                rect.AnchoredPosition = new Vector2((i % 2 == 0 ? -0.5f : 0.5f) * RowColumn, -(i / 2) * RowPitch);
             i++;
         }
     }

@@ -216,8 +216,9 @@ public sealed partial class ConferenceCall : Component
             case VoiceCallEventKind.CallEnded:
                 Log.Line("Call Ended due to some Reason");
                 Log.Line("Call Ended");
-                if (RemoveCallerRow(e.Connection) && callers.Count == 0) ResetCall();
-                else if (callers.Count > 0) ShowStatus(VoiceTexts.InRoom(roomName, callers.Count));
+                RemoveCallerRow(e.Connection);
+                if (callers.Count == 0) ResetCall();
+                else ShowStatus(VoiceTexts.InRoom(roomName, callers.Count));
                 break;
             case VoiceCallEventKind.Message:
                 Log.Line(e.Text);
