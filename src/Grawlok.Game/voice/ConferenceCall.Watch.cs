@@ -22,14 +22,13 @@ public sealed partial class ConferenceCall
         while (true)
         {
             yield return Wait.RealSeconds(PingInterval);
-            int? reply = null;
-            bool done = false;
             // Without a host to ask, the network counts as good: the backoff alone paces the rejoins.
-            if (pingServer.Length == 0) (reply, done) = (0, true);
-            else Host.Services.Device.Ping(pingServer, ms => { reply = ms; done = true; });
-            while (!done) yield return Wait.Frame;
+            var answer = new PingAnswer();
+            if (pingServer.Length == 0) answer.Set(0);
+            else Host.Services.Device.Ping(pingServer, answer.Set);
+            while (!answer.Done) yield return Wait.Frame;
             Log.Line("Ping Received Connection Status:   " + callStatus);
-            bool slow = reply is not { } ms || ms >= SlowPingMilliseconds;
+            bool slow = answer.Milliseconds is not { } ms || ms >= SlowPingMilliseconds;
             if (slow || callStatus != ConnectionStatus.disconnected) continue;
             Log.Line("Trying To Connect Again");
             Log.Line("Suppose To Create Request again");
@@ -78,5 +77,22 @@ public sealed partial class ConferenceCall
             settingPermissions = false;
             if (reconnectCall is not { IsRunning: true }) reconnectCall = StartRoutine(ReconnectCall(), nameof(ReconnectCall));
         }
+    }
+}
+
+/// <summary>A ping's reply, which may be written from another thread while the watch reads it frame by frame.</summary>
+internal sealed class PingAnswer
+{
+    private int _milliseconds = -1;
+    private volatile bool _done;
+
+    public bool Done => _done;
+
+    public int? Milliseconds => _done && _milliseconds >= 0 ? _milliseconds : null;
+
+    public void Set(int? milliseconds)
+    {
+        _milliseconds = milliseconds ?? -1;
+        _done = true;
     }
 }

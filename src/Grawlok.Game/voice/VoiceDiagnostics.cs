@@ -18,11 +18,11 @@ public sealed class testing : Component
         while (true)
         {
             yield return Wait.RealSeconds(2f);
-            int? reply = null;
-            bool done = host.Length == 0;
-            if (!done) Host.Services.Device.Ping(host, ms => { reply = ms; done = true; });
-            while (!done) yield return Wait.Frame;
-            Log.Line("Ping Received Connection Status:   " + (reply?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
+            var answer = new PingAnswer();
+            if (host.Length == 0) answer.Set(null);
+            else Host.Services.Device.Ping(host, answer.Set);
+            while (!answer.Done) yield return Wait.Frame;
+            Log.Line("Ping Received Connection Status:   " + (answer.Milliseconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
         }
     }
 

@@ -16,7 +16,8 @@ public interface IDeviceService
 
     bool IsNetworkReachable { get; }
 
-    /// <summary>Pings <paramref name="host"/>; <paramref name="replyMilliseconds"/> gets the reply time, or null.</summary>
+    /// <summary>Pings <paramref name="host"/>; <paramref name="replyMilliseconds"/> gets the reply time, or null. The
+    /// answer may come later and on another thread: the caller only records it.</summary>
     void Ping(string host, Action<int?> replyMilliseconds);
 }
 
@@ -33,18 +34,22 @@ public sealed class DesktopDevice : IDeviceService
 
     public bool IsNetworkReachable => NetworkInterface.GetIsNetworkAvailable();
 
+    /// <summary>Off the game's thread: a host that does not answer would otherwise hold a frame for the whole
+    /// timeout (and without raw sockets the runtime starts a ping program).</summary>
     public void Ping(string host, Action<int?> replyMilliseconds)
     {
         if (string.IsNullOrWhiteSpace(host)) { replyMilliseconds(null); return; }
-        try
+        ThreadPool.QueueUserWorkItem(_ =>
         {
-            using var ping = new System.Net.NetworkInformation.Ping();
-            var reply = ping.Send(host, 1000);
-            replyMilliseconds(reply.Status == IPStatus.Success ? (int)reply.RoundtripTime : null);
-        }
-        catch (Exception e) when (e is PingException or InvalidOperationException or ArgumentException)
-        {
-            replyMilliseconds(null);
-        }
+            int? ms = null;
+            try
+            {
+                using var ping = new System.Net.NetworkInformation.Ping();
+                var reply = ping.Send(host, 1000);
+                if (reply.Status == IPStatus.Success) ms = (int)reply.RoundtripTime;
+            }
+            catch (Exception e) when (e is PingException or InvalidOperationException or ArgumentException) { }
+            replyMilliseconds(ms);
+        });
     }
 }

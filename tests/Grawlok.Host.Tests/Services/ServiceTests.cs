@@ -37,6 +37,21 @@ public class ServiceTests
     }
 
     [Fact]
+    public void The_desktop_ping_answers_from_another_thread_so_the_frame_never_waits_for_it()
+    {
+        var device = new DesktopDevice();
+        using var answered = new ManualResetEventSlim();
+        int caller = Environment.CurrentManagedThreadId, answerer = caller;
+        device.Ping("127.0.0.1", _ => { answerer = Environment.CurrentManagedThreadId; answered.Set(); });
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(10)), "no answer");
+        Assert.NotEqual(caller, answerer);
+
+        int? blank = 0;
+        device.Ping(" ", ms => blank = ms);
+        Assert.Null(blank);
+    }
+
+    [Fact]
     public void The_scripted_doubles_answer_as_told()
     {
         using var t = new TestHost();
