@@ -126,6 +126,10 @@ public sealed class ScriptedVoiceCall : IVoiceCall
     public void SetMuted(bool muted) => Muted = muted;
     public void SetVolume(int connection, float volume) => Volumes[connection] = volume;
 
+    /// <summary>How loud each remote participant is, as the test sets it.</summary>
+    public readonly Dictionary<int, float> Levels = new();
+    public float Level(int connection) => Levels.GetValueOrDefault(connection);
+
     /// <summary>Queues an event as the library would deliver it at the next update.</summary>
     public void Raise(VoiceCallEventKind kind, int connection = 0, string text = "") => _pending.Enqueue(new VoiceCallEvent(kind, connection, text));
 

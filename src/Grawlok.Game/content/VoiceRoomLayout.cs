@@ -96,7 +96,10 @@ public static class VoiceRoomLayout
         At(0.5f, 1, 0, 0, 496, 58)(row.AddComponent<LayoutRect>());
         row.AddComponent<UiPanel>(p => { p.Color = new Vector4(1, 1, 1, 0.06f); p.CornerRadius = 10; });
         Image(row, "Portrait", Vector4.One, Portraits[0], At(0, 0.5f, 10, 0, 52, 52));
-        Text(row, "Name", "", At(0, 0.5f, 80, 0, 330, 52), 32, TextAlign.Left);
+        Text(row, "Name", "", At(0, 0.5f, 80, 0, 240, 52), 32, TextAlign.Left);
+        // Who is talking: the bar fills with the caller's voice.
+        Image(row, "LevelBack", new Vector4(1, 1, 1, 0.12f), null, At(1, 0.5f, -84, 0, 110, 14));
+        Image(row, "Level", new Vector4(0.55f, 0.86f, 0.35f, 1f), null, At(1, 0.5f, -84, 0, 110, 14)).fillAmount = 0f;
         var speaker = Button(row, "SpeakerButton", "", () => { }, At(1, 0.5f, -8, 0, 64, 52));
         Image(speaker.Object, "Icon", Vector4.One, "sound", r => r.Stretch(new UiInsets(8, 8, 6, 6)));
     });

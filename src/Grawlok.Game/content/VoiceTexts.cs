@@ -16,7 +16,7 @@ public static class VoiceTexts
     public const string MicrophoneRefused = "The microphone could not be opened: another program may be using it, or the system refused it. Free it, then press Try again.";
     public const string MicrophoneNeeded = "Voice chat needs a microphone.";
     public const string Left = "You left the voice room.";
-    public const string OneOutput = "Voices play on the system's output";
+    public const string OneOutput = "Voices on: the system output";
     public const string PushToTalk = "Push-to-talk is on: hold {Talk} to talk.";
 
     public static string BadRoomCharacter(char c) =>

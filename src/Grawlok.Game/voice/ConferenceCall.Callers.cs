@@ -57,6 +57,7 @@ public sealed partial class ConferenceCall
             caller.profileImg = row.FindChild("Portrait")?.GetComponent<ScreenImage>();
             caller.speakerBtn = row.FindChild("SpeakerButton")?.GetComponent<ScreenButton>();
             caller.muteIndicater = row.FindChild("SpeakerButton")?.FindChild("Icon")?.GetComponent<ScreenImage>();
+            caller.levelMeter = row.FindChild("Level")?.GetComponent<ScreenImage>();
             if (caller.speakerBtn is { } button) button.onClick = () => OnCallerSpeakerBtnPressed(connection);
             if (caller.callerName is { } name) name.text = VoiceTexts.CallerName(_callersSeen);
         }
@@ -72,6 +73,17 @@ public sealed partial class ConferenceCall
         if (caller.callerObj is { } row) Destroy(row);
         callersMuteSatus.Remove(caller.callerGameId);
         LayOutRows();
+    }
+
+    /// <summary>Who is talking: each row's bar follows its caller's loudness; a caller muted here shows none.</summary>
+    private void TickLevels()
+    {
+        foreach (var (connection, caller) in callers)
+        {
+            if (caller.levelMeter is not { } meter) continue;
+            float level = mCall is { } call && caller.btnPressCounter == 0 ? Math.Clamp(call.Level(connection), 0f, 1f) : 0f;
+            meter.fillAmount = level;
+        }
     }
 
     /// <summary>Two side by side, then the next line down, in the order they came.</summary>

@@ -26,6 +26,8 @@ public sealed partial class ConferenceCall : Component
         public ScreenImage? profileImg;
         public ScreenImage? muteIndicater;
         public ScreenButton? speakerBtn;
+        /// <summary>The bar that shows how loud the caller is.</summary>
+        public ScreenImage? levelMeter;
     }
 
     public const int MAX_CODE_LENGTH = 256;
@@ -101,6 +103,7 @@ public sealed partial class ConferenceCall : Component
         Voice.Update();
         mCall?.Update();
         TickTalk();
+        TickLevels();
         TickAudioOutput();
     }
 

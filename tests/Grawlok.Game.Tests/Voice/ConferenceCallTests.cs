@@ -203,6 +203,11 @@ public class ConferenceCallTests
         var nine = f.Call.callers[9];
         Assert.Equal(VoiceTexts.CallerName(2), nine.callerName!.text);
         string colour = nine.profileImg!.picture!;
+        // Who is talking shows on the row's bar.
+        call.Levels[9] = 0.6f;
+        f.Test.Step();
+        Assert.Equal(0.6f, nine.levelMeter!.fillAmount, 3);
+        Assert.Equal(0f, f.Call.callers[7].levelMeter!.fillAmount);
 
         Assert.True(nine.speakerBtn!.Press());
         Assert.Equal(0f, call.Volumes[9]);
@@ -210,6 +215,8 @@ public class ConferenceCallTests
         Assert.Equal("sound_off", nine.muteIndicater!.picture);
         Assert.Equal(colour + "_grey", nine.profileImg.picture);
         Assert.True(f.Call.callersMuteSatus[9]);
+        f.Test.Step();
+        Assert.Equal(0f, nine.levelMeter.fillAmount);
 
         Assert.True(nine.speakerBtn.Press());
         Assert.Equal(1f, call.Volumes[9]);
