@@ -75,6 +75,13 @@ public sealed partial class ConferenceCall
         LayOutRows();
     }
 
+    private void DropCallerRows()
+    {
+        foreach (var caller in callers.Values)
+            if (caller.callerObj is { } row) Destroy(row);
+        callers.Clear();
+    }
+
     /// <summary>Who is talking: each row's bar follows its caller's loudness; a caller muted here shows none.</summary>
     private void TickLevels()
     {

@@ -131,6 +131,8 @@ public sealed partial class ConferenceCall : Component
     {
         StopRoutine(reconnectCall);
         reconnectCall = null;
+        // The watch of the call this one replaces must not take the moment between them for a drop.
+        StopRoutine(nameof(PingRequest));
         _reconnectAttempts = 0;
         SetCallerData(new CallerData { id = callerData?.id ?? 0, profilePicIndex = callerData?.profilePicIndex ?? 0, callerName = userName });
         RequestToConferenceCall(room, askForPermission: true);
@@ -185,7 +187,8 @@ public sealed partial class ConferenceCall : Component
 
     public void Setup()
     {
-        // A second join must not leave the first call open behind the new one.
+        // A second join must not leave the first call open behind the new one, nor its callers' rows.
+        if (mCall is not null) DropCallerRows();
         CleanupCall();
         mCall = mNetConfig is null ? null : Voice.CreateCall(mNetConfig);
         if (mCall is null)
@@ -253,9 +256,7 @@ public sealed partial class ConferenceCall : Component
         callStatus = ConnectionStatus.disconnected;
         StopRoutine(checkMic);
         checkMic = null;
-        foreach (var caller in callers.Values)
-            if (caller.callerObj is { } row) Destroy(row);
-        callers.Clear();
+        DropCallerRows();
         CleanupCall();
     }
 

@@ -47,14 +47,21 @@ public class ConferenceCallTests
         using var f = new VoiceRoomFixture();
         f.JoinFromPanel("wolfpack");
         var first = f.Current;
+        first.Raise(VoiceCallEventKind.CallAccepted, connection: 5);
+        f.Test.Step();
 
-        f.JoinFromPanel("bearden");
+        f.Call.RequestToConferenceCall("bearden", askForPermission: true);
+        f.Test.Frames(3);
 
         Assert.True(first.Disposed);
         Assert.Equal(2, f.Voice.Calls.Count);
         Assert.Equal("bearden", f.Current.Room);
         Assert.Same(f.Current, f.Call.mCall);
         Assert.False(f.Current.Disposed);
+        // The caller of the call it replaced is not in this one.
+        Assert.Empty(f.Call.callers);
+        f.Test.Step();
+        Assert.Equal(0, f.Call.callersContainer!.Transform.ChildCount);
     }
 
     // The room name goes into an address: letters, digits, '-' and '_', spaces left out, the first 256 kept.
