@@ -31,7 +31,7 @@ public sealed class InputScript
     private static readonly Dictionary<string, int> Arity = new(StringComparer.Ordinal)
     {
         ["wait"] = 1, ["wait-game"] = 1, ["wait-frames"] = 1, ["wait-for"] = -1, ["wait-widget"] = 1, ["key"] = 2, ["mouse"] = 2,
-        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["locate"] = -1, ["quit"] = 0, ["crash"] = 0,
+        ["move"] = 2, ["look"] = 2, ["scroll"] = 1, ["click"] = -1, ["screenshot"] = 1, ["expect"] = -1, ["locate"] = -1, ["type"] = -1, ["quit"] = 0, ["crash"] = 0,
     };
 
     private InputScript(string folder, List<ScriptStep> steps)
@@ -151,6 +151,7 @@ public sealed class InputScriptPlayer
     private int _linesAtWaitStart;
     private double _gameWaitUntil = -1;
     private float _wheel;
+    private string _typed = "";
 
     public InputScriptPlayer(InputScript script, GameHost host)
     {
@@ -182,6 +183,8 @@ public sealed class InputScriptPlayer
         d.MouseDelta += _look;
         d.Wheel += _wheel;
         _wheel = 0f;
+        d.Typed += _typed;
+        _typed = "";
         _keysTappedLastFrame.Clear();
         _keysTappedLastFrame.UnionWith(_keysTapped);
         _mouseTappedLastFrame.Clear();
@@ -263,6 +266,13 @@ public sealed class InputScriptPlayer
                 _mouseTapped.Add(MouseButton.Left);
                 // The press and its release land in this one frame; the next step waits a frame so the game sees
                 // the click before anything else happens.
+                _next++;
+                Log(s);
+                return false;
+            case "type":
+                // Text as the keyboard would type it, in one frame; it goes to the focused text field.
+                _typed += s.Args[0];
+                // As after a click: the next step waits a frame, so the field takes the text before anything else.
                 _next++;
                 Log(s);
                 return false;

@@ -23,7 +23,8 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The desktop backend: a raylib window, the devices read into the host's input (step 1 of the frame) and the
-/// drawing model drawn with the screen widgets on top (step 7). Focus loss pauses the app; closing quits it.
+/// drawing model drawn with the screen widgets on top (step 7). Focus loss pauses the app (a looking-away pause), minimising
+/// pauses it for real; closing quits it.
 /// </summary>
 public sealed class DesktopPlatform : IPlatformFrame, IDisposable
 {
@@ -40,7 +41,6 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
     private double _frameStartedAt;
     private bool _cursorHidden;
-    private bool _focused = true;
     private int _windowedWidth, _windowedHeight;
     private int _windowVersion;
 
@@ -133,11 +133,8 @@ public sealed class DesktopPlatform : IPlatformFrame, IDisposable
     public void ReadInput(GameHost host)
     {
         bool focused = IsWindowFocused();
-        if (focused != _focused)
-        {
-            _focused = focused;
-            host.SetAppPaused(!focused);
-        }
+        var pause = IsWindowMinimized() ? AppPauseReason.Background : focused ? AppPauseReason.None : AppPauseReason.FocusLost;
+        if (pause != host.AppPause) host.SetAppPause(pause);
         if (DeviceReader.CloseRequested) host.Quit();
 
         DeviceReader.Read(_readings);

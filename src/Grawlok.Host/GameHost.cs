@@ -25,6 +25,16 @@ public sealed class HostOptions
 /// The engine host: owns the scene graph, the clock, timed routines, scenes, input state, stored preferences and the
 /// systems (physics, navigation, audio, widgets), and runs one frame in a fixed order.
 /// </summary>
+/// <summary>Why the app is paused, if it is.</summary>
+public enum AppPauseReason
+{
+    None,
+    /// <summary>The window lost the focus but is still on the screen (alt-tab, a click on another window).</summary>
+    FocusLost,
+    /// <summary>Minimised, or paused by the platform's life cycle.</summary>
+    Background,
+}
+
 public sealed class GameHost : IDisposable
 {
     private enum Phase { AtCreation, WhenEnabled, WhenFirstActive, FrameTick, PhysicsTick, AfterFrameTick, WhenDisabled, WhenDestroyed }
@@ -121,7 +131,12 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    public bool IsAppPaused { get; private set; }
+    public bool IsAppPaused => AppPause != AppPauseReason.None;
+
+    /// <summary>Why the app is paused: only looking away (the window lost the focus), or really gone (minimised,
+    /// or the life cycle's pause). Saves count both; what should not drop at every alt-tab (a voice call) only the
+    /// second.</summary>
+    public AppPauseReason AppPause { get; private set; }
 
     /// <summary>Full screen, window size and vertical sync as the game wants them (the desktop backend applies them).</summary>
     public Rendering.WindowRequests Window { get; } = new();
@@ -406,10 +421,16 @@ public sealed class GameHost : IDisposable
 
     // ---- the app ----
 
-    public void SetAppPaused(bool paused)
+    /// <summary>The life cycle's pause (true) or resume (false).</summary>
+    public void SetAppPaused(bool paused) => SetAppPause(paused ? AppPauseReason.Background : AppPauseReason.None);
+
+    /// <summary>The components hear every change of <see cref="AppPause"/>: a focus loss that becomes a minimise is
+    /// told again as a pause, so that they can read the new reason.</summary>
+    public void SetAppPause(AppPauseReason reason)
     {
-        if (IsAppPaused == paused) return;
-        IsAppPaused = paused;
+        if (AppPause == reason) return;
+        AppPause = reason;
+        bool paused = IsAppPaused;
         ForEachLiveComponent(c => c.WhenAppPaused(paused), "WhenAppPaused");
         if (paused) { Preferences.Flush(); Services.Flush(); }
     }

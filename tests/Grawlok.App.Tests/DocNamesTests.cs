@@ -17,6 +17,7 @@ public partial class DocNamesTests
         "InitAudioDevice", "SetShapesTexture",
         // widget and object names, which are texts of the scenes
         "QualityLowButton", "QualityHighButton", "SkipCutSceneButton", "SkipButton", "KeyInteract", "PlayButton",
+        "ContinueButton", "LearnButton",
         // members of the stored dictionary record
         "HashSize", "KeyValuePairs",
     };

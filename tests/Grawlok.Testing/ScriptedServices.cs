@@ -124,6 +124,8 @@ public sealed class ScriptedVoiceCalls : IVoiceCallService
 {
     public bool Available { get; set; } = true;
     public bool CanCreate { get; set; } = true;
+    /// <summary>The room server is down: every call made meanwhile fails to listen.</summary>
+    public bool RoomServerDown { get; set; }
     public MicrophoneState Microphone { get; set; } = MicrophoneState.Available;
     public IReadOnlyList<string> OutputDevices { get; set; } = ["System default"];
     public string Output { get; set; } = "System default";
@@ -141,7 +143,7 @@ public sealed class ScriptedVoiceCalls : IVoiceCallService
     {
         LastNetwork = network;
         if (!CanCreate) return null;
-        var call = new ScriptedVoiceCall();
+        var call = new ScriptedVoiceCall { FailsToListen = RoomServerDown };
         Calls.Add(call);
         return call;
     }
@@ -154,6 +156,8 @@ public sealed class ScriptedVoiceCall : IVoiceCall
 {
     private readonly Queue<VoiceCallEvent> _pending = new();
     public string? Room { get; private set; }
+    /// <summary>Listening answers with a failure (the room server is down).</summary>
+    public bool FailsToListen { get; init; }
     public bool Muted { get; private set; }
     public bool Disposed { get; private set; }
     public bool? Audio { get; private set; }
@@ -169,7 +173,7 @@ public sealed class ScriptedVoiceCall : IVoiceCall
     public void Listen(string room)
     {
         Room = room;
-        _pending.Enqueue(new VoiceCallEvent(VoiceCallEventKind.WaitingForCalls));
+        _pending.Enqueue(new VoiceCallEvent(FailsToListen ? VoiceCallEventKind.ListenFailed : VoiceCallEventKind.WaitingForCalls));
     }
 
     public void Update()
@@ -179,6 +183,10 @@ public sealed class ScriptedVoiceCall : IVoiceCall
 
     public void SetMuted(bool muted) => Muted = muted;
     public void SetVolume(int connection, float volume) => Volumes[connection] = volume;
+
+    /// <summary>How loud each remote participant is, as the test sets it.</summary>
+    public readonly Dictionary<int, float> Levels = new();
+    public float Level(int connection) => Levels.GetValueOrDefault(connection);
 
     /// <summary>Queues an event as the library would deliver it at the next update.</summary>
     public void Raise(VoiceCallEventKind kind, int connection = 0, string text = "") => _pending.Enqueue(new VoiceCallEvent(kind, connection, text));

@@ -63,6 +63,16 @@ public sealed class TestHost : IDisposable
         return voice;
     }
 
+    /// <summary>The deployment file <paramref name="json"/>, read as the app reads its own (its log lines included).</summary>
+    public Grawlok.Host.Services.DeploymentSettings UseDeployment(string json)
+    {
+        string path = Path.Combine(Folder, Grawlok.Host.Services.DeploymentSettings.FileName);
+        File.WriteAllText(path, json);
+        var deployment = Grawlok.Host.Services.DeploymentSettings.Load(path, Host.Log);
+        Host.Services.Deployment = deployment;
+        return deployment;
+    }
+
     /// <summary>One frame of exactly <paramref name="delta"/> seconds.</summary>
     public void Step(float delta = 0.02f) => Host.Step(delta);
 

@@ -5,8 +5,8 @@ public static class FlowTexts
 {
     /// <summary>The multiplayer room's wait panel: there is no network game behind it.</summary>
     public const string LocalRoom = "Hunting together over the network is not in this version of the game.\n" +
-        "Start hunts on your own from this room; friends will be able to talk while they hunt once the voice room comes.";
-    public const string RoomNote = "Hunting together over the network is not in this version: a room is a hunt of your own.";
+        "Talk with friends in the voice room below. Start begins a hunt of your own and leaves the voice room.";
+    public const string RoomNote = "Hunting together over the network is not in this version: a room is a hunt of your own, with its voice room.";
     public const string AdFailedPrefix = "Ad failed to load or play ";
     public const string RewardDoubled = "Reward doubled!";
     public const string AmmoRefilled = "Ammunition refilled!";

@@ -121,6 +121,13 @@ public static class GameIcons
         ("profile3", p => Face(p, UiColors.Hex(0x7A6A3A), UiColors.Hex(0x8D5A3B), UiColors.Hex(0x2B1B10), beard: true, cap: true)),
         ("profile4", p => Face(p, UiColors.Hex(0x5B4E7A), UiColors.Hex(0xE8BE98), UiColors.Hex(0xD9C27A), beard: false, cap: false)),
         ("profile5", p => Face(p, UiColors.Hex(0x9A3E3E), UiColors.Hex(0xB07A52), UiColors.Hex(0x5A5A5A), beard: true, cap: false)),
+        // The same faces greyed, for a caller the player muted.
+        ("profile0_grey", p => Face(p, Grey(0x6A8D73), Grey(0xE0B48A), Grey(0x4A2F1B), beard: true, cap: false)),
+        ("profile1_grey", p => Face(p, Grey(0x8C5A3C), Grey(0xC68E62), Grey(0x1E1E1E), beard: false, cap: true)),
+        ("profile2_grey", p => Face(p, Grey(0x3E6B8A), Grey(0xF0C8A0), Grey(0xB5651D), beard: false, cap: false)),
+        ("profile3_grey", p => Face(p, Grey(0x7A6A3A), Grey(0x8D5A3B), Grey(0x2B1B10), beard: true, cap: true)),
+        ("profile4_grey", p => Face(p, Grey(0x5B4E7A), Grey(0xE8BE98), Grey(0xD9C27A), beard: false, cap: false)),
+        ("profile5_grey", p => Face(p, Grey(0x9A3E3E), Grey(0xB07A52), Grey(0x5A5A5A), beard: true, cap: false)),
     };
 
     private static void Axe(IconPainter p)
@@ -541,6 +548,14 @@ public static class GameIcons
         p.Line(0.4f, 0.74f, 0.4f, 0.22f, 0.06f, W);
         p.Line(0.8f, 0.66f, 0.8f, 0.14f, 0.06f, W);
         p.Poly(W, 0.37f, 0.18f, 0.83f, 0.1f, 0.83f, 0.24f, 0.37f, 0.32f);
+    }
+
+    /// <summary>The colour's grey of the same lightness, a little dimmed.</summary>
+    private static Vector4 Grey(int hex)
+    {
+        var c = UiColors.Hex(hex);
+        float l = 0.8f * (0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z);
+        return new Vector4(l, l, l, c.W);
     }
 
     private static void Face(IconPainter p, Vector4 back, Vector4 skin, Vector4 hair, bool beard, bool cap)

@@ -138,11 +138,12 @@ public static class SettingsRows
         {
             int column = row % 2, line = row / 2;
             string a = action, id = a.Replace(" ", "", StringComparison.Ordinal);
-            float x = 40 + column * 720, y = -14 - line * 70;
-            Text(tab, "Label" + id, char.ToUpperInvariant(a[0]) + a[1..], At(0, 1, x, y, 300, 60), 30, TextAlign.Left);
-            list.rows.Add((a, Button(tab, "Key" + id, "-", () => list.Listen(a), At(0, 1, x + 300, y, 200, 60))));
+            // Seven lines of two above the message line.
+            float x = 40 + column * 720, y = -14 - line * 62;
+            Text(tab, "Label" + id, char.ToUpperInvariant(a[0]) + a[1..], At(0, 1, x, y, 300, 56), 30, TextAlign.Left);
+            list.rows.Add((a, Button(tab, "Key" + id, "-", () => list.Listen(a), At(0, 1, x + 300, y, 200, 56))));
             if (padActions.Contains(a))
-                list.padRows.Add((a, Button(tab, "Pad" + id, "-", () => list.ListenPad(a), At(0, 1, x + 510, y, 180, 60))));
+                list.padRows.Add((a, Button(tab, "Pad" + id, "-", () => list.ListenPad(a), At(0, 1, x + 510, y, 180, 56))));
             row++;
         }
         list.message = Text(tab, "KeyMessage", "", At(0.5f, 0, 0, 100, 1300, 56), 32);

@@ -68,6 +68,7 @@ public static class SettingsScreenLayout
         SettingsRows.Slider(sound, 4, "Music volume", GameSettings.MusicVolume, "%");
         SettingsRows.Slider(sound, 5, "Effects volume", GameSettings.EffectsVolume, "%");
         SettingsRows.Slider(sound, 6, "Ambience volume", GameSettings.AmbienceVolume, "%");
+        SettingsRows.Toggle(sound, 7, "Push to talk in the voice room (Keys: Talk)", GameSettings.PushToTalk);
 
         SettingsRows.Keys(tabs[3]);
         footer(screen);

@@ -26,7 +26,7 @@ public sealed class GameManager : Component
 
     // Read by the voice chat.
     public string iceCredentialFetchUrl = "";
-    public string currentIceServer = "";
+    public IceCredential currentIceServer = new();
     public bool iceServerFetched;
 
     /// <summary>The surviving instance of <paramref name="host"/>.</summary>

@@ -27,6 +27,8 @@ public static class GameSettings
     public const string ResolutionIndex = "Resolution";
     public const string VSync = "VSync";
     public const string FrameLimit = "FrameLimit";
+    /// <summary>In a voice room the microphone sends only while the talk key is held.</summary>
+    public const string PushToTalk = "PushToTalk";
 
     /// <summary>Windowed sizes offered by the settings screens.</summary>
     public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
@@ -51,6 +53,7 @@ public static class GameSettings
         [ResolutionIndex] = (0, 3, 0),
         [VSync] = (0, 1, 1),
         [FrameLimit] = (0, 1000, 0),
+        [PushToTalk] = (0, 1, 0),
         ["SensitivityVal"] = (0, 10, 2),
     };
 

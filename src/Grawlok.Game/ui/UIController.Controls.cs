@@ -179,10 +179,12 @@ public sealed partial class UIController
 
     // ---- microphone, analytics buttons ----
 
+    /// <summary>The player's own mute goes through the voice room, which keeps it for every call after this one.</summary>
     public void OnChangePlayerMicStatus()
     {
         curMicImgIndex = (curMicImgIndex + 1) % 2;
         SetMicPicture(curMicImgIndex);
+        ConferenceCall.Live(Host)?.OnMuteMic(curMicImgIndex == 1);
     }
 
     private void SetMicPicture(int index)

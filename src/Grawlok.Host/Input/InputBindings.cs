@@ -25,6 +25,8 @@ public static class VirtualInput
     public const string MoveBack = "Move back";
     public const string MoveLeft = "Move left";
     public const string MoveRight = "Move right";
+    /// <summary>Held to talk in a voice room when push-to-talk is on.</summary>
+    public const string Talk = "Talk";
 }
 
 public enum MouseButton { Left, Right, Middle }
@@ -106,6 +108,7 @@ public sealed class InputBindings
         (VirtualInput.MoveForward, Key.W), (VirtualInput.MoveBack, Key.S), (VirtualInput.MoveLeft, Key.A), (VirtualInput.MoveRight, Key.D),
         (VirtualInput.Run, Key.LeftShift), (VirtualInput.Jump, Key.Space), (VirtualInput.Reload, Key.R), (VirtualInput.Interact, Key.E),
         (VirtualInput.Place, Key.G), (VirtualInput.Inventory, Key.Tab), (VirtualInput.Map, Key.M), (VirtualInput.Cameras, Key.C),
+        (VirtualInput.Talk, Key.T),
     ];
 
     /// <summary>Keys that keep their meaning: Esc (pause, back), Enter and the arrows (menus, and the arrows move as

@@ -55,6 +55,10 @@ public interface IVoiceCall : IDisposable
 
     /// <summary>Playback volume 0..1 of one remote participant.</summary>
     void SetVolume(int connection, float volume);
+
+    /// <summary>How loud one remote participant is right now, 0..1, for the row that shows who is talking; 0 from a
+    /// library that cannot tell.</summary>
+    float Level(int connection) => 0f;
 }
 
 /// <summary>A voice conference library: calls into rooms, the microphone and the output.</summary>

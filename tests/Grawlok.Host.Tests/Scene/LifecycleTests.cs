@@ -158,6 +158,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_change_of_the_pause_reason_reaches_live_components_with_whether_the_app_is_paused()
+    {
+        using var t = new TestHost();
+        var r = t.Host.CreateObject("x").AddComponent<Recorder>();
+        r.Events.Clear();
+        var seen = new List<AppPauseReason>();
+        foreach (var reason in new[] { AppPauseReason.FocusLost, AppPauseReason.FocusLost, AppPauseReason.Background, AppPauseReason.None })
+        {
+            t.Host.SetAppPause(reason);
+            seen.Add(t.Host.AppPause);
+        }
+        // The same reason twice is one change; a focus loss that becomes a minimise is told again.
+        Assert.Equal(new[] { "pause", "pause", "resume" }, r.Events);
+        Assert.Equal([AppPauseReason.FocusLost, AppPauseReason.FocusLost, AppPauseReason.Background, AppPauseReason.None], seen);
+        Assert.False(t.Host.IsAppPaused);
+        t.Host.SetAppPaused(true);
+        Assert.Equal(AppPauseReason.Background, t.Host.AppPause);
+    }
+
+    [Fact]
     public void Finding_by_name_tag_and_type_follows_creation_order_and_skips_inactive()
     {
         using var t = new TestHost();

@@ -81,9 +81,11 @@ public static class HomeScene
 
         var consent = ConsentLayout.Question(play, () => menu);
         var multiplayer = Panel(play, "MultiplayerButtons", active: false);
-        Text(multiplayer, "Note", FlowTexts.RoomNote, r => r.Place(new Vector2(0.5f), new Vector2(0, 60), new Vector2(1400, 60)), 32);
+        // The voice room's join panel, then the room without voice under it.
+        var roomJoin = VoiceRoomLayout.JoinPanel(multiplayer, "VoiceJoinPanel", r => r.Place(new Vector2(0.5f), new Vector2(0, -50), new Vector2(1000, 460)));
+        Text(multiplayer, "Note", FlowTexts.RoomNote, r => r.Place(new Vector2(0.5f), new Vector2(0, -312), new Vector2(1400, 50)), 30);
         Button(multiplayer, "StartRoomButton", "Start a room", () => menu?.AskBeforeNewHunt(() => { menu.SetToMultiplayerMode(); menu.OnRoomJoined(); }),
-            r => r.Place(new Vector2(0.5f), new Vector2(0, -60), new Vector2(460, 110)), "play");
+            r => r.Place(new Vector2(0.5f), new Vector2(0, -400), new Vector2(460, 96)), "play");
         var back = Button(play, "BackButton", "Back", () => menu?.OnBackPressed(0), At(0, 0, 40, 40, 260, 84), "arrow_left").Object;
         back.SetActive(false);
 
@@ -164,6 +166,7 @@ public static class HomeScene
             m.lerpScreen = lerp;
             m.resumeBtn = resume;
             m.multiplayerBtnContainer = multiplayer;
+            m.roomJoin = roomJoin;
             m.backBtn = back;
             m.howToPanel = howTo;
             m.newHuntConfirmPanel = newHunt;

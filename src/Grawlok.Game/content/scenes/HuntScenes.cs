@@ -17,14 +17,17 @@ public static class HuntScenes
         CreatureHunt.Build(host);
     }
 
-    /// <summary>No start routine runs here: the status waits for the master's word, which nothing sends.</summary>
+    /// <summary>No start routine runs here: the status waits for the master's word, which nothing sends. The room
+    /// has its voice room.</summary>
     public static void BuildMultiplayer(GameHost host)
     {
-        var controller = BuildHunt(host, PlayerTemplate.Player);
+        UIController? hud = null;
+        var controller = BuildHunt(host, PlayerTemplate.Player, h => hud = h);
         controller.Object.AddComponent<PlayerSpawner>(s => s.remotePlayers = [PlayerTemplate.Player]);
+        VoiceRoomLayout.BuildRoom(host, hud!);
     }
 
-    internal static GameController BuildHunt(GameHost host, Template player)
+    internal static GameController BuildHunt(GameHost host, Template player, Action<UIController>? built = null)
     {
         // Retry and Next leave time stopped on the game-over screen; a hunt starts running.
         host.Clock.TimeScale = 1f;
@@ -38,6 +41,7 @@ public static class HuntScenes
         WorldObjects.Build(host, site.Forest);
         GameController? controller = null;
         var hud = HuntScreenLayout.Build(host, () => controller);
+        built?.Invoke(hud.Hud);
         InventoryScreenLayout.Build(host, hud.Hud.OnCloseInventory);
         InventoryScreenLayout.HudButton(hud.Hud.gamePlayPanel!, hud.Hud);
         ShelterHudLayout.Build(hud.Hud.Object, hud.Hud);
