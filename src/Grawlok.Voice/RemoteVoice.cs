@@ -17,6 +17,12 @@ internal sealed class RemoteVoice(int connection)
     /// <summary>Frames played from a packet, and frames concealed.</summary>
     public long Played, Concealed;
 
+    /// <summary>How loud the last frames were, 0..1 (the loudness of a full-scale sine is about 0.7); it falls back
+    /// over a few frames when the participant goes quiet, so that a row's bar does not flicker.</summary>
+    public float Level => _level;
+
+    private volatile float _level;
+
     /// <summary>How far the playout may run ahead of the clock: what a device takes at once when it opens.</summary>
     public const int LeadFrames = 6;
 
@@ -43,14 +49,25 @@ internal sealed class RemoteVoice(int connection)
             case Playout.Packet:
                 Decoder.Decode(packet!, Frame);
                 Played++;
+                Measure();
                 return true;
             case Playout.Lost:
                 Decoder.Conceal(packet, Frame);
                 Concealed++;
+                Measure();
                 return true;
             default:
                 Array.Clear(Frame);
+                _level *= 0.7f;
                 return false;
         }
+    }
+
+    private void Measure()
+    {
+        double sum = 0;
+        foreach (short v in Frame) sum += (double)v * v;
+        float rms = (float)(Math.Sqrt(sum / Frame.Length) / short.MaxValue);
+        _level = Math.Max(rms, _level * 0.7f);
     }
 }

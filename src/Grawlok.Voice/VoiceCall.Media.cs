@@ -34,6 +34,8 @@ internal sealed partial class VoiceCall
 
     public void SetMuted(bool muted) => _muted = muted;
 
+    public float Level(int connection) => Remote(connection)?.Level ?? 0f;
+
     public void SetVolume(int connection, float volume)
     {
         if (!float.IsFinite(volume)) return;

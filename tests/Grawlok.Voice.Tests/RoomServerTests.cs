@@ -111,8 +111,10 @@ public class RoomServerTests
         WaitFor(() => listener.Received.Count == 1, "the listener gets it");
         Assert.True(TryReadRelayed(listener.Received.Single(), out _, out _, out var opus));
         Assert.Equal(40, opus.Length);
+        // The outsider's frame goes on another channel of its own: it may arrive after the talker's.
+        WaitFor(() => server.Counters.DroppedForeign == 1 && server.Counters.DroppedOversized == 1, "the foreign and the oversized frame are dropped");
         var c = server.Counters;
-        Assert.Equal((1L, 1L), (c.DroppedForeign, c.DroppedOversized));
+        Assert.Equal((1L, 1L, 1L), (c.DroppedForeign, c.DroppedOversized, c.Relayed));
     }
 
     [Fact]

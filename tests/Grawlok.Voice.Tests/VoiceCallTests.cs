@@ -24,6 +24,9 @@ public class VoiceCallTests
 
         room.PumpFor(0.5);
         Assert.InRange(Signal.DominantHertz(bob.Playback.Last(1.0)), Tone - 3, Tone + 3);
+        // The row's bar: alice is loud in bob's call, nobody in carol's.
+        Assert.InRange(bob.Call.Level(aliceId), 0.05f, 1f);
+        Assert.Equal(0f, carol.Call.Level(aliceId));
         // The other room: carol neither heard alice nor was heard by bob (a single stream, alice's).
         Assert.Single(bob.Output.Playbacks);
         Assert.False(carol.Saw(CallAccepted));
@@ -32,6 +35,7 @@ public class VoiceCallTests
         alice.Call.SetMuted(true);
         room.PumpFor(0.6);
         Assert.True(Signal.Rms(bob.Playback.Last(0.3)) < 50, "alice muted is still heard");
+        Assert.True(bob.Call.Level(aliceId) < 0.01f, "alice muted still shows a level");
         long sent = alice.Call.FramesSent;
         room.PumpFor(0.3);
         Assert.Equal(sent, alice.Call.FramesSent);
