@@ -112,7 +112,6 @@ public static class ScaleBench
         var originals = manager.AllAnimals().ToList();
         var grid = NavigationGrid.Of(host);
         int have = originals.Count, i = 0;
-        var made = new List<AnimalMovement>();
         while (have < total)
         {
             var a = originals[i % originals.Count];
@@ -157,14 +156,13 @@ public static class ScaleBench
         var placing = ItemPlacingManager.itemPlace!;
         var grid = NavigationGrid.Of(host);
         var van = GameController.controller!.playerPositions[0].Position;
-        int kinds = placing.itemsToPlace.Count(e => e.itemPrefab is not null);
         var slots = Enumerable.Range(0, placing.itemsToPlace.Length).Where(s => placing.itemsToPlace[s].itemPrefab is not null).ToArray();
         for (int n = placing.placableItemsPicked.Count; n < total; n++)
         {
             float x = van.X + 20 + n % 70 * 2.5f, z = van.Z - 20 - n / 70 * 2.5f;
             var record = new PlacedItemProps
             {
-                placedItemIndex = placing.totalItemsPlaced, itemNameIndex = slots[n % kinds],
+                placedItemIndex = placing.totalItemsPlaced, itemNameIndex = slots[n % slots.Length],
                 itemPosition = new Vector3(x, grid.GroundHeight(x, z), z), itemAngle = new Vector3(0, n * 37 % 360, 0), itemScale = Vector3.One,
             };
             if (placing.SpawnSavedItem(record) is not null) placing.placableItemsPicked.Add(record);

@@ -38,6 +38,6 @@ internal static class VoiceServerMode
     private static int? DeploymentPort(Log log)
     {
         var voice = DeploymentSettings.Load(DeploymentSettings.DefaultPath, log).Voice;
-        return VoiceCallService.TryParseAddress(voice?.SignalingAddress, out _, out int port) ? port : null;
+        return Grawlok.Host.Services.DeploymentSettings.TryParseHostAndPort(voice?.SignalingAddress, out _, out int port) ? port : null;
     }
 }

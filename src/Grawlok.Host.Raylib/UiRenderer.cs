@@ -44,20 +44,20 @@ public static class UiRenderer
     /// the software renderer may still be finishing the last picture.</summary>
     public static void Prepare(GameHost host)
     {
-        var ui = host.GetSystem<UiSystem>();
-        if (ui is null || _fonts is null || _textures is null) return;
+        var ui = UiSystem.Of(host);
+        if (_fonts is null || _textures is null) return;
         ui.Refresh();
         _laidOut = ui;
     }
 
     /// <summary>What the widgets laid out by <see cref="Prepare"/> draw, as a hash: equal when they look the same.</summary>
-    public static int Fingerprint(GameHost host) => host.GetSystem<UiSystem>() is { } ui && _laidOut == ui ? ui.DrawList.Fingerprint() : 0;
+    public static int Fingerprint(GameHost host) => _laidOut is { } ui && _laidOut == UiSystem.Of(host) ? ui.DrawList.Fingerprint() : 0;
 
     /// <summary>After the 3-D pass, inside the frame's drawing.</summary>
     public static void Draw(GameHost host)
     {
-        var ui = host.GetSystem<UiSystem>();
-        if (ui is null || _fonts is null || _textures is null) return;
+        var ui = UiSystem.Of(host);
+        if (_fonts is null || _textures is null) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_laidOut != ui) ui.Refresh();
         _laidOut = null;

@@ -50,22 +50,10 @@ public sealed class VoiceCallService : IVoiceCallService, IDisposable
     public IVoiceCall? CreateCall(VoiceNetwork network)
     {
         // The deployment checked the address; one made elsewhere is checked here.
-        if (!TryParseAddress(network.SignalingAddress, out string host, out int port)) return null;
+        if (!DeploymentSettings.TryParseHostAndPort(network.SignalingAddress, out string host, out int port)) return null;
         var call = new VoiceCall(this, host, port);
         _calls.Add(call);
         return call;
-    }
-
-    /// <summary>The host and port of a "host:port" signaling address.</summary>
-    public static bool TryParseAddress(string? address, out string host, out int port)
-    {
-        host = "";
-        port = 0;
-        int colon = address?.LastIndexOf(':') ?? -1;
-        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port)
-            || port is < 1 or > 65535) return false;
-        host = address![..colon];
-        return true;
     }
 
     MicrophoneState IVoiceCallService.Microphone

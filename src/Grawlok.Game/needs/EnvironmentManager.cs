@@ -120,6 +120,9 @@ public sealed class EnvironmentManager : Component
         if (time.rainStartIntensity >= 0f) _resumedRain = time;
     }
 
+    /// <summary>How heavy the rain is part-way through a change.</summary>
+    private float RainNow => rainStartIntensity + (rainTargetIntensity - rainStartIntensity) * Math.Clamp(rainTransitionTime, 0f, 1f);
+
     // A resumed hunt's rain, put back when the hunt starts instead of a fresh draw.
     private DayTime? _resumedRain;
 
@@ -230,7 +233,7 @@ public sealed class EnvironmentManager : Component
             sunLight.Transform.Rotation = Euler.ToQuaternion(new Vector3(-sunRotationAngle * MathF.Sin((float)Clock.GameTime * sunTransitionTime), 0f, 0f));
         if (isRainChange && rain is not null)
         {
-            rain.Intensity = rainStartIntensity + (rainTargetIntensity - rainStartIntensity) * Math.Clamp(rainTransitionTime, 0f, 1f);
+            rain.Intensity = RainNow;
             rainTransitionTime += Clock.DeltaTime * 0.5f;
             if (rainTransitionTime > 1.05f)
             {
@@ -331,9 +334,7 @@ public sealed class EnvironmentManager : Component
             (rainStartIntensity, rainTargetIntensity) = (kept.rainStartIntensity, kept.rainTargetIntensity);
             (isRainChange, rainTransitionTime) = (kept.isRainChange, kept.rainTransitionTime);
             if (rain is not null)
-                rain.Intensity = isRainChange
-                    ? rainStartIntensity + (rainTargetIntensity - rainStartIntensity) * Math.Clamp(rainTransitionTime, 0f, 1f)
-                    : rainStartIntensity;
+                rain.Intensity = isRainChange ? RainNow : rainStartIntensity;
         }
         else if (Random.IntInclusive(0, 4) > 1)
         {

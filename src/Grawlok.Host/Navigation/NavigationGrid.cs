@@ -141,8 +141,8 @@ public sealed class NavigationGrid : IHostSystem
 
     internal static void ObstacleChanged(Collider c, bool remove)
     {
-        var grid = c.Host.GetSystem<NavigationGrid>();
-        if (grid is null || !grid.IsBuilt) return;
+        var grid = Of(c.Host);
+        if (!grid.IsBuilt) return;
         // New obstacles are stamped when the grid is next read, so that an object placed right after its
         // collider was added is stamped where it ends up.
         if (!remove) grid._newObstacles.Add(c);

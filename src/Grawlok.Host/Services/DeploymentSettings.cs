@@ -92,14 +92,22 @@ public sealed partial class DeploymentSettings
 
     private static bool IsHost(string? s) => s is { Length: > 0 and <= 253 } && HostName().IsMatch(s);
 
-    internal static bool IsHostAndPort(string? s)
+    private static bool IsHostAndPort(string? s) => TryParseHostAndPort(s, out _, out _);
+
+    /// <summary>The host and port of a "host:port" address (an IPv6 host in brackets), or false when it is not one.</summary>
+    public static bool TryParseHostAndPort(string? address, out string host, out int port)
     {
-        if (s is null) return false;
-        int colon = s.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(s.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port)) return false;
-        string host = s[..colon];
-        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
-        return port is >= 1 and <= 65535 && IsHost(host);
+        host = "";
+        port = 0;
+        if (address is null) return false;
+        int colon = address.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port)
+            || port is < 1 or > 65535) return false;
+        string name = address[..colon];
+        if (name.StartsWith('[') && name.EndsWith(']')) name = name[1..^1];
+        if (!IsHost(name)) return false;
+        host = name;
+        return true;
     }
 
     [GeneratedRegex("^[A-Za-z0-9]+$")]
